@@ -1,0 +1,6 @@
+namespace Wolfwatch.Engine.Audio;
+
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    public bool IsAvailable => false;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.Scenes;
+
+namespace Wolfwatch.Engine.Core;
+
+/// <summary>
+/// The engine for one run: clock, input, audio, scenes, log and services, and the frame. A host (the desktop
+/// window, the headless loop, a test) writes input and calls <see cref="Tick"/> once per frame. One frame runs:
+/// input edges, interface input, starts, the fixed physics steps (physics-step calls, then the simulation with
+/// its contact and trigger events), updates, timed calls, routines, tweens, late updates, audio, the destroy
+/// sweep, and at last any scene switch.
+/// </summary>
+public sealed class Runtime
+{
+    public Runtime(ILog? log = null, IAudioBackend? audioBackend = null, int seed = 12345)
+    {
+        Log = log ?? NullLog.Instance;
+        Clock = new Clock();
+        Input = new InputState();
+        Audio = new AudioSystem(audioBackend ?? new HeadlessAudioBackend(), Log);
+        Scenes = new SceneManager(this);
+        Random = new Random(seed);
+    }
+
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public SceneManager Scenes { get; }
+    public ILog Log { get; }
+    public Random Random { get; set; }
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Window size in pixels; the interface maps its reference resolution onto it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>False while the window does not have the focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>When set, a failing component call is thrown on instead of being logged (tests want to see it).</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Errors reported by components, routines and timed calls so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    public Scene? ActiveScene => Scenes.ActiveScene;
+
+    public void Tick(double frameSeconds)
+    {
+        Clock.BeginFrame(frameSeconds);
+        Input.BeginFrame();
+        var scene = Scenes.ActiveScene;
+        if (scene != null)
+        {
+            scene.Ui.ProcessInput();
+            scene.RunStarts();
+            int steps = Clock.FixedStepsThisFrame;
+            for (int i = 0; i < steps; i++)
+            {
+                Clock.InFixedStep = true;
+                try
+                {
+                    scene.RunFixedUpdates();
+                    scene.Physics.Step(Clock.FixedDeltaTime);
+                }
+                finally
+                {
+                    Clock.InFixedStep = false;
+                }
+                Clock.AdvanceFixed();
+            }
+            scene.RunUpdates();
+            scene.Timers.Step();
+            scene.Routines.Step();
+            scene.Tweens.Step();
+            scene.RunLateUpdates();
+        }
+        Audio.Update(Clock.UnscaledDeltaTime);
+        scene?.Sweep();
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+    }
+
+    internal void ReportError(string what, Exception? ex)
+    {
+        ErrorCount++;
+        Log.Error(ex == null ? what : $"{what}: {ex}");
+        if (RethrowErrors) throw new InvalidOperationException(what, ex);
+    }
+}

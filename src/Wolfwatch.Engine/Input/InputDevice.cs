@@ -1,0 +1,8 @@
+namespace Wolfwatch.Engine.Input;
+
+public enum InputDevice
+{
+    Keyboard,
+    Mouse,
+    Gamepad,
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Wolfwatch.Engine.Input;
+
+/// <summary>
+/// The frame's input as the game reads it. Backends (keyboard, mouse, gamepad, scripted input) write held
+/// states and axis contributions before a frame; the frame start turns held states into pressed and released
+/// edges; the frame end clears the axis contributions for the next frame.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+
+    private const int KeyCount = 512;
+    private const int ButtonCount = 32;
+
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _keysPressed = new bool[KeyCount];
+    private readonly bool[] _keysReleased = new bool[KeyCount];
+
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mousePrev = new bool[3];
+    private readonly bool[] _mousePressed = new bool[3];
+    private readonly bool[] _mouseReleased = new bool[3];
+
+    private readonly bool[] _pad = new bool[ButtonCount];
+    private readonly bool[] _padPrev = new bool[ButtonCount];
+    private readonly bool[] _padPressed = new bool[ButtonCount];
+    private readonly bool[] _padReleased = new bool[ButtonCount];
+
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly List<string> _axisNames = new();
+
+    // ---- written by backends --------------------------------------------------------
+
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k < KeyCount) _keys[k] = down;
+    }
+
+    public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public float MouseWheel { get; set; }
+
+    public bool GamepadConnected { get; set; }
+    public string GamepadName { get; set; } = "";
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int b = (int)button;
+        if ((uint)b < ButtonCount) _pad[b] = down;
+    }
+
+    /// <summary>Left and right sticks, dead zone already applied, Y up.</summary>
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>Adds to a named axis for the current frame; the sum is clamped to -1..1 when read.</summary>
+    public void FeedAxis(string name, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        if (_axes.TryGetValue(name, out var v)) _axes[name] = v + value;
+        else { _axes[name] = value; _axisNames.Add(name); }
+    }
+
+    /// <summary>True when any key, mouse button or pad button went down this frame.</summary>
+    public bool AnyPressed { get; private set; }
+
+    /// <summary>The last kind of device the player used, so on-screen hints can match it.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
+    // ---- read by the game -----------------------------------------------------------
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
+
+    public bool IsKeyDown(Key key) => (uint)key < KeyCount && _keys[(int)key];
+    public bool WasKeyPressed(Key key) => (uint)key < KeyCount && _keysPressed[(int)key];
+    public bool WasKeyReleased(Key key) => (uint)key < KeyCount && _keysReleased[(int)key];
+
+    public bool IsMouseDown(MouseButton b) => _mouse[(int)b];
+    public bool WasMousePressed(MouseButton b) => _mousePressed[(int)b];
+    public bool WasMouseReleased(MouseButton b) => _mouseReleased[(int)b];
+
+    public bool IsPadDown(GamepadButton b) => (uint)b < ButtonCount && _pad[(int)b];
+    public bool WasPadPressed(GamepadButton b) => (uint)b < ButtonCount && _padPressed[(int)b];
+    public bool WasPadReleased(GamepadButton b) => (uint)b < ButtonCount && _padReleased[(int)b];
+
+    // ---- frame edges ----------------------------------------------------------------
+
+    internal void BeginFrame()
+    {
+        bool any = false;
+        any |= Edges(_keys, _keysPrev, _keysPressed, _keysReleased);
+        any |= Edges(_mouse, _mousePrev, _mousePressed, _mouseReleased);
+        any |= Edges(_pad, _padPrev, _padPressed, _padReleased);
+        AnyPressed = any;
+    }
+
+    internal void EndFrame()
+    {
+        foreach (var n in _axisNames) _axes[n] = 0f;
+        MouseWheel = 0f;
+    }
+
+    /// <summary>Lets every key, button and axis go; used when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+        Array.Clear(_pad);
+        foreach (var n in _axisNames) _axes[n] = 0f;
+    }
+
+    private static bool Edges(bool[] now, bool[] prev, bool[] pressed, bool[] released)
+    {
+        bool any = false;
+        for (int i = 0; i < now.Length; i++)
+        {
+            pressed[i] = now[i] && !prev[i];
+            released[i] = !now[i] && prev[i];
+            any |= pressed[i];
+            prev[i] = now[i];
+        }
+        return any;
+    }
+}

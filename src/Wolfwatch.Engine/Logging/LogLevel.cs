@@ -1,0 +1,9 @@
+namespace Wolfwatch.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

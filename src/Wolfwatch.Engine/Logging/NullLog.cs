@@ -1,0 +1,7 @@
+namespace Wolfwatch.Engine.Logging;
+
+public sealed class NullLog : ILog
+{
+    public static readonly NullLog Instance = new();
+    public void Write(LogLevel level, string message) { }
+}

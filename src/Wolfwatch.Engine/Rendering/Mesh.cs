@@ -1,0 +1,40 @@
+using System.Numerics;
+using Wolfwatch.Engine.Mathematics;
+
+namespace Wolfwatch.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry made once and shared by every renderer that draws it. Winding is clockwise seen from the
+/// front in our left-handed world (X right, Y up, Z forward). A host uploads each mesh once, keyed by <see cref="Id"/>.
+/// </summary>
+public sealed class Mesh
+{
+    private static int _nextId;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
+    {
+        if (positions.Length != normals.Length) throw new ArgumentException("Each position needs a normal.");
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in threes.");
+        if (colors != null && colors.Length != positions.Length) throw new ArgumentException("Each position needs a colour.");
+        Id = Interlocked.Increment(ref _nextId);
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        LocalBounds = positions.Length == 0 ? new Bounds(Vector3.Zero, Vector3.Zero) : Bounds.FromMinMax(min, max);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public int[] Indices { get; }
+    /// <summary>Optional per-vertex colours, multiplied with the renderer's colour.</summary>
+    public Color[]? Colors { get; }
+    public Bounds LocalBounds { get; }
+    public int TriangleCount => Indices.Length / 3;
+}

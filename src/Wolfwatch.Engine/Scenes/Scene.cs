@@ -1,0 +1,538 @@
+using Wolfwatch.Engine.Logging;
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Routines;
+using Wolfwatch.Engine.Tweening;
+using Wolfwatch.Engine.UI;
+
+namespace Wolfwatch.Engine.Scenes;
+
+/// <summary>
+/// One loaded scene: its objects, the per-frame lists of its components, its routines, timed calls, physics
+/// world, tweens and interface. While a scene is being built nothing runs; <see cref="Activate"/> wakes every
+/// active object in creation order.
+/// </summary>
+public sealed class Scene
+{
+    private const int UpdateBit = 1, FixedBit = 2, LateBit = 4;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new();
+    private readonly List<SceneObject> _toDestroy = new();
+    private readonly List<Component> _componentsToDestroy = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly ComponentList<IUpdatable> _updates = new(UpdateBit);
+    private readonly ComponentList<IFixedUpdatable> _fixedUpdates = new(FixedBit);
+    private readonly ComponentList<ILateUpdatable> _lateUpdates = new(LateBit);
+
+    internal Scene(Runtime runtime, int buildIndex, string name)
+    {
+        Runtime = runtime;
+        BuildIndex = buildIndex;
+        Name = name;
+        Routines = new RoutineScheduler(this);
+        Timers = new TimedCallScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenSystem(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderRegistry();
+    }
+
+    public Runtime Runtime { get; }
+    public int BuildIndex { get; }
+    public string Name { get; }
+    public bool IsRunning { get; private set; }
+    public bool IsUnloaded { get; private set; }
+
+    public RoutineScheduler Routines { get; }
+    public TimedCallScheduler Timers { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenSystem Tweens { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Rendering { get; }
+    public SceneEnvironment Environment { get; } = new();
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public int ObjectCount => _objects.Count;
+
+    // ---- objects -------------------------------------------------------------------
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (IsUnloaded) throw new InvalidOperationException($"Scene '{Name}' has been unloaded.");
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        IndexTag(o, o.Tag);
+        if (parent != null) o.Transform.SetParentInternal(parent.Transform, false);
+        o.ActiveInHierarchy = ComputeActive(o);
+        return o;
+    }
+
+    public SceneObject CreateObject(string name, Vector3 localPosition, SceneObject? parent = null)
+    {
+        var o = CreateObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    /// <summary>The first active object of that name, in creation order. Meant for set-up, not for every frame.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && !o.IsPendingDestroy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/> but also finds inactive objects.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsPendingDestroy && o.Name == name) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy && !o.IsPendingDestroy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object carrying the tag, in creation order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? results = null)
+    {
+        results ??= new List<SceneObject>();
+        if (_byTag.TryGetValue(tag, out var list))
+            foreach (var o in list)
+                if (o.ActiveInHierarchy && !o.IsPendingDestroy) results.Add(o);
+        return results;
+    }
+
+    /// <summary>The first component of type T on any active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.ActiveInHierarchy || o.IsPendingDestroy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false, List<T>? results = null) where T : class
+    {
+        results ??= new List<T>();
+        foreach (var o in _objects)
+            if ((includeInactive || o.ActiveInHierarchy) && !o.IsPendingDestroy) o.GetComponents(results);
+        return results;
+    }
+
+    public IEnumerable<SceneObject> RootObjects()
+    {
+        foreach (var o in _objects)
+            if (o.Parent == null) yield return o;
+    }
+
+    /// <summary>Removes the object and everything below it at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsPendingDestroy) return;
+        MarkPending(obj);
+        _toDestroy.Add(obj);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.State == ComponentState.Destroyed || _componentsToDestroy.Contains(component)) return;
+        _componentsToDestroy.Add(component);
+    }
+
+    private static void MarkPending(SceneObject o)
+    {
+        o.IsPendingDestroy = true;
+        for (int i = 0; i < o.ChildCount; i++) MarkPending(o.GetChild(i));
+    }
+
+    /// <summary>
+    /// A deep copy of <paramref name="template"/> with its children, components and their settings. References
+    /// that point inside the template are pointed at the matching parts of the copy.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, parent, map);
+        foreach (var kv in map)
+            if (kv.Value is Component c) RemapFields(c, map);
+        foreach (var kv in map)
+            if (kv.Value is Component c) c.OnCloned((Component)kv.Key);
+        copy.ActiveInHierarchy = ComputeActive(copy);
+        RefreshHierarchyFlags(copy);
+        if (IsRunning) WakeTree(copy);
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = Instantiate(template, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        return copy;
+    }
+
+    private SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var o = new SceneObject(this, src.Name) { Layer = src.Layer };
+        _objects.Add(o);
+        IndexTag(o, o.Tag);
+        o.Tag = src.Tag;
+        if (!src.ActiveSelf) o.SetActiveSilently(false);
+        if (parent != null) o.Transform.SetParentInternal(parent.Transform, false);
+        o.Transform.CopyLocalFrom(src.Transform);
+        map[src] = o;
+        map[src.Transform] = o.Transform;
+        foreach (var c in src.Components)
+        {
+            if (c.State == ComponentState.Destroyed) continue;
+            var cc = c.CloneShallow();
+            cc.Object = o;
+            cc.State = ComponentState.Created;
+            cc.RegisteredMask = 0;
+            cc.ListedMask = 0;
+            cc.EnabledCallDone = false;
+            cc.StartQueued = false;
+            o.AddComponentSilently(cc);
+            map[c] = cc;
+        }
+        for (int i = 0; i < src.ChildCount; i++) CloneTree(src.GetChild(i), o, map);
+        return o;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
+                list.AddRange(ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            f = list.ToArray();
+            FieldCache[t] = f;
+            return f;
+        }
+    }
+
+    private static void RemapFields(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+            var value = f.GetValue(c);
+            if (value == null) continue;
+            if (value is SceneObject or Transform or Component)
+            {
+                if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
+            }
+            else if (value is Array arr && !f.FieldType.GetElementType()!.IsValueType)
+            {
+                var copy = (Array)arr.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                }
+                f.SetValue(c, copy);
+            }
+            else if (value is Array valueArray)
+            {
+                f.SetValue(c, valueArray.Clone());
+            }
+            else if (value is IList list && value.GetType().IsGenericType &&
+                     value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var e in list)
+                    copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+                f.SetValue(c, copy);
+            }
+        }
+    }
+
+    // ---- lifecycle -----------------------------------------------------------------
+
+    /// <summary>Starts the scene: wakes every active object, in creation order.</summary>
+    internal void Activate()
+    {
+        if (IsRunning) return;
+        IsRunning = true;
+        // Objects created by Awake calls join the list and are woken by AddComponent or CreateObject themselves.
+        var snapshot = _objects.ToArray();
+        foreach (var o in snapshot)
+            if (o.Parent == null && !o.IsDestroyed) WakeTree(o);
+    }
+
+    private bool _unloading;
+
+    internal void Unload()
+    {
+        if (IsUnloaded) return;
+        _unloading = true;
+        foreach (var o in _objects.ToArray())
+            if (o.Parent == null) DestroyNow(o, firstCalls: true);
+        Routines.StopEverything();
+        Timers.StopEverything();
+        Tweens.Clear();
+        _objects.Clear();
+        _byTag.Clear();
+        _startQueue.Clear();
+        IsRunning = false;
+        IsUnloaded = true;
+    }
+
+    private void WakeTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) WakeComponent(comps[i]);
+        for (int i = 0; i < o.ChildCount; i++) WakeTree(o.GetChild(i));
+    }
+
+    private void WakeComponent(Component c)
+    {
+        if (!IsRunning || c.State == ComponentState.Destroyed || !c.Object.ActiveInHierarchy) return;
+        if (c.State == ComponentState.Created)
+        {
+            c.State = ComponentState.Awake;
+            SafeCall(c, static x => x.Awake(), "Awake");
+            if (c.State == ComponentState.Destroyed || !c.Object.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCallDone) EnableComponent(c);
+    }
+
+    private void EnableComponent(Component c)
+    {
+        c.EnabledCallDone = true;
+        if (c is IUpdatable) _updates.Add(c);
+        if (c is IFixedUpdatable) _fixedUpdates.Add(c);
+        if (c is ILateUpdatable) _lateUpdates.Add(c);
+        if (c.State == ComponentState.Awake && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private void DisableComponent(Component c)
+    {
+        if (!c.EnabledCallDone) return;
+        c.EnabledCallDone = false;
+        _updates.Remove(c);
+        _fixedUpdates.Remove(c);
+        _lateUpdates.Remove(c);
+        SafeCall(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (IsRunning) WakeComponent(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!IsRunning || c.State is ComponentState.Created or ComponentState.Destroyed) return;
+        if (c.Enabled && c.Object.ActiveInHierarchy) EnableComponent(c);
+        else if (!c.Enabled) DisableComponent(c);
+    }
+
+    internal void RefreshActivation(SceneObject o)
+    {
+        bool now = ComputeActive(o);
+        if (now == o.ActiveInHierarchy)
+        {
+            // Children may still differ if the parent changed; walk them.
+            for (int i = 0; i < o.ChildCount; i++) RefreshActivation(o.GetChild(i));
+            return;
+        }
+        SetHierarchyActive(o, now);
+    }
+
+    private void SetHierarchyActive(SceneObject o, bool active)
+    {
+        bool target = active && o.ActiveSelf;
+        if (o.ActiveInHierarchy != target)
+        {
+            o.ActiveInHierarchy = target;
+            if (IsRunning && !o.IsDestroyed)
+            {
+                var comps = o.Components;
+                if (target)
+                {
+                    for (int i = 0; i < comps.Count; i++) WakeComponent(comps[i]);
+                }
+                else
+                {
+                    for (int i = 0; i < comps.Count; i++) DisableComponent(comps[i]);
+                    Routines.StopAllOn(o);
+                }
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) SetHierarchyActive(o.GetChild(i), target);
+    }
+
+    private static bool ComputeActive(SceneObject o)
+    {
+        if (!o.ActiveSelf) return false;
+        var p = o.Parent;
+        return p == null || p.ActiveInHierarchy;
+    }
+
+    private static void RefreshHierarchyFlags(SceneObject o)
+    {
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var c = o.GetChild(i);
+            c.ActiveInHierarchy = ComputeActive(c);
+            RefreshHierarchyFlags(c);
+        }
+    }
+
+    internal void OnTagChanged(SceneObject o, string oldTag)
+    {
+        if (_byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        IndexTag(o, o.Tag);
+    }
+
+    private void IndexTag(SceneObject o, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<SceneObject>();
+        list.Add(o);
+    }
+
+    // ---- the frame -----------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            c.StartQueued = false;
+            if (c.State != ComponentState.Awake) continue;
+            if (!c.Enabled || !c.Object.ActiveInHierarchy)
+            {
+                continue; // queued again when it is next enabled
+            }
+            c.State = ComponentState.Started;
+            SafeCall(c, static x => x.Start(), "Start");
+        }
+        _startBatch.Clear();
+    }
+
+    internal void RunFixedUpdates()
+    {
+        _fixedUpdates.Apply();
+        for (int i = 0; i < _fixedUpdates.Count; i++)
+        {
+            var c = _fixedUpdates.Get(i);
+            if (c == null) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception ex) { Runtime.ReportError($"FixedUpdate of {c} failed", ex); }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        _updates.Apply();
+        for (int i = 0; i < _updates.Count; i++)
+        {
+            var c = _updates.Get(i);
+            if (c == null) continue;
+            try { c.Update(); }
+            catch (Exception ex) { Runtime.ReportError($"Update of {c} failed", ex); }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        _lateUpdates.Apply();
+        for (int i = 0; i < _lateUpdates.Count; i++)
+        {
+            var c = _lateUpdates.Get(i);
+            if (c == null) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) { Runtime.ReportError($"LateUpdate of {c} failed", ex); }
+        }
+    }
+
+    /// <summary>Applies the destroys asked for during the frame.</summary>
+    internal void Sweep()
+    {
+        while (_componentsToDestroy.Count > 0 || _toDestroy.Count > 0)
+        {
+            if (_componentsToDestroy.Count > 0)
+            {
+                var comps = _componentsToDestroy.ToArray();
+                _componentsToDestroy.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (_toDestroy.Count > 0)
+            {
+                var objs = _toDestroy.ToArray();
+                _toDestroy.Clear();
+                foreach (var o in objs) DestroyNow(o, firstCalls: true);
+            }
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.State == ComponentState.Destroyed) return;
+        DisableComponent(c);
+        bool wasAwake = c.State != ComponentState.Created;
+        Routines.StopAll(c);
+        Timers.CancelAll(c);
+        c.State = ComponentState.Destroyed;
+        if (wasAwake) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        c.Object.RemoveComponentInternal(c);
+    }
+
+    private void DestroyNow(SceneObject o, bool firstCalls)
+    {
+        if (o.IsDestroyed) return;
+        for (int i = o.ChildCount - 1; i >= 0; i--) DestroyNow(o.GetChild(i), firstCalls);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.State == ComponentState.Destroyed) continue;
+            if (firstCalls) DisableComponent(c);
+            bool wasAwake = c.State != ComponentState.Created;
+            c.State = ComponentState.Destroyed;
+            Routines.StopAll(c);
+            Timers.CancelAll(c);
+            if (wasAwake && firstCalls) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+        o.IsDestroyed = true;
+        o.IsPendingDestroy = true;
+        if (o.Parent != null && !o.Parent.IsDestroyed) o.Transform.SetParentInternal(null, false);
+        if (_unloading) return;
+        if (_byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+        _objects.Remove(o);
+    }
+
+    private void SafeCall(Component c, Action<Component> call, string what)
+    {
+        try { call(c); }
+        catch (Exception ex) { Runtime.ReportError($"{what} of {c} failed", ex); }
+    }
+
+    public override string ToString() => $"Scene {BuildIndex} '{Name}'";
+}
