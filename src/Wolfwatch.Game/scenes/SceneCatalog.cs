@@ -1,0 +1,12 @@
+using Wolfwatch.Engine.Scenes;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>The build list: every scene the game can load, by index and name.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        // One line per scene; indices 0-4 are the game's own road, higher ones are test scenes.
+    }
+}
