@@ -1,0 +1,50 @@
+using Wolfwatch.Engine.Mathematics;
+
+namespace Wolfwatch.Game.Content.Dogs;
+
+/// <summary>How a breed's ears are built: upright cones or hanging flaps.</summary>
+public enum EarStyle
+{
+    Pointed,
+    Floppy,
+}
+
+/// <summary>
+/// One dog breed: its look (proportions and colours), its price in the showroom and its speeds.
+/// Every breed keeps its body centre at <see cref="DogCatalog.BodyCentreHeight"/> above the ground, so the legs
+/// and the body height are chosen together.
+/// </summary>
+public sealed record DogBreed
+{
+    /// <summary>1-based dog number, as the session and the showroom count.</summary>
+    public required int Number { get; init; }
+    public required string Name { get; init; }
+    public required int Price { get; init; }
+
+    /// <summary>Speed factor of the walk steps.</summary>
+    public required float MaxForwardSpeed { get; init; }
+    /// <summary>Speed factor of the run step.</summary>
+    public required float MaxRunSpeed { get; init; }
+
+    public required float BodyLength { get; init; }
+    public required float BodyHeight { get; init; }
+    public required float BodyWidth { get; init; }
+    public required float HeadSize { get; init; }
+    public required float SnoutLength { get; init; }
+    public required float LegThickness { get; init; }
+    public required float TailLength { get; init; }
+    /// <summary>Tail angle up from straight back, degrees (a curled husky tail points up).</summary>
+    public required float TailLift { get; init; }
+    public required EarStyle Ears { get; init; }
+    public required float EarSize { get; init; }
+
+    public required Color Coat { get; init; }
+    public required Color Accent { get; init; }
+    public required Color Nose { get; init; }
+
+    /// <summary>A short line for the showroom's specification panel.</summary>
+    public required string Description { get; init; }
+
+    /// <summary>Leg length from the body's underside to the ground.</summary>
+    public float LegLength => DogCatalog.BodyCentreHeight - BodyHeight / 2f;
+}
