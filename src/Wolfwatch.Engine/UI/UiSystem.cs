@@ -1,16 +1,488 @@
+using System.Numerics;
+using Wolfwatch.Engine.Cameras;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Scenes;
 
 namespace Wolfwatch.Engine.UI;
 
-/// <summary>The scene's interface: widgets, hit-testing, focus and the draw list.</summary>
+/// <summary>
+/// The scene's interface: the canvases and the 2D layer, their layout, pointer hit-testing, keyboard and pad
+/// focus, and the draw list. Once a frame, before any update, <see cref="ProcessInput"/> lays everything out
+/// for the current window size and turns the pointer and keys into hover, press, drag, release and click on
+/// the topmost control under the pointer. The host calls <see cref="BuildDrawList"/> to draw.
+/// The 2D layer (sprites, 2D text, world bars) draws below the canvases; canvases draw in sort order.
+/// </summary>
 public sealed class UiSystem
 {
+    private readonly struct HitEntry(PixelRect rect, IUiPointerTarget? target, UiGroup? modal)
+    {
+        public readonly PixelRect Rect = rect;
+        public readonly IUiPointerTarget? Target = target;
+        public readonly UiGroup? Modal = modal;
+    }
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Element2D> _elements = new();
+    private readonly List<HitEntry> _hits = new();
+    private readonly List<UiControl> _focusables = new();
+    private readonly List<MinimapMarker> _markers = new();
+    private readonly UiDrawList _draw = new();
+    private int _serial;
+    private long _pass;
+    private bool _drawing;
+    private IUiPointerTarget? _hovered;
+    private IUiPointerTarget? _pressed;
+    private UiGroup? _topModal;
+    private UiGroup? _topDefault;
+    private float _interfaceScale = 1f;
+    private ITextMeasurer _measurer = EstimatedTextMeasurer.Instance;
+
     internal UiSystem(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
 
+    /// <summary>Measures text for wrapping and fitting; the host sets its font's measurer, headless runs estimate.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? EstimatedTextMeasurer.Instance;
+    }
+
+    /// <summary>The player's interface scale setting, on top of the window-height scaling (0.25..4).</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
+
+    /// <summary>Reference pixels per unit of the 2D layer: a 2D object at (x, y) sits x units right and y up of the window centre.</summary>
+    public float PixelsPerUnit2D { get; set; } = 1f;
+
+    /// <summary>True when the pointer was over an interface widget or control at the start of this frame.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The control that holds the pointer (pressed and not yet released), if any.</summary>
+    public object? PressedControl => _pressed;
+
+    /// <summary>The button that has the keyboard and pad focus.</summary>
+    public UiControl? Focused { get; private set; }
+
+    /// <summary>Tab, arrows, Enter, Space and the pad's D-pad and confirm button work the interface.</summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>
+    /// Arrows and the D-pad may give the focus to a button when none has it. Play screens, where the arrows
+    /// steer, turn this off; Tab and modal dialogs still take the focus.
+    /// </summary>
+    public bool ArrowKeysStartFocus { get; set; } = true;
+
+    public Color FocusColor { get; set; } = new(1f, 0.82f, 0.2f);
+    /// <summary>Reference pixels.</summary>
+    public float FocusThickness { get; set; } = 3f;
+
+    /// <summary>The markers that minimaps of this scene draw, kept as they are enabled and disabled.</summary>
+    public IReadOnlyList<MinimapMarker> MinimapMarkers => _markers;
+
+    /// <summary>The topmost active modal group, if any.</summary>
+    public UiGroup? ActiveModal => _topModal;
+
+    // ---- registration -------------------------------------------------------------
+
+    internal void AddCanvas(Canvas c)
+    {
+        c.EnableSerial = ++_serial;
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void Add2D(Element2D e)
+    {
+        e.EnableSerial = ++_serial;
+        if (!_elements.Contains(e)) _elements.Add(e);
+    }
+
+    internal void Remove2D(Element2D e) => _elements.Remove(e);
+
+    internal void AddMarker(MinimapMarker m)
+    {
+        if (!_markers.Contains(m)) _markers.Add(m);
+    }
+
+    internal void RemoveMarker(MinimapMarker m)
+    {
+        int i = _markers.IndexOf(m);
+        if (i < 0) return;
+        _markers[i] = _markers[^1];
+        _markers.RemoveAt(_markers.Count - 1);
+    }
+
+    // ---- focus --------------------------------------------------------------------
+
+    /// <summary>Gives the focus to a focusable control (or takes it away with null).</summary>
+    public void SetFocus(UiControl? control)
+    {
+        if (control != null && (!control.Focusable || !control.CanInteract)) return;
+        Focused = control;
+    }
+
+    // ---- scripted presses ---------------------------------------------------------
+
+    /// <summary>
+    /// Presses and releases the button (or 2D button) on the first active object of that name, exactly as a
+    /// click on it would: press, release and click operations run at once. It does not matter what covers the
+    /// button. False when no active object of that name carries an interactable button.
+    /// </summary>
+    public bool Press(string objectName)
+    {
+        var objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Name != objectName || !o.ActiveInHierarchy || o.IsPendingDestroy) continue;
+            var comps = o.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is IUiPointerTarget t && t.IsClickable && t.CanInteract)
+                {
+                    Activate(t);
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Clicks a button from code as a click would, if it can be clicked now.</summary>
+    public bool Press(UiButton button)
+    {
+        if (!button.CanInteract) return false;
+        Activate(button);
+        return true;
+    }
+
+    private void Activate(IUiPointerTarget t)
+    {
+        var at = t is UiControl c ? c.LayoutRect.Center : Vector2.Zero;
+        Safe(t, 0, at);
+        Safe(t, 2, at);
+        if (t.CanInteract) Safe(t, 3, at);
+    }
+
+    // ---- the frame ----------------------------------------------------------------
+
     /// <summary>Pointer, keyboard and pad input for the widgets, at the start of the frame.</summary>
     internal void ProcessInput()
     {
+        var input = Scene.Runtime.Input;
+        _drawing = false;
+        Layout();
+        if (Focused != null && (Focused.LayoutFrame != _pass || !Focused.CanInteract || !InScope(Focused))) Focused = null;
+        Pointer(input);
+        if (KeyboardNavigation) Keys(input);
+        if (_pressed is VirtualJoystick held) held.Feed();
+    }
+
+    /// <summary>
+    /// Replaces the content of <paramref name="output"/> with this frame's interface commands in window pixels,
+    /// in painter's order. Reuses the list and the widgets' strings, so a steady interface allocates nothing.
+    /// </summary>
+    public void BuildDrawList(List<UiDrawCommand> output)
+    {
+        output.Clear();
+        _draw.Begin(output);
+        _drawing = true;
+        try { Layout(); }
+        finally { _drawing = false; }
+    }
+
+    private void Layout()
+    {
+        _pass++;
+        _hits.Clear();
+        _focusables.Clear();
+        _topModal = null;
+        _topDefault = null;
+        var screenSize = Scene.Runtime.ScreenSize;
+        if (!(screenSize.X > 0f) || !(screenSize.Y > 0f)) screenSize = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var screen = new PixelRect(0f, 0f, screenSize.X, screenSize.Y);
+        float scale = screenSize.Y / Canvas.ReferenceHeight * _interfaceScale;
+
+        SortElements();
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            if (!e.IsActiveAndEnabled || e.Object.IsPendingDestroy) continue;
+            if (!e.TryLayout(screenSize, scale, PixelsPerUnit2D, out var rect, out float px)) continue;
+            e.LayoutRect = rect;
+            if (_drawing)
+            {
+                _draw.Alpha = 1f;
+                try { e.Draw(_draw, rect, px); }
+                catch (Exception ex) { Scene.Runtime.ReportError($"Drawing {e} failed", ex); }
+            }
+            if (e is IUiPointerTarget t) _hits.Add(new HitEntry(rect, t, null));
+        }
+
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || c.Object.IsPendingDestroy) continue;
+            Visit(c.Object, screen, c.ScaleFactor, null, null, 1f, screen);
+        }
+    }
+
+    private void Visit(SceneObject obj, PixelRect parent, float scale, IUiPointerTarget? owner, UiGroup? modal, float alpha, PixelRect clip)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsPendingDestroy) return;
+        UiRect? ui = null;
+        UiControl? control = null;
+        UiGroup? group = null;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.State == ComponentState.Destroyed) continue;
+            if (c is UiRect r) ui ??= r;
+            else if (c is UiControl uc) { if (uc.IsActiveAndEnabled) control ??= uc; }
+            else if (c is UiGroup g && g.IsActiveAndEnabled) group ??= g;
+        }
+
+        var rect = ui != null ? ui.Compute(parent, scale) : parent;
+        if (ui != null) { ui.PixelRect = rect; ui.Scale = scale; }
+        if (group != null)
+        {
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+            if (group.Modal) { modal = group; _topModal = group; }
+            if (group.DefaultButton != null) _topDefault = group;
+        }
+        if (control != null)
+        {
+            control.LayoutRect = rect;
+            control.ModalGroup = modal;
+            control.LayoutFrame = _pass;
+            owner = control;
+            _hits.Add(new HitEntry(rect.Intersect(clip), control, modal));
+            if (control.Focusable && control.CanInteract) _focusables.Add(control);
+            if (!_drawing) control.OnLayout();
+        }
+
+        var tint = control?.StateTint ?? Color.White;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiWidget w || !w.IsActiveAndEnabled) continue;
+            if (_drawing)
+            {
+                _draw.Alpha = alpha;
+                try { w.Draw(_draw, rect, scale, ReferenceEquals(w, control) || w is not UiControl ? tint : Color.White); }
+                catch (Exception ex) { Scene.Runtime.ReportError($"Drawing {w} failed", ex); }
+            }
+            if (w.RaycastTarget && w is not UiControl) _hits.Add(new HitEntry(rect.Intersect(clip), owner, modal));
+        }
+
+        bool clips = ui != null && ui.ClipChildren;
+        if (clips)
+        {
+            clip = clip.Intersect(rect);
+            if (_drawing) _draw.PushClip(rect);
+        }
+        for (int i = 0; i < obj.ChildCount; i++)
+            Visit(obj.GetChild(i), rect, scale, owner, modal, alpha, clip);
+        if (clips && _drawing) _draw.PopClip();
+
+        if (_drawing && control != null && ReferenceEquals(control, Focused))
+        {
+            _draw.Alpha = alpha;
+            float t = FocusThickness * scale;
+            var ring = new PixelRect(rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t);
+            _draw.Outline(ring, FocusColor, t, 0.3f);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+
+        static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.EnableSerial < b.EnableSerial;
+    }
+
+    private void SortElements()
+    {
+        for (int i = 1; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            int j = i - 1;
+            while (j >= 0 && Before(e, _elements[j])) { _elements[j + 1] = _elements[j]; j--; }
+            _elements[j + 1] = e;
+        }
+
+        static bool Before(Element2D a, Element2D b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.EnableSerial < b.EnableSerial;
+    }
+
+    // ---- pointer ------------------------------------------------------------------
+
+    private void Pointer(InputState input)
+    {
+        var pos = input.MousePosition;
+        int hit = -1;
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            if (_hits[i].Rect.Contains(pos)) { hit = i; break; }
+        }
+        PointerOverUi = hit >= 0;
+        IUiPointerTarget? target = null;
+        if (hit >= 0)
+        {
+            var e = _hits[hit];
+            // Anything outside the topmost modal dialog is behind it, even where the dialog does not cover it.
+            if (e.Target != null && e.Target.CanInteract && (_topModal == null || e.Modal == _topModal)) target = e.Target;
+        }
+
+        if (_pressed != null && !_pressed.CanInteract)
+        {
+            var lost = _pressed;
+            _pressed = null;
+            Safe(lost, 2, pos);
+        }
+
+        var hover = _pressed ?? target;
+        if (_pressed != null && target != _pressed) hover = null;
+        if (!ReferenceEquals(_hovered, hover))
+        {
+            _hovered?.SetHovered(false);
+            hover?.SetHovered(true);
+            _hovered = hover;
+        }
+
+        if (input.WasMousePressed(MouseButton.Left))
+        {
+            Focused = null;
+            if (target != null)
+            {
+                _pressed = target;
+                Safe(target, 0, pos);
+            }
+        }
+        else if (_pressed != null && input.IsMouseDown(MouseButton.Left))
+        {
+            Safe(_pressed, 1, pos);
+        }
+
+        if (_pressed != null && !input.IsMouseDown(MouseButton.Left))
+        {
+            var p = _pressed;
+            _pressed = null;
+            Safe(p, 2, pos);
+            if (p.IsClickable && ReferenceEquals(p, target) && p.CanInteract) Safe(p, 3, pos);
+        }
+    }
+
+    private void Safe(IUiPointerTarget t, int what, Vector2 pos)
+    {
+        try
+        {
+            switch (what)
+            {
+                case 0: t.PointerDown(pos); break;
+                case 1: t.PointerDrag(pos); break;
+                case 2: t.PointerUp(pos); break;
+                default: t.Click(); break;
+            }
+        }
+        catch (Exception ex) when (ex is not InvalidOperationException || !Scene.Runtime.RethrowErrors)
+        {
+            Scene.Runtime.ReportError($"Interface input on '{t.Object.Name}' failed", ex);
+        }
+    }
+
+    // ---- keyboard and pad ---------------------------------------------------------
+
+    private bool InScope(UiControl c) => _topModal == null || c.ModalGroup == _topModal;
+
+    private void Keys(InputState input)
+    {
+        if (input.WasKeyPressed(Key.Tab))
+        {
+            bool back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+            MoveSequential(back ? -1 : 1);
+        }
+
+        var dir = Vector2.Zero;
+        if (input.WasKeyPressed(Key.Up) || input.WasPadPressed(GamepadButton.LeftFaceUp)) dir = new Vector2(0, -1);
+        else if (input.WasKeyPressed(Key.Down) || input.WasPadPressed(GamepadButton.LeftFaceDown)) dir = new Vector2(0, 1);
+        else if (input.WasKeyPressed(Key.Left) || input.WasPadPressed(GamepadButton.LeftFaceLeft)) dir = new Vector2(-1, 0);
+        else if (input.WasKeyPressed(Key.Right) || input.WasPadPressed(GamepadButton.LeftFaceRight)) dir = new Vector2(1, 0);
+        if (dir != Vector2.Zero)
+        {
+            if (Focused != null) MoveSpatial(dir);
+            else if (ArrowKeysStartFocus || _topModal != null) FocusFirst();
+        }
+
+        bool confirm = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KpEnter) || input.WasPadPressed(GamepadButton.RightFaceDown);
+        bool space = input.WasKeyPressed(Key.Space);
+        if (!confirm && !space) return;
+        if (Focused != null && Focused.CanInteract)
+        {
+            Activate(Focused);
+        }
+        else if (confirm)
+        {
+            var d = _topModal != null ? _topModal.DefaultButton : _topDefault?.DefaultButton;
+            if (d != null && d.CanInteract && d.LayoutFrame == _pass && InScope(d)) Activate(d);
+        }
+    }
+
+    private void FocusFirst()
+    {
+        var d = _topModal != null ? _topModal.DefaultButton : _topDefault?.DefaultButton;
+        if (d != null && d.CanInteract && d.LayoutFrame == _pass && InScope(d)) { Focused = d; return; }
+        for (int i = 0; i < _focusables.Count; i++)
+            if (InScope(_focusables[i])) { Focused = _focusables[i]; return; }
+    }
+
+    private void MoveSequential(int step)
+    {
+        int count = 0, current = -1;
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            if (!InScope(_focusables[i])) continue;
+            if (ReferenceEquals(_focusables[i], Focused)) current = count;
+            count++;
+        }
+        if (count == 0) return;
+        int next = current < 0 ? (step > 0 ? 0 : count - 1) : ((current + step) % count + count) % count;
+        for (int i = 0, k = 0; i < _focusables.Count; i++)
+        {
+            if (!InScope(_focusables[i])) continue;
+            if (k++ == next) { Focused = _focusables[i]; return; }
+        }
+    }
+
+    private void MoveSpatial(Vector2 dir)
+    {
+        var from = Focused!.LayoutRect.Center;
+        UiControl? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            var c = _focusables[i];
+            if (ReferenceEquals(c, Focused) || !InScope(c)) continue;
+            var d = c.LayoutRect.Center - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best != null) Focused = best;
     }
 }
