@@ -1,0 +1,8 @@
+namespace Wolfwatch.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Wolfwatch.Engine.Mathematics;
+
+namespace Wolfwatch.Engine.Physics;
+
+/// <summary>
+/// The broad phase: a uniform grid over the ground plane (X and Z), hashed so the world needs no fixed size.
+/// A collider sits in every cell its bounds cover; one that would cover too many cells (the ground, a wide
+/// trigger) is kept on a short list that every query visits. Cell lists are kept when they empty, so a
+/// steady scene allocates nothing.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int MaxCellsPerCollider = 256;
+
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly List<Collider> _large = new();
+    private float _inv;
+    private int _stamp;
+    // The cells ever filled, so rays over empty ground stop at once.
+    private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        _inv = 1f / cellSize;
+    }
+
+    public float CellSize { get; private set; }
+
+    public IReadOnlyList<Collider> Large => _large;
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private int Cell(float v)
+    {
+        float c = MathF.Floor(v * _inv);
+        // Far-away or broken coordinates land in the edge cells rather than overflowing.
+        if (!(c > -1_000_000f)) return -1_000_000;
+        if (c > 1_000_000f) return 1_000_000;
+        return (int)c;
+    }
+
+    public void CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1)
+    {
+        var min = b.Min;
+        var max = b.Max;
+        x0 = Cell(min.X);
+        z0 = Cell(min.Z);
+        x1 = Cell(max.X);
+        z1 = Cell(max.Z);
+    }
+
+    public void Insert(Collider c)
+    {
+        CellRange(c.Shape.Bounds, out int x0, out int z0, out int x1, out int z1);
+        c.GridX0 = x0; c.GridZ0 = z0; c.GridX1 = x1; c.GridZ1 = z1;
+        c.InGrid = true;
+        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        if (cells > MaxCellsPerCollider)
+        {
+            c.InLarge = true;
+            _large.Add(c);
+            return;
+        }
+        c.InLarge = false;
+        if (x0 < _minX) _minX = x0;
+        if (z0 < _minZ) _minZ = z0;
+        if (x1 > _maxX) _maxX = x1;
+        if (z1 > _maxZ) _maxZ = z1;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                long k = Key(x, z);
+                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                list.Add(c);
+            }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.InGrid) return;
+        c.InGrid = false;
+        if (c.InLarge)
+        {
+            SwapRemove(_large, c);
+            c.InLarge = false;
+            return;
+        }
+        for (int x = c.GridX0; x <= c.GridX1; x++)
+            for (int z = c.GridZ0; z <= c.GridZ1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) SwapRemove(list, c);
+    }
+
+    /// <summary>Moves the collider to the cells of its current bounds, when they changed.</summary>
+    public void Update(Collider c)
+    {
+        if (!c.InGrid)
+        {
+            Insert(c);
+            return;
+        }
+        CellRange(c.Shape.Bounds, out int x0, out int z0, out int x1, out int z1);
+        if (x0 == c.GridX0 && z0 == c.GridZ0 && x1 == c.GridX1 && z1 == c.GridZ1) return;
+        Remove(c);
+        Insert(c);
+    }
+
+    private static void SwapRemove(List<Collider> list, Collider c)
+    {
+        int i = list.IndexOf(c);
+        if (i < 0) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+    }
+
+    /// <summary>A fresh mark for one query, so a collider found in several cells is reported once.</summary>
+    public int NextStamp() => ++_stamp;
+
+    /// <summary>Adds every collider whose bounds meet <paramref name="b"/> to <paramref name="results"/>, each once.</summary>
+    public void Query(in Bounds b, List<Collider> results)
+    {
+        int stamp = NextStamp();
+        foreach (var c in _large)
+        {
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            if (c.Shape.Bounds.Intersects(b)) results.Add(c);
+        }
+        CellRange(b, out int x0, out int z0, out int x1, out int z1);
+        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        if (cells > (long)_cells.Count * 2)
+        {
+            // A query wider than the populated grid: walking the occupied cells is cheaper.
+            foreach (var list in _cells.Values) Collect(list, b, stamp, results);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) Collect(list, b, stamp, results);
+    }
+
+    private static void Collect(List<Collider> list, in Bounds b, int stamp, List<Collider> results)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            if (c.Shape.Bounds.Intersects(b)) results.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Walks the cells under a ray's path over the ground plane, nearest first, calling <paramref name="visit"/>
+    /// on each collider the first time it is met. The visitor returns the best hit distance so far, which ends
+    /// the walk once the next cell lies beyond it.
+    /// </summary>
+    public void Traverse<TVisitor>(Vector3 origin, Vector3 dir, float maxDistance, ref TVisitor visitor)
+        where TVisitor : struct, IRayVisitor
+    {
+        int stamp = NextStamp();
+        float best = maxDistance;
+        foreach (var c in _large)
+        {
+            c.QueryStamp = stamp;
+            best = visitor.Visit(c, best);
+        }
+        if (_cells.Count == 0 || _minX > _maxX) return;
+        // Clip the ray to the filled part of the grid.
+        float tEnter = 0f, tExit = best;
+        if (!Clip(origin.X, dir.X, _minX * CellSize, (_maxX + 1) * CellSize, ref tEnter, ref tExit)) return;
+        if (!Clip(origin.Z, dir.Z, _minZ * CellSize, (_maxZ + 1) * CellSize, ref tEnter, ref tExit)) return;
+        var start = origin + dir * tEnter;
+        int x = Math.Clamp(Cell(start.X), _minX, _maxX), z = Math.Clamp(Cell(start.Z), _minZ, _maxZ);
+        float dx = dir.X, dz = dir.Z;
+        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0;
+        int stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tDeltaX = stepX != 0 ? CellSize / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? CellSize / MathF.Abs(dz) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? ((x + 1) * CellSize - origin.X) / dx
+            : stepX < 0 ? (x * CellSize - origin.X) / dx : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? ((z + 1) * CellSize - origin.Z) / dz
+            : stepZ < 0 ? (z * CellSize - origin.Z) / dz : float.PositiveInfinity;
+        float tCell = 0f;
+        // Bounded so a very long ray over empty ground cannot spin for ever.
+        for (int guard = 0; guard < 1_000_000; guard++)
+        {
+            if (_cells.TryGetValue(Key(x, z), out var list))
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.QueryStamp == stamp) continue;
+                    c.QueryStamp = stamp;
+                    best = visitor.Visit(c, best);
+                }
+            }
+            if (tMaxX < tMaxZ) { tCell = tMaxX; tMaxX += tDeltaX; x += stepX; }
+            else { tCell = tMaxZ; tMaxZ += tDeltaZ; z += stepZ; }
+            if (tCell > best || tCell > tExit || float.IsInfinity(tCell)) return;
+        }
+    }
+
+    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
+        float ta = (lo - o) / d, tb = (hi - o) / d;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        if (ta > t0) t0 = ta;
+        if (tb < t1) t1 = tb;
+        return t0 <= t1;
+    }
+
+    public int CellCount => _cells.Count;
+}
