@@ -56,6 +56,15 @@ public class UiDrawListTests
         f.Add("slider", UiRect.TopLeft, new Vector2(640, 80), new Vector2(300, 20)).AddComponent<UiSlider>(s => s.ShowHandle = true);
         f.Add("stick", UiRect.BottomLeft, new Vector2(150, -150), new Vector2(200, 200)).AddComponent<VirtualJoystick>();
         f.World.Scene.CreateObject("bar2d").AddComponent<SlicedSprite>();
+        var dog = f.World.Scene.CreateObject("dog");
+        f.Add("map", UiRect.TopRight, new Vector2(-120, 120), new Vector2(200, 200))
+            .AddComponent<Wolfwatch.Engine.Cameras.Minimap>(m => m.SetTarget(dog));
+        for (int i = 0; i < 5; i++)
+            f.World.Scene.CreateObject("wolf", new Vector3(i * 3, 0, 10)).AddComponent<Wolfwatch.Engine.Cameras.MinimapMarker>(
+                m => m.Shape = (Wolfwatch.Engine.Cameras.MarkerShape)(i % 3));
+        f.World.Scene.CreateObject("cam", new Vector3(0, 2, -10)).AddComponent<Wolfwatch.Engine.Rendering.Camera>();
+        dog.AddComponent<WorldBar>(w => w.Value = 0.5f);
+        dog.AddComponent<WorldLabel>(w => w.Text = "+10");
         f.Ui.SetFocus(b);
         var list = new List<UiDrawCommand>();
         f.World.Step();
@@ -72,6 +81,28 @@ public class UiDrawListTests
         Assert.Equal(count, list.Count);
         Assert.Contains(list, c => c.Kind == UiDrawKind.RectOutline && c.Color == f.Ui.FocusColor);
         Assert.Contains(list, c => c.Kind == UiDrawKind.Text && c.Text == "J");
+        Assert.Contains(list, c => c.Kind == UiDrawKind.Triangle);
+        Assert.Contains(list, c => c.Kind == UiDrawKind.Text && c.Text == "+10");
+    }
+
+    [Fact]
+    public void Steady_pointer_and_key_handling_allocates_nothing()
+    {
+        var f = new UiFixture();
+        for (int i = 0; i < 6; i++) f.Button("b" + i, 100 + i * 120, 200);
+        var dialog = f.Add("dialog", UiRect.Center, Vector2.Zero, new Vector2(300, 200));
+        dialog.AddComponent<UiGroup>(g => g.Modal = false);
+        f.Add("stick", UiRect.BottomLeft, new Vector2(150, -150), new Vector2(200, 200)).AddComponent<VirtualJoystick>();
+        f.World.Scene.CreateObject("touch", new Vector3(300, 0, 0)).AddComponent<Button2D>(x => x.Size = new Vector2(50, 50));
+        f.Down(150, 570); // hold the stick
+        f.MoveTo(200, 520);
+        f.Ui.ProcessInput();
+        f.Ui.ProcessInput();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) f.Ui.ProcessInput();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
     }
 
     [Fact]
