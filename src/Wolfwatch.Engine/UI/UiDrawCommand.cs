@@ -21,7 +21,7 @@ public struct UiDrawCommand
     /// <summary>Font size in pixels.</summary>
     public float FontSize;
     public TextAlign Align;
-    /// <summary>Sprite name for <see cref="UiDrawKind.Sprite"/>.</summary>
+    /// <summary>Sprite name for <see cref="UiDrawKind.Sprite"/>; null draws a plain rectangle of the colour, cut by the fill (radial bars).</summary>
     public string? Sprite;
     public float FillAmount;
     public FillMethod Fill;

@@ -11,7 +11,7 @@ public enum UiDrawKind : byte
     Circle,
     /// <summary>A ring: circle outline of Thickness pixels.</summary>
     Ring,
-    /// <summary>A filled triangle P0, P1, P2.</summary>
+    /// <summary>A filled triangle P0, P1, P2, given counter-clockwise as seen on the screen.</summary>
     Triangle,
     /// <summary>A line from P0 to P1, Thickness pixels wide.</summary>
     Line,

@@ -36,25 +36,41 @@ public sealed class UiSystem
     private IUiPointerTarget? _pressed;
     private UiGroup? _topModal;
     private UiGroup? _topDefault;
-    private float _interfaceScale = 1f;
-    private ITextMeasurer _measurer = EstimatedTextMeasurer.Instance;
+    private UiSettings? _settings;
 
     internal UiSystem(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
 
+    /// <summary>The run's interface settings, shared by every scene (from the runtime's services).</summary>
+    public UiSettings Settings
+    {
+        get
+        {
+            if (_settings != null) return _settings;
+            var services = Scene.Runtime.Services;
+            if (!services.TryGet<UiSettings>(out var found))
+            {
+                found = new UiSettings();
+                services.Set(found);
+            }
+            _settings = found;
+            return found;
+        }
+    }
+
     /// <summary>Measures text for wrapping and fitting; the host sets its font's measurer, headless runs estimate.</summary>
     public ITextMeasurer TextMeasurer
     {
-        get => _measurer;
-        set => _measurer = value ?? EstimatedTextMeasurer.Instance;
+        get => Settings.TextMeasurer;
+        set => Settings.TextMeasurer = value;
     }
 
-    /// <summary>The player's interface scale setting, on top of the window-height scaling (0.25..4).</summary>
+    /// <summary>The player's interface scale setting, on top of the window-height scaling (0.25..4); shared by all scenes.</summary>
     public float InterfaceScale
     {
-        get => _interfaceScale;
-        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+        get => Settings.InterfaceScale;
+        set => Settings.InterfaceScale = value;
     }
 
     /// <summary>Reference pixels per unit of the 2D layer: a 2D object at (x, y) sits x units right and y up of the window centre.</summary>
@@ -208,7 +224,7 @@ public sealed class UiSystem
         var screenSize = Scene.Runtime.ScreenSize;
         if (!(screenSize.X > 0f) || !(screenSize.Y > 0f)) screenSize = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var screen = new PixelRect(0f, 0f, screenSize.X, screenSize.Y);
-        float scale = screenSize.Y / Canvas.ReferenceHeight * _interfaceScale;
+        float scale = screenSize.Y / Canvas.ReferenceHeight * Settings.InterfaceScale;
 
         SortElements();
         for (int i = 0; i < _elements.Count; i++)

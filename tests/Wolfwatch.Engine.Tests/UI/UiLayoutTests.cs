@@ -50,6 +50,27 @@ public class UiLayoutTests
         Assert.Equal(new PixelRect(-62.5f, -25f, 125f, 50f), rect.PixelRect);
     }
 
+    private sealed class EmptyBuilder : Wolfwatch.Engine.Scenes.ISceneBuilder
+    {
+        public IEnumerable<float> Build(Wolfwatch.Engine.Scenes.Scene scene) { yield return 1f; }
+    }
+
+    [Fact]
+    public void The_interface_scale_and_text_measurer_outlive_a_scene_switch()
+    {
+        var f = new UiFixture();
+        var measurer = new EstimatedTextMeasurer();
+        f.Ui.InterfaceScale = 1.5f;
+        f.Ui.TextMeasurer = measurer;
+        f.World.Runtime.Scenes.Register(new Wolfwatch.Engine.Scenes.SceneDefinition(1, "Next", () => new EmptyBuilder()));
+        var next = f.World.Runtime.Scenes.LoadNow(1);
+        Assert.NotSame(f.World.Scene, next);
+        Assert.Equal(1.5f, next.Ui.InterfaceScale);
+        Assert.Same(measurer, next.Ui.TextMeasurer);
+        next.Ui.InterfaceScale = float.NaN;
+        Assert.Equal(1f, next.Ui.InterfaceScale);
+    }
+
     [Fact]
     public void Local_scale_grows_the_rect_about_its_pivot()
     {
