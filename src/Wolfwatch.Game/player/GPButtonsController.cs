@@ -1,15 +1,18 @@
 using System.Numerics;
+using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
+using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Game.Player;
 
 /// <summary>
-/// The dog's attack controller. A press sounds the attack, pushes the striking point "hitObject" into reach and
-/// holds it there for the attack's time; the end of the hold pulls it back and re-arms the shared strike flag.
-/// It never tests hits itself: each wolf checks the striking point against its own hit area.
+/// The dog's attack controller. A press sounds the attack, plays its clip, pushes the striking point "hitObject"
+/// into reach and holds it there for the attack's time; the end of the hold pulls it back, re-arms the shared
+/// strike flag and returns to idle. It never tests hits itself: each wolf checks the striking point against its
+/// own hit area. It also shows the player's health on the life bar every frame.
 /// </summary>
 public class GPButtonsController : Component, IUpdatable
 {
@@ -18,56 +21,95 @@ public class GPButtonsController : Component, IUpdatable
 
     /// <summary>The striking point: the dog's direct child named "hitObject".</summary>
     public SceneObject? hitObject;
+    public UiSlider? playerLifeBar;
     public AudioClip? biteS;
     public AudioClip? pawS;
     public AudioClip? jumpAS;
     public AudioClip? laserS;
 
     /// <summary>One press moves the striking point this far in its own frame: a unit up and a unit forward.</summary>
-    internal static readonly Vector3 StrikeOffset = new(0f, 1f, 1f);
+    public static readonly Vector3 StrikeOffset = new(0f, 1f, 1f);
 
-    public void BiteDown() => Strike(biteS, "Paw Attack", BiteUp(), jump: false);
+    public const float BiteHold = 0.3f;
+    public const float PawHold = 0.5f;
+    public const float JumpAttackHold = 0.8f;
 
-    public void PawDown() => Strike(pawS, "New Attack", PawUp(), jump: false);
+    private ClipPlayer? clips;
+    private AudioSource? audioSource;
 
-    public void JumpAttackDown() => Strike(jumpAS, "Attack Jump", JumpAttackUp(), jump: true);
+    protected override void Awake()
+    {
+        clips = GetComponent<ClipPlayer>();
+        audioSource = GetComponent<AudioSource>();
+    }
 
-    public void LaserFireDown() => PlaySound(laserS);
+    protected override void Start()
+    {
+        if (playerLifeBar == null) return;
+        // Maximum first, so the value is not cut to the bar's old range.
+        playerLifeBar.MaxValue = PlayerControll.power;
+        playerLifeBar.Value = PlayerControll.power;
+    }
 
     public void Update()
     {
+        if (playerLifeBar != null) playerLifeBar.Value = PlayerControll.power;
     }
 
-    private void Strike(AudioClip? sound, string clip, IEnumerator<Wait> hold, bool jump)
+    public void BiteDown()
+    {
+        Strike(biteS, "Paw Attack");
+        StartRoutine(BiteUp());
+    }
+
+    public void PawDown()
+    {
+        Strike(pawS, "New Attack");
+        StartRoutine(PawUp());
+    }
+
+    public void JumpAttackDown()
+    {
+        PlaySound(jumpAS);
+        hitObject?.Transform.Translate(StrikeOffset);
+        Log.Line("Player Is Jump attacking");
+        clips?.PlayFromStart("Attack Jump");
+        StartRoutine(JumpAttackUp());
+    }
+
+    public void LaserFireDown() => PlaySound(laserS);
+
+    private void Strike(AudioClip? sound, string clip)
     {
         PlaySound(sound);
         hitObject?.Transform.Translate(StrikeOffset);
-        if (jump) Log.Line("Player Is Jump attacking");
-        StartRoutine(hold);
+        // Every press starts its clip over, even one that is still playing.
+        clips?.PlayFromStart(clip);
     }
 
     private IEnumerator<Wait> BiteUp()
     {
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.Seconds(BiteHold);
         EndHold();
     }
 
     private IEnumerator<Wait> PawUp()
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(PawHold);
         EndHold();
     }
 
     private IEnumerator<Wait> JumpAttackUp()
     {
-        yield return Wait.Seconds(0.8f);
+        yield return Wait.Seconds(JumpAttackHold);
         EndHold();
     }
 
-    /// <summary>Started by nothing; kept for a laser control that wants the dog back at rest after firing.</summary>
-    private IEnumerator<Wait> LaserFireUp()
+    /// <summary>Started by nothing; kept for a laser control that wants the dog back to idle after firing.</summary>
+    public IEnumerator<Wait> LaserFireUp()
     {
         yield return Wait.Seconds(0.01f);
+        clips?.Play("Idle");
     }
 
     private void EndHold()
@@ -75,9 +117,15 @@ public class GPButtonsController : Component, IUpdatable
         // Each hold takes back only its own offset, so overlapping presses unwind one by one.
         hitObject?.Transform.Translate(-StrikeOffset);
         PlayerControll.isReadyToHit = true;
+        clips?.Play("Idle");
     }
 
+    /// <summary>An attack sound restarts the dog's one audio source, cutting off a footstep or an earlier attack.</summary>
     private void PlaySound(AudioClip? clip)
     {
+        if (audioSource == null) return;
+        audioSource.Clip = clip;
+        audioSource.Pitch = 1f;
+        audioSource.Play();
     }
 }

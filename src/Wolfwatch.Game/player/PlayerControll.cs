@@ -1,19 +1,23 @@
 using System.Numerics;
+using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;
+using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Game.Player;
 
 /// <summary>
 /// Turns the joystick axes and the arrow keys into the dog's walking, diagonal walking, running and turning, all in
-/// the physics step. Its class also holds the player's run-wide values: health, the strike re-arm flag and the
-/// first-play flag of mission 1's attack hints.
+/// the physics step, through the dog's character controller and a gravity of its own. Its class also holds the
+/// player's run-wide values: health, the strike re-arm flag and the first-play flag of mission 1's attack hints.
 /// </summary>
-public class PlayerControll : Component, IFixedUpdatable
+public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 {
     /// <summary>The player's health, full at 100. Nothing clamps it.</summary>
     public static float power = 100;
@@ -22,6 +26,7 @@ public class PlayerControll : Component, IFixedUpdatable
     /// <summary>First play of mission 1's attack hints.</summary>
     public static bool FirstTime = true;
 
+    /// <summary>The diagonal steps turn the dog toward the line from this point to the dog.</summary>
     public SceneObject? pivotPoint;
     public float maxForwardSpeed = 6f;
     public float maxRunSpeed = 15f;
@@ -44,12 +49,40 @@ public class PlayerControll : Component, IFixedUpdatable
     private float rotation;
     private Camera? mainCamera;
     private Transform? cameraTransform;
+    private CharacterController? controller;
+
+    private ClipPlayer? clips;
+    private AudioSource? audioSource;
+    private AudioSource? carCollisionSound;
+
+    private static readonly Vector3 ForwardStep = new(0f, 0f, 0.5f);
+    private static readonly Vector3 BackwardStep = new(0f, 0f, -0.5f);
+    private static readonly Vector3 LeftStep = new(-0.5f, 0f, 0.2f);
+    private static readonly Vector3 RightStep = new(0.5f, 0f, 0.2f);
+    private static readonly Vector3 RunStep = new(0f, 0f, 0.8f);
+
+    /// <summary>The run toggle (read-only for the HUD and tests).</summary>
+    public bool RunSwitch => runSwitch;
+
+    /// <summary>The dog's velocity as the last walk or run step left it, units per second.</summary>
+    public Vector3 MoveDirection => moveDirection;
+
+    protected override void Awake()
+    {
+        // The dog's clip player and audio source are shared with the attack controller; keep them at hand.
+        clips = GetComponent<ClipPlayer>();
+        audioSource = GetComponent<AudioSource>();
+    }
 
     protected override void Start()
     {
         mainCamera = Scene.Find("Main Camera")?.GetComponent<Camera>();
+        controller = GetComponent<CharacterController>();
         cameraTransform = Scene.Rendering.MainCamera?.Transform;
         Audio.Paused = false;
+        if (controller == null) Log.Warn($"{this}: the dog has no character controller, so it cannot move.");
+        if (clips == null) Log.Warn($"{this}: the dog has no clip player; it moves without animation.");
+        if (audioSource == null) Log.Warn($"{this}: the dog has no audio source; its steps are silent.");
     }
 
     public void FixedUpdate()
@@ -64,19 +97,80 @@ public class PlayerControll : Component, IFixedUpdatable
         else if (Input.IsKeyDown(Key.Right)) RightOperation();
     }
 
+    // ---- operations called by the mission controller ------------------------------------
+
+    /// <summary>The run toggle, pressed on the run button; the button's picture shows the state by its alpha.</summary>
+    public void BtnAttackDown(UiImage image)
+    {
+        if (runSwitch)
+        {
+            image.Color = image.Color.WithAlpha(0.5f);
+            runSwitch = false;
+        }
+        else
+        {
+            runSwitch = true;
+            image.Color = image.Color.WithAlpha(1f);
+        }
+    }
+
     public void BtnAttackUp()
     {
+        // Running is a toggle, so letting go of the button changes nothing.
     }
+
+    // ---- operations nothing calls yet -----------------------------------------------------
 
     public void RunFastDown() => fastState = true;
 
     public void RunFastUp()
     {
         fastState = false;
+        PlayClip("Idle");
     }
+
+    /// <summary>A dash at a fixed speed, lifted to height 2 and without gravity.</summary>
+    public void RunFastAttack()
+    {
+        if (AttackState) return;
+        PlayClip("Run");
+        Footstep(walkClip);
+        var lp = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(lp.X, 2f, lp.Z);
+        if (IsGrounded) moveDirection = Transform.TransformDirection(RunStep) * 20f;
+        controller?.Move(moveDirection * Clock.DeltaTime);
+    }
+
+    /// <summary>Turns the main camera to its idle or its play angle at once.</summary>
+    public void camerMovement(bool isIdle)
+    {
+        if (mainCamera == null) return;
+        mainCamera.Transform.LocalEulerAngles = isIdle ? new Vector3(0f, 206.52f, 0f) : new Vector3(7.1f, 0f, 0f);
+    }
+
+    public IEnumerator<Wait> randomAnimation()
+    {
+        PlayClip("Attack");
+        yield return Wait.Seconds(2f);
+        idleStateEnable = true;
+    }
+
+    public IEnumerator<Wait> tutorialImageHide()
+    {
+        yield return Wait.Seconds(2.5f);
+        tutorialImage?.SetActive(false);
+        if (FirstTime && false)
+        {
+            tutorialText?.SetActive(true);
+            AttackArrow?.SetActive(true);
+        }
+    }
+
+    // ---- the physics step -------------------------------------------------------------------
 
     private void PlayerMovement(float horizontal, float vertical)
     {
+        // The horizontal axis only turns the dog (PlayerRotation); it never moves it.
         if (vertical > 0f)
         {
             if (runSwitch) ButtonAFun();
@@ -85,7 +179,11 @@ public class PlayerControll : Component, IFixedUpdatable
         }
         else if (vertical == 0f)
         {
-            if (movingS) movingS = idleStateEnable;
+            if (movingS)
+            {
+                PlayClip("Idle");
+                movingS = idleStateEnable;
+            }
         }
         else
         {
@@ -96,82 +194,67 @@ public class PlayerControll : Component, IFixedUpdatable
     private void PlayerRotation(float horizontal, float vertical)
     {
         Transform.Rotate(0f, horizontal, 0f);
+        // Keeps the camera level: its pitch follows the (fixed) tilt and its roll is always 0.
         rotation = Math.Clamp(rotation, -30f, 30f);
-        if (mainCamera != null)
-        {
-            var t = mainCamera.Transform;
-            t.LocalEulerAngles = new Vector3(-rotation, t.LocalEulerAngles.Y, 0f);
-        }
+        var t = mainCamera?.Transform ?? cameraTransform;
+        if (t != null) t.LocalEulerAngles = new Vector3(-rotation, t.LocalEulerAngles.Y, 0f);
+        if (vertical != 0f && vertical < 1f && !(clips?.IsPlaying("Run") ?? false)) PlayClip("Walk");
     }
 
     private void UpOperation()
     {
-        if (fastState) return;
-        WalkStep(new Vector3(0f, 0f, 0.5f));
+        if (AttackState || fastState) return;
+        PlayClip("Walk");
+        if (Footstep(walkClip)) Log.Line("walking");
+        WalkStep(ForwardStep);
     }
 
     private void DownOperation()
     {
-        if (fastState) return;
-        WalkStep(new Vector3(0f, 0f, -0.5f));
+        if (AttackState || fastState) return;
+        PlayClip("Walk");
+        Footstep(walkClip);
+        WalkStep(BackwardStep);
     }
 
     private void LeftOperation()
     {
-        WalkStep(new Vector3(-0.5f, 0f, 0.2f));
+        if (AttackState) return;
+        if (!fastState)
+        {
+            PlayClip("Walk");
+            Footstep(walkClip);
+        }
+        WalkStep(LeftStep);
         RotateCharacter(0f, -15f, 0f);
     }
 
     private void RightOperation()
     {
-        WalkStep(new Vector3(0.5f, 0f, 0.2f));
+        if (AttackState) return;
+        if (!fastState) Footstep(walkClip);
+        WalkStep(RightStep);
         RotateCharacter(0f, 15f, 0f);
     }
 
     private void WalkStep(Vector3 localDirection)
     {
         float dt = Clock.DeltaTime;
-        if (IsGrounded()) moveDirection = Transform.TransformDirection(localDirection) * maxForwardSpeed;
+        // In the air the dog keeps the speed of its last grounded step and falls.
+        if (IsGrounded) moveDirection = Transform.TransformDirection(localDirection) * maxForwardSpeed;
         moveDirection.Y -= gravity * dt;
-        MoveBy(moveDirection * dt);
+        controller?.Move(moveDirection * dt);
     }
 
     private void ButtonAFun()
     {
+        if (AttackState) return;
+        PlayClip("Run");
+        Footstep(runClip);
         float dt = Clock.DeltaTime;
-        if (IsGrounded()) moveDirection = Transform.TransformDirection(new Vector3(0f, 0f, 0.8f)) * maxRunSpeed;
+        if (IsGrounded) moveDirection = Transform.TransformDirection(RunStep) * maxRunSpeed;
         moveDirection.Y -= gravity * dt;
-        MoveBy(moveDirection * dt * 0.65f);
-    }
-
-    // Until the character controller is wired in, the dog slides over a flat ground at its body height.
-    private bool IsGrounded() => true;
-
-    private void MoveBy(Vector3 motion)
-    {
-        var p = Transform.Position + motion;
-        if (p.Y < 0.63f) p.Y = 0.63f;
-        Transform.Position = p;
-    }
-
-    private void ToggleRun(Action<float> setAlpha)
-    {
-        if (runSwitch)
-        {
-            setAlpha(0.5f);
-            runSwitch = false;
-        }
-        else
-        {
-            runSwitch = true;
-            setAlpha(1f);
-        }
-    }
-
-    private IEnumerator<Wait> randomAnimation()
-    {
-        yield return Wait.Seconds(2f);
-        idleStateEnable = true;
+        controller?.Move(moveDirection * dt * 0.65f);
     }
 
     private void RotateCharacter(float x, float y, float z)
@@ -182,9 +265,34 @@ public class PlayerControll : Component, IFixedUpdatable
         Transform.Rotation = MathUtil.Slerp(Transform.Rotation, target, 3f * Clock.DeltaTime);
     }
 
-    private IEnumerator<Wait> tutorialImageHide()
+    // Until the session state lands the attack flag reads as clear; the guards are in place for it.
+    private static bool AttackState => false;
+
+    private bool IsGrounded => controller?.IsGrounded ?? false;
+
+    /// <summary>
+    /// Starts a footstep only when the dog's audio source is silent, so neither a footstep nor an attack sound
+    /// on the same source is ever cut off. True when it started one.
+    /// </summary>
+    private bool Footstep(AudioClip? clip)
     {
-        yield return Wait.Seconds(2.5f);
-        tutorialImage?.SetActive(false);
+        if (audioSource == null || audioSource.IsPlaying) return false;
+        audioSource.Clip = clip;
+        audioSource.Pitch = 1f;
+        audioSource.Play();
+        return true;
+    }
+
+    private void PlayClip(string name) => clips?.Play(name);
+
+    // ---- contacts -------------------------------------------------------------------------
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var name = other.Object.Name;
+        if (name != "Carupdated" && name != "CarUpdated2") return;
+        if (carCollisionSound == null || carCollisionSound.IsDestroyed)
+            carCollisionSound = Scene.Find("CarCollision")?.GetComponent<AudioSource>();
+        carCollisionSound?.Play();
     }
 }

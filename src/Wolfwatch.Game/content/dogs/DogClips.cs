@@ -1,0 +1,247 @@
+using System.Numerics;
+using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Mathematics;
+
+namespace Wolfwatch.Game.Content.Dogs;
+
+/// <summary>
+/// The dog's clips as keyframe tracks over the joints of <see cref="DogModel"/>. Every clip keys the rotation of
+/// every joint and the position of the body, so whichever clip plays last leaves a whole pose and nothing of an
+/// earlier clip (a death roll, a raised paw) lingers. Angles follow the engine: +X tips a part forward and down,
+/// so a leg swings forward with a negative X and a tail rises with a positive one.
+/// </summary>
+public static class DogClips
+{
+    /// <summary>Every clip name that the dog's components and the contact reactions play.</summary>
+    public static IReadOnlyList<string> Names { get; } = new[]
+    {
+        "Idle", "Walk", "Run", "Paw Attack", "New Attack", "Attack Jump",
+        "Hit Front", "Hit Right", "Hit Left", "Hit Up", "Death", "Attack", "Jump High",
+    };
+
+    private const string Body = DogModel.Body;
+    private const string Head = Body + "/" + DogModel.Head;
+    private const string Jaw = Head + "/" + DogModel.Jaw;
+    private const string EarL = Head + "/" + DogModel.EarLeft;
+    private const string EarR = Head + "/" + DogModel.EarRight;
+    private const string FL = Body + "/" + DogModel.LegFrontLeft;
+    private const string FR = Body + "/" + DogModel.LegFrontRight;
+    private const string BL = Body + "/" + DogModel.LegBackLeft;
+    private const string BR = Body + "/" + DogModel.LegBackRight;
+    private const string Tail = Body + "/" + DogModel.Tail;
+
+    private static readonly string[] RotatedJoints = { Body, Head, Jaw, EarL, EarR, FL, FR, BL, BR, Tail };
+
+    /// <summary>All clips for one breed (the tail's rest angle and the lying height differ between breeds).</summary>
+    public static IReadOnlyList<AnimationClip> Build(DogBreed breed)
+    {
+        float lift = breed.TailLift;
+        var list = new List<AnimationClip>
+        {
+            Idle(lift), Walk(lift), Run(lift), Bite(lift), Paw(lift), JumpAttack(lift),
+            HitFront(lift), HitSide("Hit Right", 1f, lift), HitSide("Hit Left", -1f, lift), HitUp(lift),
+            Death(breed), Bark(lift), JumpHigh(lift),
+        };
+        return list;
+    }
+
+    private static AnimationClip Idle(float lift)
+    {
+        var c = new Clip("Idle", WrapMode.Loop, 2.4f, lift);
+        c.BodyPos(0f, 0f).BodyPos(1.2f, -0.012f).BodyPos(2.4f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 4f, 12f).Rot(Head, 1.2f, 0f).Rot(Head, 1.8f, 4f, -12f).Rot(Head, 2.4f, 0f);
+        c.Rot(Tail, 0f, lift, -18f).Rot(Tail, 0.3f, lift, 18f).Rot(Tail, 0.6f, lift, -18f).Rot(Tail, 0.9f, lift, 18f)
+            .Rot(Tail, 1.2f, lift, -18f).Rot(Tail, 1.8f, lift, 10f).Rot(Tail, 2.4f, lift, -18f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 1.5f, -6f).Rot(EarL, 2.4f, 0f);
+        return c.Build();
+    }
+
+    private static AnimationClip Walk(float lift)
+    {
+        const float T = 0.7f, h = T / 2f, s = 24f;
+        var c = new Clip("Walk", WrapMode.Loop, T, lift);
+        // Diagonal pairs move together: front left with back right.
+        c.Swing(FL, T, -s, s).Swing(BR, T, -s, s).Swing(FR, T, s, -s).Swing(BL, T, s, -s);
+        c.BodyPos(0f, 0f).BodyPos(h / 2f, 0.03f).BodyPos(h, 0f).BodyPos(h + h / 2f, 0.03f).BodyPos(T, 0f);
+        c.Rot(Head, 0f, 4f).Rot(Head, h / 2f, -2f).Rot(Head, h, 4f).Rot(Head, h + h / 2f, -2f).Rot(Head, T, 4f);
+        c.Rot(Tail, 0f, lift, -12f).Rot(Tail, h, lift, 12f).Rot(Tail, T, lift, -12f);
+        return c.Build();
+    }
+
+    private static AnimationClip Run(float lift)
+    {
+        const float T = 0.42f, h = T / 2f;
+        var c = new Clip("Run", WrapMode.Loop, T, lift);
+        // A gallop: front legs reach together while the back legs push, a little out of step left to right.
+        c.Rot(FL, 0f, -50f).Rot(FL, h, 38f).Rot(FL, T, -50f);
+        c.Rot(FR, 0f, -38f).Rot(FR, 0.05f, -50f).Rot(FR, h + 0.05f, 38f).Rot(FR, T, -38f);
+        c.Rot(BL, 0f, 40f).Rot(BL, h, -42f).Rot(BL, T, 40f);
+        c.Rot(BR, 0f, 30f).Rot(BR, 0.05f, 40f).Rot(BR, h + 0.05f, -42f).Rot(BR, T, 30f);
+        c.Rot(Body, 0f, -6f).Rot(Body, h, 7f).Rot(Body, T, -6f);
+        c.BodyPos(0f, 0.07f).BodyPos(h / 2f, 0f).BodyPos(h, 0.07f).BodyPos(h + h / 2f, 0f).BodyPos(T, 0.07f);
+        c.Rot(Head, 0f, 6f).Rot(Head, h, -6f).Rot(Head, T, 6f);
+        c.Rot(EarL, 0f, -30f).Rot(EarR, 0f, -30f);
+        c.Rot(Tail, 0f, lift * 0.3f).Rot(Tail, h, lift * 0.3f + 10f).Rot(Tail, T, lift * 0.3f);
+        c.Rot(Jaw, 0f, 12f);
+        return c.Build();
+    }
+
+    private static AnimationClip Bite(float lift)
+    {
+        var c = new Clip("Paw Attack", WrapMode.Once, 0.3f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.1f, 0f, 0.14f).BodyPos(0.3f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.1f, 7f).Rot(Body, 0.3f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.07f, -14f).Rot(Head, 0.15f, 12f).Rot(Head, 0.3f, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.07f, 38f).Rot(Jaw, 0.13f, 0f).Rot(Jaw, 0.3f, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.1f, 16f).Rot(BL, 0.3f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.1f, 16f).Rot(BR, 0.3f, 0f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.1f, -25f).Rot(EarL, 0.3f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.1f, -25f).Rot(EarR, 0.3f, 0f);
+        return c.Build();
+    }
+
+    private static AnimationClip Paw(float lift)
+    {
+        var c = new Clip("New Attack", WrapMode.Once, 0.5f, lift);
+        // Rear up and swipe down with the right paw.
+        c.BodyPos(0f, 0f).BodyPos(0.15f, 0.16f, 0.05f).BodyPos(0.3f, 0.08f, 0.12f).BodyPos(0.5f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, -24f).Rot(Body, 0.3f, -8f).Rot(Body, 0.5f, 0f);
+        c.Rot(FR, 0f, 0f).Rot(FR, 0.15f, -100f).Rot(FR, 0.28f, -20f).Rot(FR, 0.5f, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.15f, -55f).Rot(FL, 0.5f, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.15f, 24f).Rot(BL, 0.5f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.15f, 24f).Rot(BR, 0.5f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.15f, 18f).Rot(Head, 0.5f, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.2f, 20f).Rot(Jaw, 0.5f, 0f);
+        return c.Build();
+    }
+
+    private static AnimationClip JumpAttack(float lift)
+    {
+        var c = new Clip("Attack Jump", WrapMode.Once, 0.8f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.12f, -0.1f).BodyPos(0.4f, 0.7f, 0.45f).BodyPos(0.65f, 0.1f, 0.2f).BodyPos(0.8f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.12f, -10f).Rot(Body, 0.35f, -16f).Rot(Body, 0.55f, 16f).Rot(Body, 0.8f, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.3f, -75f).Rot(FL, 0.6f, -20f).Rot(FL, 0.8f, 0f);
+        c.Rot(FR, 0f, 0f).Rot(FR, 0.3f, -75f).Rot(FR, 0.6f, -20f).Rot(FR, 0.8f, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.12f, 30f).Rot(BL, 0.4f, 55f).Rot(BL, 0.8f, 0f);
+        c.Rot(BR, 0f, 0f).Rot(BR, 0.12f, 30f).Rot(BR, 0.4f, 55f).Rot(BR, 0.8f, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.35f, 42f).Rot(Jaw, 0.5f, 0f).Rot(Jaw, 0.8f, 0f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.4f, -35f).Rot(EarL, 0.8f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.4f, -35f).Rot(EarR, 0.8f, 0f);
+        c.Rot(Tail, 0f, lift).Rot(Tail, 0.4f, lift - 25f).Rot(Tail, 0.8f, lift);
+        return c.Build();
+    }
+
+    private static AnimationClip HitFront(float lift)
+    {
+        var c = new Clip("Hit Front", WrapMode.Once, 0.45f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.08f, 0.02f, -0.2f).BodyPos(0.45f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, -13f).Rot(Body, 0.45f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -22f).Rot(Head, 0.45f, 0f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.08f, -35f).Rot(EarL, 0.45f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.08f, -35f).Rot(EarR, 0.45f, 0f);
+        c.Rot(Tail, 0f, lift).Rot(Tail, 0.08f, lift - 30f).Rot(Tail, 0.45f, lift);
+        return c.Build();
+    }
+
+    /// <summary>A blow from one side: <paramref name="side"/> is +1 for a hit on the right, -1 on the left.</summary>
+    private static AnimationClip HitSide(string name, float side, float lift)
+    {
+        var c = new Clip(name, WrapMode.Once, 0.45f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.08f, 0f, 0f, -side * 0.18f).BodyPos(0.45f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, 0f, -side * 8f, side * 14f).Rot(Body, 0.45f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -8f, -side * 25f).Rot(Head, 0.45f, 0f);
+        c.Rot(Tail, 0f, lift).Rot(Tail, 0.08f, lift - 25f, side * 20f).Rot(Tail, 0.45f, lift);
+        return c.Build();
+    }
+
+    private static AnimationClip HitUp(float lift)
+    {
+        var c = new Clip("Hit Up", WrapMode.Once, 0.45f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.08f, -0.16f).BodyPos(0.45f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, 22f).Rot(Head, 0.45f, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.08f, -18f).Rot(FL, 0.45f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.08f, -18f).Rot(FR, 0.45f, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.08f, 18f).Rot(BL, 0.45f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.08f, 18f).Rot(BR, 0.45f, 0f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.08f, -35f).Rot(EarL, 0.45f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.08f, -35f).Rot(EarR, 0.45f, 0f);
+        return c.Build();
+    }
+
+    private static AnimationClip Death(DogBreed b)
+    {
+        // Falls onto its left side and stays there: the body centre ends half a body width above the ground.
+        float down = b.BodyWidth / 2f - DogCatalog.BodyCentreHeight;
+        var c = new Clip("Death", WrapMode.ClampForever, 1.2f, b.TailLift);
+        c.BodyPos(0f, 0f).BodyPos(0.25f, -0.05f).BodyPos(0.6f, down + 0.04f, 0f, -0.12f).BodyPos(0.75f, down, 0f, -0.14f).BodyPos(1.2f, down, 0f, -0.14f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.25f, -6f, 0f, 10f).Rot(Body, 0.6f, 0f, 0f, 84f).Rot(Body, 0.75f, 0f, 0f, 92f).Rot(Body, 1.2f, 0f, 0f, 90f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 12f, 0f, -8f).Rot(Head, 1.2f, 18f, 0f, -6f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.8f, 14f).Rot(Jaw, 1.2f, 10f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.7f, -22f).Rot(FL, 1.2f, -28f).Rot(FR, 0f, 0f).Rot(FR, 0.7f, -14f).Rot(FR, 1.2f, -18f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.7f, 22f).Rot(BL, 1.2f, 26f).Rot(BR, 0f, 0f).Rot(BR, 0.7f, 14f).Rot(BR, 1.2f, 18f);
+        c.Rot(Tail, 0f, b.TailLift).Rot(Tail, 1.2f, -10f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 1.2f, -20f).Rot(EarR, 0f, 0f).Rot(EarR, 1.2f, -20f);
+        return c.Build();
+    }
+
+    private static AnimationClip Bark(float lift)
+    {
+        var c = new Clip("Attack", WrapMode.Once, 1f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.15f, 0.04f).BodyPos(0.3f, 0f).BodyPos(0.45f, 0.04f).BodyPos(0.6f, 0f).BodyPos(1f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.15f, -16f).Rot(Head, 0.3f, 5f).Rot(Head, 0.45f, -16f).Rot(Head, 0.6f, 5f).Rot(Head, 1f, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.15f, 32f).Rot(Jaw, 0.3f, 0f).Rot(Jaw, 0.45f, 32f).Rot(Jaw, 0.6f, 0f).Rot(Jaw, 1f, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.15f, -12f).Rot(FL, 0.3f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.45f, -12f).Rot(FR, 0.6f, 0f);
+        c.Rot(Tail, 0f, lift + 10f).Rot(Tail, 0.5f, lift + 20f).Rot(Tail, 1f, lift);
+        return c.Build();
+    }
+
+    private static AnimationClip JumpHigh(float lift)
+    {
+        var c = new Clip("Jump High", WrapMode.Once, 1f, lift);
+        c.BodyPos(0f, 0f).BodyPos(0.15f, -0.12f).BodyPos(0.5f, 1.3f).BodyPos(0.85f, 0.1f).BodyPos(1f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, 6f).Rot(Body, 0.35f, -18f).Rot(Body, 0.7f, 12f).Rot(Body, 1f, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.4f, -60f).Rot(FL, 0.8f, -15f).Rot(FL, 1f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.4f, -60f).Rot(FR, 0.8f, -15f).Rot(FR, 1f, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.15f, 25f).Rot(BL, 0.5f, 50f).Rot(BL, 1f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.15f, 25f).Rot(BR, 0.5f, 50f).Rot(BR, 1f, 0f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.5f, -30f).Rot(EarL, 1f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.5f, -30f).Rot(EarR, 1f, 0f);
+        return c.Build();
+    }
+
+    /// <summary>Collects keys per joint and fills the rest pose in for every joint a clip leaves alone.</summary>
+    private sealed class Clip
+    {
+        private readonly AnimationClip _clip;
+        private readonly float _length;
+        private readonly float _tailLift;
+        private readonly HashSet<string> _rotated = new();
+        private bool _bodyMoved;
+
+        public Clip(string name, WrapMode wrap, float length, float tailLift)
+        {
+            _clip = new AnimationClip(name, wrap);
+            _length = length;
+            _tailLift = tailLift;
+        }
+
+        public Clip Rot(string path, float t, float x, float y = 0f, float z = 0f)
+        {
+            _rotated.Add(path);
+            _clip.Rotation(path, t, new Vector3(x, y, z));
+            return this;
+        }
+
+        public Clip BodyPos(float t, float y, float z = 0f, float x = 0f)
+        {
+            _bodyMoved = true;
+            _clip.Position(Body, t, new Vector3(x, y, z));
+            return this;
+        }
+
+        /// <summary>A leg swinging from <paramref name="from"/> to <paramref name="to"/> and back over one cycle.</summary>
+        public Clip Swing(string path, float cycle, float from, float to) =>
+            Rot(path, 0f, from).Rot(path, cycle / 2f, to).Rot(path, cycle, from);
+
+        public AnimationClip Build()
+        {
+            foreach (var j in RotatedJoints)
+            {
+                if (_rotated.Contains(j)) continue;
+                var rest = j == Tail ? MathUtil.Euler(_tailLift, 0f, 0f) : Quaternion.Identity;
+                _clip.Rotation(j, 0f, rest).Rotation(j, _length, rest);
+            }
+            if (!_bodyMoved) _clip.Position(Body, 0f, Vector3.Zero).Position(Body, _length, Vector3.Zero);
+            return _clip;
+        }
+    }
+}

@@ -1,0 +1,259 @@
+using System.Text;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
+
+namespace Wolfwatch.Game.Player;
+
+/// <summary>
+/// Which keys and pad buttons do what in play: up to two keys and one pad button per action, read from and
+/// written to a small text file in the settings folder. Keys that the host or the gameplay scene's own
+/// components use for themselves can never be bound to an attack, so a bite never bleeds a wolf or shakes the
+/// camera by accident.
+/// </summary>
+public sealed class ActionMap
+{
+    public const int MaxKeys = 2;
+    public const string FileName = "bindings.txt";
+
+    private readonly InputBinding[][] _bindings;
+
+    /// <summary>The map in force; the gameplay controls read it, other components may ask what it claims.</summary>
+    public static ActionMap Current
+    {
+        get => _current ??= CreateDefault();
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static ActionMap? _current;
+
+    public ActionMap()
+    {
+        _bindings = new InputBinding[Actions.Count][];
+        for (int i = 0; i < _bindings.Length; i++) _bindings[i] = Array.Empty<InputBinding>();
+    }
+
+    public static IReadOnlyList<PlayerAction> Actions { get; } = Enum.GetValues<PlayerAction>();
+
+    /// <summary>
+    /// Keys that gameplay components read themselves: Space (a wolf's blood), P (a debugging pause), G (a turret's
+    /// muzzle flash) and A (the camera shake). Only the joystick's left turn may sit on A, since WASD is the
+    /// joystick; components that react to A ask <see cref="ClaimsKey"/> first.
+    /// </summary>
+    public static IReadOnlyList<Key> ComponentKeys { get; } = new[] { Key.Space, Key.P, Key.G, Key.A };
+
+    /// <summary>Keys the host keeps: back and pause, confirm, focus, fullscreen, and the dog's four arrow keys.</summary>
+    public static IReadOnlyList<Key> HostKeys { get; } = new[]
+    {
+        Key.Escape, Key.Enter, Key.KpEnter, Key.Tab, Key.F11, Key.Up, Key.Down, Key.Left, Key.Right,
+    };
+
+    /// <summary>Pad buttons the host keeps: Start pauses, the bottom face button confirms, the D-pad is the arrow keys.</summary>
+    public static IReadOnlyList<GamepadButton> HostPadButtons { get; } = new[]
+    {
+        GamepadButton.MiddleRight, GamepadButton.RightFaceDown, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown,
+        GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    };
+
+    public static ActionMap CreateDefault()
+    {
+        var m = new ActionMap();
+        m.Set(PlayerAction.MoveForward, InputBinding.OfKey(Key.W));
+        m.Set(PlayerAction.MoveBack, InputBinding.OfKey(Key.S));
+        m.Set(PlayerAction.TurnLeft, InputBinding.OfKey(Key.A));
+        m.Set(PlayerAction.TurnRight, InputBinding.OfKey(Key.D));
+        m.Set(PlayerAction.Bite, InputBinding.OfKey(Key.J), InputBinding.OfKey(Key.Kp1), InputBinding.OfPad(GamepadButton.RightFaceLeft));
+        m.Set(PlayerAction.Paw, InputBinding.OfKey(Key.K), InputBinding.OfKey(Key.Kp2), InputBinding.OfPad(GamepadButton.RightFaceUp));
+        m.Set(PlayerAction.JumpAttack, InputBinding.OfKey(Key.L), InputBinding.OfKey(Key.Kp3), InputBinding.OfPad(GamepadButton.RightFaceRight));
+        m.Set(PlayerAction.RunToggle, InputBinding.OfKey(Key.LeftShift), InputBinding.OfKey(Key.R), InputBinding.OfPad(GamepadButton.LeftTrigger1));
+        m.Set(PlayerAction.Laser, InputBinding.OfKey(Key.F), InputBinding.OfKey(Key.Kp0), InputBinding.OfPad(GamepadButton.RightTrigger1));
+        return m;
+    }
+
+    public IReadOnlyList<InputBinding> Get(PlayerAction action) => _bindings[(int)action];
+
+    /// <summary>Replaces an action's bindings. Throws when one of them cannot be bound; see <see cref="WhyNot"/>.</summary>
+    public void Set(PlayerAction action, params InputBinding[] bindings)
+    {
+        foreach (var b in bindings)
+        {
+            var why = WhyNot(action, b);
+            if (why != null) throw new ArgumentException(why, nameof(bindings));
+        }
+        if (bindings.Count(b => b.IsKey) > MaxKeys) throw new ArgumentException($"{action} takes at most {MaxKeys} keys.");
+        if (bindings.Count(b => b.IsPad) > 1) throw new ArgumentException($"{action} takes one pad button.");
+        _bindings[(int)action] = bindings.Distinct().ToArray();
+    }
+
+    /// <summary>Why a binding may not be given to an action, or null when it may.</summary>
+    public static string? WhyNot(PlayerAction action, InputBinding binding)
+    {
+        if (!binding.IsKey && !binding.IsPad) return "An empty binding.";
+        if (binding.IsKey)
+        {
+            if (HostKeys.Contains(binding.Key)) return $"{binding} is kept by the game itself.";
+            if (ComponentKeys.Contains(binding.Key) && !(binding.Key == Key.A && action == PlayerAction.TurnLeft))
+                return $"{binding} is used by the game's own components in play.";
+        }
+        if (binding.IsPad && HostPadButtons.Contains(binding.Pad)) return $"{binding} is kept by the game itself.";
+        return null;
+    }
+
+    public bool IsDown(InputState input, PlayerAction action)
+    {
+        foreach (var b in _bindings[(int)action]) if (b.IsDown(input)) return true;
+        return false;
+    }
+
+    public bool WasPressed(InputState input, PlayerAction action)
+    {
+        foreach (var b in _bindings[(int)action]) if (b.WasPressed(input)) return true;
+        return false;
+    }
+
+    public bool WasReleased(InputState input, PlayerAction action)
+    {
+        // Released only once no other binding of the action still holds it down.
+        bool any = false;
+        foreach (var b in _bindings[(int)action])
+        {
+            if (b.IsDown(input)) return false;
+            any |= b.WasReleased(input);
+        }
+        return any;
+    }
+
+    /// <summary>True when some action of this map is bound to the key.</summary>
+    public bool ClaimsKey(Key key)
+    {
+        foreach (var list in _bindings)
+            foreach (var b in list)
+                if (b.IsKey && b.Key == key) return true;
+        return false;
+    }
+
+    /// <summary>The badge text for an action's button: its first key, and its pad button when a pad is in use.</summary>
+    public string Hint(PlayerAction action, bool gamepad = false)
+    {
+        var list = _bindings[(int)action];
+        foreach (var b in list) if (b.IsPad == gamepad) return b.Hint;
+        return list.Length > 0 ? list[0].Hint : "";
+    }
+
+    /// <summary>Every binding that more than one action uses, with the actions, for the settings screen.</summary>
+    public IReadOnlyList<(InputBinding Binding, PlayerAction First, PlayerAction Second)> Conflicts()
+    {
+        var seen = new Dictionary<InputBinding, PlayerAction>();
+        var result = new List<(InputBinding, PlayerAction, PlayerAction)>();
+        foreach (var a in Actions)
+            foreach (var b in _bindings[(int)a])
+            {
+                if (seen.TryGetValue(b, out var first)) result.Add((b, first, a));
+                else seen[b] = a;
+            }
+        return result;
+    }
+
+    // ---- the settings file -------------------------------------------------------------
+
+    /// <summary>The file's text: a header comment, then one line per action.</summary>
+    public string ToText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("# Wolfwatch key and pad bindings: action = up to two keys and one Pad.<button>, comma separated.");
+        sb.AppendLine("# Delete this file to get the defaults back. Key names: A-Z, Zero-Nine, Kp0-Kp9, LeftShift, ...");
+        foreach (var a in Actions) sb.Append(a).Append(" = ").AppendLine(string.Join(", ", _bindings[(int)a]));
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Reads a bindings file's text over the defaults. Every line that cannot be used is reported to
+    /// <paramref name="log"/> and the action keeps its default; a key already taken by an earlier action is dropped
+    /// from the later one. Never throws on bad text.
+    /// </summary>
+    public static ActionMap Parse(string text, ILog log, string source = FileName)
+    {
+        var map = CreateDefault();
+        var taken = new Dictionary<InputBinding, PlayerAction>();
+        var lines = text.Split('\n');
+        var parsed = new Dictionary<PlayerAction, List<InputBinding>>();
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int eq = line.IndexOf('=');
+            if (eq < 0) { log.Warn($"{source} line {n + 1}: expected 'action = keys', got '{line}'."); continue; }
+            var name = line[..eq].Trim();
+            if (!Enum.TryParse(name, ignoreCase: true, out PlayerAction action) || !Enum.IsDefined(action) || char.IsDigit(name.FirstOrDefault()))
+            {
+                log.Warn($"{source} line {n + 1}: there is no action '{name}'.");
+                continue;
+            }
+            var list = new List<InputBinding>();
+            foreach (var token in line[(eq + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!InputBinding.TryParse(token, out var b)) { log.Warn($"{source} line {n + 1}: '{token}' is not a key or pad button."); continue; }
+                var why = WhyNot(action, b);
+                if (why != null) { log.Warn($"{source} line {n + 1}: {why} It was not bound to {action}."); continue; }
+                if (list.Contains(b)) continue;
+                if (b.IsKey && list.Count(x => x.IsKey) >= MaxKeys) { log.Warn($"{source} line {n + 1}: {action} takes at most {MaxKeys} keys; '{token}' was left out."); continue; }
+                if (b.IsPad && list.Any(x => x.IsPad)) { log.Warn($"{source} line {n + 1}: {action} takes one pad button; '{token}' was left out."); continue; }
+                list.Add(b);
+            }
+            if (list.Count == 0) { log.Warn($"{source} line {n + 1}: nothing usable for {action}; it keeps its default."); continue; }
+            parsed[action] = list;
+        }
+        // Conflicts are settled in action order, so the outcome does not depend on the order of the lines.
+        foreach (var a in Actions)
+        {
+            var list = parsed.TryGetValue(a, out var p) ? p : map.Get(a).ToList();
+            var kept = new List<InputBinding>();
+            foreach (var b in list)
+            {
+                if (taken.TryGetValue(b, out var owner))
+                {
+                    log.Warn($"{source}: {b} is bound to both {owner} and {a}; {owner} keeps it.");
+                    continue;
+                }
+                taken[b] = a;
+                kept.Add(b);
+            }
+            map._bindings[(int)a] = kept.ToArray();
+        }
+        return map;
+    }
+
+    /// <summary>Loads the file in <paramref name="folder"/>, or the defaults when it is missing or unreadable.</summary>
+    public static ActionMap Load(string folder, ILog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (!File.Exists(path)) return CreateDefault();
+            return Parse(File.ReadAllText(path), log, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Could not read {path} ({ex.Message}); using the default bindings.");
+            return CreateDefault();
+        }
+    }
+
+    /// <summary>Writes the file in <paramref name="folder"/>; returns false (with a log line) when it cannot.</summary>
+    public bool Save(string folder, ILog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, ToText());
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Could not write {path} ({ex.Message}); the bindings stay as they are for this run.");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Game.Content.Dogs;
+using Wolfwatch.Game.Player;
+
+namespace Wolfwatch.Game.Tests.Player;
+
+/// <summary>
+/// A flat ground and one dog built by the real factory, stepped at exactly one physics step per frame so a test
+/// can count steps. Input is held between frames the way a host writes it: axes are fed before every frame.
+/// </summary>
+internal sealed class DogWorld
+{
+    public const double Frame = Clock.FixedDeltaTime;
+
+    private sealed class Builder(Action<Scene> build) : ISceneBuilder
+    {
+        public IEnumerable<float> Build(Scene scene)
+        {
+            build(scene);
+            yield return 1f;
+        }
+    }
+
+    public float Horizontal { get; set; }
+    public float Vertical { get; set; }
+
+    public DogWorld(int dogNumber = 1, Action<Scene>? extra = null, Vector3? start = null)
+    {
+        Log = new MemoryLog();
+        Runtime = new Runtime(Log) { RethrowErrors = true };
+        SceneObject? dog = null;
+        Runtime.Scenes.Register(new SceneDefinition(0, "DogTest", () => new Builder(scene =>
+        {
+            var ground = scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
+            DogFollowCamera.Build(scene);
+            dog = DogFactory.Build(scene, dogNumber);
+            dog.Transform.Position = start ?? new Vector3(0f, DogCatalog.BodyCentreHeight, 0f);
+            extra?.Invoke(scene);
+        })));
+        Scene = Runtime.Scenes.LoadNow(0);
+        Dog = dog!;
+        Control = Dog.GetComponent<PlayerControll>()!;
+        Buttons = Dog.GetComponent<GPButtonsController>()!;
+        Controller = Dog.GetComponent<CharacterController>()!;
+        // Let the controller find the ground before the test starts measuring.
+        Step(3);
+    }
+
+    public Runtime Runtime { get; }
+    public Scene Scene { get; }
+    public MemoryLog Log { get; }
+    public SceneObject Dog { get; }
+    public PlayerControll Control { get; }
+    public GPButtonsController Buttons { get; }
+    public CharacterController Controller { get; }
+    public Clock Clock => Runtime.Clock;
+
+    public Vector3 Position => Dog.Transform.Position;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (Horizontal != 0f) Runtime.Input.FeedAxis("Horizontal", Horizontal);
+            if (Vertical != 0f) Runtime.Input.FeedAxis("Vertical", Vertical);
+            Runtime.Tick(Frame);
+        }
+    }
+
+    /// <summary>Steps whole physics steps covering <paramref name="seconds"/> of game time.</summary>
+    public void Run(float seconds) => Step((int)MathF.Round(seconds / (float)Frame));
+}
