@@ -1,4 +1,8 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.Storage;
+using Wolfwatch.Game.Platform;
+using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
 namespace Wolfwatch.Game;
@@ -6,11 +10,61 @@ namespace Wolfwatch.Game;
 /// <summary>Wires the game into a runtime: the build list, the services, the save store and the first session state.</summary>
 public static class GameApp
 {
+    /// <summary>Missions the level table holds; a mission number from outside is kept within it.</summary>
+    public const int MissionCount = 10;
+
     /// <summary>Scene started when the command line names none.</summary>
     public static string DefaultScene { get; private set; } = "sandbox";
 
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
+        var log = runtime.Log;
         SceneCatalog.RegisterAll(runtime.Scenes);
+        DeviceStore.Current = OpenProgressStore(options.DataDir, log);
+        RegisterServices(runtime, options.Headless);
+        ApplySession(options, log);
+    }
+
+    private static IKeyValueStore OpenProgressStore(string? dataDir, ILog log)
+    {
+        try
+        {
+            var paths = SavePaths.FromEnvironment(dataDir);
+            if (paths.Warning != null) log.Warn(paths.Warning);
+            paths.TryCreateDirectories(log);
+            return new FileKeyValueStore(paths.ProgressFile, log);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The game still plays; it just cannot keep what is earned this time.
+            log.Error($"The progress file cannot be used ({ex.Message}); progress will not be kept after this run.");
+            return new MemoryKeyValueStore();
+        }
+    }
+
+    private static void RegisterServices(Runtime runtime, bool headless)
+    {
+        var log = runtime.Log;
+        ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
+        var ads = new LocalAdvertisingService(log, links);
+        runtime.Services.Set(links);
+        runtime.Services.Set<IAdvertisingService>(ads);
+        runtime.Services.Set(ads);
+        runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
+    }
+
+    private static void ApplySession(GameLaunchOptions options, ILog log)
+    {
+        var session = GameManager.Instance;
+        if (options.Mission is int mission)
+        {
+            if (mission >= 1 && mission <= MissionCount) session.currentLevel = mission;
+            else log.Warn($"There is no mission {mission}; missions run from 1 to {MissionCount}. Mission {session.currentLevel} is played.");
+        }
+        if (options.Dog is int dog)
+        {
+            if (dog >= 1 && dog <= Content.Dogs.DogCatalog.Count) session.dogSelected = dog;
+            else log.Warn($"There is no dog {dog}; dogs run from 1 to {Content.Dogs.DogCatalog.Count}. Dog {session.dogSelected} plays.");
+        }
     }
 }

@@ -1,0 +1,20 @@
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Game.Platform;
+
+namespace Wolfwatch.Game.Progress;
+
+/// <summary>
+/// Marks the very first start of the application and opens the first track. Put it in a scene that runs before
+/// the track selection first reads "trackcounter".
+/// </summary>
+public class FirstRunCheck : Component
+{
+    protected override void Start()
+    {
+        var store = DeviceStore.Current;
+        if (store.HasKey("isFirstTime") && store.GetInt("isFirstTime", 0) == 1) return;
+        store.SetInt("isFirstTime", 1);
+        store.SetInt("rating_dialog", 0);
+        store.SetInt("trackcounter", 1);
+    }
+}

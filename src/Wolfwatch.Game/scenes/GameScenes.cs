@@ -1,0 +1,14 @@
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>The build indices and names of the game's own scenes.</summary>
+public static class GameScenes
+{
+    public const int StartUp = 0;
+    public const int MainMenu = 1;
+    public const int LevelSelection = 2;
+    public const int DogSelection = 3;
+    public const int GamePlay = 4;
+
+    public const string MainMenuName = "MainMenu";
+    public const string GamePlayName = "GamePlay";
+}
