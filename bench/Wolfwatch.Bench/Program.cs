@@ -1,10 +1,97 @@
+using System.Globalization;
+using System.Runtime;
+
 namespace Wolfwatch.Bench;
 
+/// <summary>
+/// Measures what the engine costs per frame in scenes built for the purpose, and prints one table.
+/// Run in Release: <c>dotnet run -c Release --project bench/Wolfwatch.Bench [-- --frames N --warmup N]</c>.
+/// </summary>
 public static class Program
 {
+    private const double UpdateGoalMs = 1.0;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The benchmarks are not written yet.");
-        return 1;
+        int frames = 600;
+        int warmup = 300;
+        string? only = null;
+        bool traceAllocations = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0:
+                    i++;
+                    break;
+                case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out warmup) && warmup >= 0:
+                    i++;
+                    break;
+                case "--only" when i + 1 < args.Length:
+                    only = args[++i];
+                    break;
+                case "--trace-alloc":
+                    traceAllocations = true;
+                    break;
+                case "--help":
+                    Console.WriteLine("usage: Wolfwatch.Bench [--frames N] [--warmup N] [--only NAME-PART] [--trace-alloc]");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Try --help.");
+                    return 2;
+            }
+        }
+
+#if DEBUG
+        Console.Error.WriteLine("Warning: a Debug build; the figures mean little. Use -c Release.");
+#endif
+        Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} cores, server GC {GCSettings.IsServerGC}, " +
+                          $"frame {SceneBench.FrameSeconds * 1000:0.###} ms, warm-up {warmup}, measured {frames} frames");
+        Console.WriteLine();
+
+        var results = new List<BenchResult>();
+        foreach (var scenario in Workloads.All)
+        {
+            if (only != null && !scenario.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            results.Add(SceneBench.Run(scenario, warmup, frames, traceAllocations ? Console.Out : null));
+        }
+
+        string[] header = ["scenario", "contents", "work/frame", "mean ms", "p95 ms", "max ms", "bytes/frame", "alloc frames", "max B", "gen0", "goal"];
+        var rows = results.Select(r => new[]
+        {
+            r.Scenario.Name,
+            r.Scenario.Contents,
+            r.WorkPerFrame.ToString("0.0", CultureInfo.InvariantCulture),
+            r.MeanMs.ToString("0.000", CultureInfo.InvariantCulture),
+            r.P95Ms.ToString("0.000", CultureInfo.InvariantCulture),
+            r.MaxMs.ToString("0.000", CultureInfo.InvariantCulture),
+            r.BytesPerFrame.ToString("0.00", CultureInfo.InvariantCulture),
+            r.AllocatingFrames.ToString(CultureInfo.InvariantCulture),
+            r.MaxFrameBytes.ToString(CultureInfo.InvariantCulture),
+            r.Gen0Collections.ToString(CultureInfo.InvariantCulture),
+            Verdict(r),
+        }).ToList();
+        var widths = header.Select((h, c) => rows.Select(row => row[c].Length).Append(h.Length).Max()).ToArray();
+        Console.WriteLine(Format(header, widths));
+        Console.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
+        foreach (var row in rows) Console.WriteLine(Format(row, widths));
+
+        bool errors = results.Any(r => r.EngineErrors > 0);
+        if (errors) Console.Error.WriteLine("A scenario reported engine errors; its figures do not count.");
+        return errors ? 1 : 0;
     }
+
+    private static string Verdict(BenchResult r)
+    {
+        var misses = new List<string>();
+        if (r.AllocatingFrames > 0) misses.Add("allocates");
+        if (r.WorkPerFrame <= 0 && r.Scenario.Name != "empty scene") misses.Add("did no work");
+        if (r.Scenario.Name == "updates 10k" && r.MeanMs >= UpdateGoalMs) misses.Add($"over {UpdateGoalMs} ms");
+        if (r.EngineErrors > 0) misses.Add($"{r.EngineErrors} errors");
+        return misses.Count == 0 ? "met" : string.Join(", ", misses);
+    }
+
+    // Text left-aligned, figures right-aligned, so columns of numbers line up on the decimal point.
+    private static string Format(string[] cells, int[] widths) =>
+        string.Join("  ", cells.Select((c, i) => i < 2 || i == cells.Length - 1 ? c.PadRight(widths[i]) : c.PadLeft(widths[i]))).TrimEnd();
 }
