@@ -24,6 +24,13 @@ public sealed class StoreCrashTests : IDisposable
         return path!;
     }
 
+    /// <summary>The host running these tests, so the child gets the same runtime; else whatever "dotnet" the path finds.</summary>
+    private static string DotnetHost()
+    {
+        string? self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
     /// <summary>The helper's text for a counter (kept in step with its own rule).</summary>
     private static string Text(int counter) => $"{counter}:" + new string('x', counter % 997);
 
@@ -39,7 +46,7 @@ public sealed class StoreCrashTests : IDisposable
 
         while (kills < 40 && (kills < 30 || budget.Elapsed < TimeSpan.FromSeconds(15)))
         {
-            var start = new ProcessStartInfo("dotnet")
+            var start = new ProcessStartInfo(DotnetHost())
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
