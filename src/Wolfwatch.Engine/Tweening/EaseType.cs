@@ -1,0 +1,40 @@
+namespace Wolfwatch.Engine.Tweening;
+
+/// <summary>The easing curves, with the numbers the game's settings use for them.</summary>
+public enum EaseType
+{
+    EaseInQuad = 0,
+    EaseOutQuad = 1,
+    EaseInOutQuad = 2,
+    EaseInCubic = 3,
+    EaseOutCubic = 4,
+    EaseInOutCubic = 5,
+    EaseInQuart = 6,
+    EaseOutQuart = 7,
+    EaseInOutQuart = 8,
+    EaseInQuint = 9,
+    EaseOutQuint = 10,
+    EaseInOutQuint = 11,
+    EaseInSine = 12,
+    EaseOutSine = 13,
+    EaseInOutSine = 14,
+    EaseInExpo = 15,
+    EaseOutExpo = 16,
+    EaseInOutExpo = 17,
+    EaseInCirc = 18,
+    EaseOutCirc = 19,
+    EaseInOutCirc = 20,
+    Linear = 21,
+    Spring = 22,
+    EaseInBounce = 23,
+    EaseOutBounce = 24,
+    EaseInOutBounce = 25,
+    EaseInBack = 26,
+    EaseOutBack = 27,
+    EaseInOutBack = 28,
+    EaseInElastic = 29,
+    EaseOutElastic = 30,
+    EaseInOutElastic = 31,
+    /// <summary>Not a way from 0 to 1 but a decaying shake that starts and ends at 0, its first swing reaching 1.</summary>
+    Punch = 32,
+}
