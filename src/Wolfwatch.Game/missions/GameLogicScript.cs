@@ -487,7 +487,7 @@ public class GameLogicScript : Component, IUpdatable
 
     public void PlayerPawAttack() => playerButtons?.PawDown();
 
-    // PlayerRun(image) joins these once the dog's run toggle is on main.
+    public void PlayerRun(UiImage image) => playerControl?.BtnAttackDown(image);
 
     // ---- stars and the other routines ---------------------------------------------------
 

@@ -514,4 +514,19 @@ public sealed class GameLogicScriptTests
         f.Logic.paricals();
         Assert.True(GameLogicScript.Particals);
     }
+
+    [Fact]
+    public void The_attack_buttons_reach_the_active_dog_only()
+    {
+        var f = Playing(dog: 2);
+        var active = f.Dogs[1].FindChild("hitObject")!.Transform;
+        var idle = f.Dogs[0].FindChild("hitObject")!.Transform;
+        var rest = active.LocalPosition;
+        var idleRest = idle.LocalPosition;
+        f.Logic.PlayerBite();
+        Assert.NotEqual(rest, active.LocalPosition);
+        Assert.Equal(idleRest, idle.LocalPosition);
+        f.World.Run(0.5);
+        Assert.Equal(rest, active.LocalPosition);
+    }
 }
