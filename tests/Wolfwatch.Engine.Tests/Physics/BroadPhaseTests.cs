@@ -1,0 +1,108 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Physics;
+
+namespace Wolfwatch.Engine.Tests.Physics;
+
+public class BroadPhaseTests
+{
+    /// <summary>A seeded jumble of static and kinematic shapes of all sizes, a few of them huge.</summary>
+    private static (TestWorld w, List<Collider> all, List<SceneObject> movers) RandomScene(int seed, int count)
+    {
+        var all = new List<Collider>();
+        var movers = new List<SceneObject>();
+        var w = new TestWorld(s =>
+        {
+            var rng = new Random(seed);
+            for (int i = 0; i < count; i++)
+            {
+                var o = s.CreateObject("o" + i, new Vector3(rng.NextSingle() * 80f - 40f, rng.NextSingle() * 4f, rng.NextSingle() * 80f - 40f));
+                o.Transform.EulerAngles = new Vector3(0f, rng.NextSingle() * 360f, rng.NextSingle() < 0.2f ? 30f : 0f);
+                bool moving = rng.NextSingle() < 0.4f;
+                if (moving)
+                {
+                    o.AddComponent<RigidBody>(r => r.IsKinematic = true);
+                    movers.Add(o);
+                }
+                float size = rng.NextSingle() < 0.05f ? 30f : 0.3f + rng.NextSingle() * 3f;
+                bool trigger = rng.NextSingle() < 0.3f;
+                Collider c = rng.Next(3) switch
+                {
+                    0 => o.AddComponent<BoxCollider>(b => b.Size = new Vector3(size, 1f + rng.NextSingle(), size * 0.5f)),
+                    1 => o.AddComponent<SphereCollider>(b => b.Radius = size * 0.5f),
+                    _ => o.AddComponent<CapsuleCollider>(b => { b.Radius = 0.3f; b.Height = size + 0.6f; b.Direction = rng.Next(3); }),
+                };
+                c.IsTrigger = trigger;
+                all.Add(c);
+            }
+        });
+        return (w, all, movers);
+    }
+
+    private static HashSet<(int, int)> BruteForce(List<Collider> all, bool exact)
+    {
+        var result = new HashSet<(int, int)>();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                var a = all[i];
+                var b = all[j];
+                if (a.IsStatic && b.IsStatic) continue;
+                bool trigger = a.IsTrigger || b.IsTrigger;
+                float margin = trigger ? 0f : a.EffectiveContactOffset + b.EffectiveContactOffset;
+                if (!a.Bounds.Expand(margin).Intersects(b.Bounds)) continue;
+                if (exact)
+                {
+                    float depth = Geometry.Penetration(a.Shape, b.Shape, out _, out _);
+                    if (trigger ? depth <= 0f : depth <= -margin) continue;
+                }
+                result.Add(Key(a, b));
+            }
+        return result;
+    }
+
+    private static (int, int) Key(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+
+    [Theory]
+    [InlineData(1, 200)]
+    [InlineData(7, 120)]
+    [InlineData(42, 300)]
+    public void The_grid_finds_exactly_the_pairs_a_brute_force_search_finds(int seed, int count)
+    {
+        var (w, all, movers) = RandomScene(seed, count);
+        var physics = w.Scene.Physics;
+        var rng = new Random(seed + 1000);
+        for (int round = 0; round < 4; round++)
+        {
+            var found = new List<(Collider, Collider)>();
+            physics.CollectBroadPhasePairs(found);
+            var grid = found.Select(p => Key(p.Item1, p.Item2)).ToHashSet();
+            Assert.Equal(found.Count, grid.Count); // no pair reported twice
+            var brute = BruteForce(all, exact: false);
+            Assert.True(brute.SetEquals(grid), $"round {round}: grid {grid.Count}, brute force {brute.Count}");
+
+            w.Step(1, 0.02);
+            Assert.Equal(BruteForce(all, exact: true).Count, physics.PairCount);
+
+            foreach (var m in movers)
+                m.Transform.Position += new Vector3(rng.NextSingle() * 20f - 10f, 0f, rng.NextSingle() * 20f - 10f);
+        }
+    }
+
+    [Fact]
+    public void Far_apart_movers_are_never_tested_against_each_other()
+    {
+        var w = new TestWorld(s =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var o = s.CreateObject("w" + i, new Vector3(i * 10f, 0f, 0f));
+                o.AddComponent<RigidBody>(r => r.IsKinematic = true);
+                o.AddComponent<SphereCollider>();
+            }
+        });
+        w.Step(1, 0.02);
+        Assert.Equal(0, w.Scene.Physics.CandidatePairCount);
+        Assert.Equal(100, w.Scene.Physics.ColliderCount);
+    }
+}
