@@ -57,6 +57,9 @@ public sealed class Scene
     public RenderRegistry Rendering { get; }
     public SceneEnvironment Environment { get; } = new();
 
+    /// <summary>The walkable-area grid that navigation agents of this scene plan on; set by the scene's builder.</summary>
+    public Wolfwatch.Engine.Navigation.NavGrid? Navigation { get; set; }
+
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int ObjectCount => _objects.Count;
 
