@@ -48,6 +48,19 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once by the host when the run ends (quit, time up, window closed), while the scene still stands.</summary>
+    public event Action? ShuttingDown;
+
+    private bool _shutDown;
+
+    /// <summary>Called by the host as the run ends, so the game can say its last words (final logs, a last save).</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        ShuttingDown?.Invoke();
+    }
+
     public Scene? ActiveScene => Scenes.ActiveScene;
 
     public void Tick(double frameSeconds)

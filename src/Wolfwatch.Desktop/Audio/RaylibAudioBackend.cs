@@ -1,0 +1,140 @@
+using Raylib_cs;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Logging;
+
+namespace Wolfwatch.Desktop.Audio;
+
+/// <summary>
+/// Plays the audio model's voices through raylib. Each clip becomes one sound on first use; each voice plays an
+/// alias of it, so the same clip can sound on many voices at once. With no audio device every call does
+/// nothing and <see cref="IsAvailable"/> is false: one warning says so, and the game goes on in silence.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private sealed class Voice
+    {
+        public int ClipId;
+        public Sound Alias;
+        public bool Loop;
+        public bool Paused;
+    }
+
+    private readonly Dictionary<int, Sound> _sounds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly ILog _log;
+    private bool _open;
+
+    public RaylibAudioBackend(ILog log)
+    {
+        _log = log;
+        try
+        {
+            Raylib.InitAudioDevice();
+            _open = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _open = false;
+        }
+        if (!_open) _log.Warn("audio: no audio device could be opened; the game runs without sound");
+    }
+
+    public bool IsAvailable => _open;
+
+    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!_open) return;
+        if (!_voices.TryGetValue(voice, out var v))
+        {
+            v = new Voice { ClipId = -1 };
+            _voices[voice] = v;
+        }
+        if (v.ClipId != clip.Id)
+        {
+            if (v.ClipId >= 0)
+            {
+                Raylib.StopSound(v.Alias);
+                Raylib.UnloadSoundAlias(v.Alias);
+            }
+            v.Alias = Raylib.LoadSoundAlias(SoundFor(clip));
+            v.ClipId = clip.Id;
+        }
+        v.Loop = loop;
+        v.Paused = false;
+        Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(v.Alias, Math.Clamp(pitch, 0.05f, 8f));
+        Raylib.PlaySound(v.Alias);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_open || !_voices.TryGetValue(voice, out var v) || v.ClipId < 0) return;
+        v.Loop = false;
+        Raylib.StopSound(v.Alias);
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!_open || !_voices.TryGetValue(voice, out var v) || v.ClipId < 0 || v.Paused == paused) return;
+        v.Paused = paused;
+        if (paused) Raylib.PauseSound(v.Alias);
+        else Raylib.ResumeSound(v.Alias);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_open && _voices.TryGetValue(voice, out var v) && v.ClipId >= 0)
+            Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_open && _voices.TryGetValue(voice, out var v) && v.ClipId >= 0)
+            Raylib.SetSoundPitch(v.Alias, Math.Clamp(pitch, 0.05f, 8f));
+    }
+
+    public void Update()
+    {
+        if (!_open) return;
+        // Raylib sounds do not loop by themselves; a looping voice that ran out starts over.
+        foreach (var v in _voices.Values)
+            if (v.Loop && !v.Paused && v.ClipId >= 0 && !Raylib.IsSoundPlaying(v.Alias)) Raylib.PlaySound(v.Alias);
+    }
+
+    private Sound SoundFor(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip.Id, out var s)) return s;
+        int n = clip.Samples.Length;
+        var data = (short*)Raylib.MemAlloc((uint)(Math.Max(n, 1) * sizeof(short)));
+        for (int i = 0; i < n; i++)
+        {
+            float x = clip.Samples[i];
+            if (!float.IsFinite(x)) x = 0f;
+            data[i] = (short)Math.Clamp((int)MathF.Round(x * 32767f), -32768, 32767);
+        }
+        var wave = new Wave
+        {
+            SampleCount = (uint)n,
+            SampleRate = (uint)clip.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = data,
+        };
+        s = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        _sounds[clip.Id] = s;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        foreach (var v in _voices.Values)
+            if (v.ClipId >= 0) Raylib.UnloadSoundAlias(v.Alias);
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        _voices.Clear();
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+}

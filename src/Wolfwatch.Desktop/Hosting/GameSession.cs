@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Wolfwatch.Desktop.Scripting;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Game;
+
+namespace Wolfwatch.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game as both hosts drive it: the runtime wired by the game, the scripted input, the loop
+/// clock and the stop rule. A host only adds a window (or not) around <see cref="Frame"/>.
+/// </summary>
+public sealed class GameSession
+{
+    public const double HeadlessFrameTime = 1.0 / 60.0;
+
+    private readonly SceneDefinition _firstScene;
+    private readonly Stopwatch _work = new();
+
+    private GameSession(LaunchOptions options, Runtime runtime, SceneDefinition firstScene, ScriptPlayer? script)
+    {
+        Options = options;
+        Runtime = runtime;
+        _firstScene = firstScene;
+        Script = script;
+    }
+
+    public LaunchOptions Options { get; }
+    public Runtime Runtime { get; }
+    public ScriptPlayer? Script { get; }
+
+    /// <summary>Unscaled seconds of loop time so far.</summary>
+    public double LoopTime { get; private set; }
+    public long Frames { get; private set; }
+    /// <summary>Wall-clock time spent inside <see cref="Frame"/> (simulation only).</summary>
+    public TimeSpan UpdateTime => _work.Elapsed;
+
+    public bool ShouldStop => Runtime.QuitRequested || (Options.Seconds is double s && LoopTime >= s - 1e-9);
+
+    /// <summary>
+    /// Wires the game and finds the first scene. Returns null with <paramref name="error"/> set when the command
+    /// line names a scene the game does not have.
+    /// </summary>
+    public static GameSession? Create(LaunchOptions options, ILog log, IAudioBackend audio, InputScript? script, out string? error)
+    {
+        error = null;
+        var runtime = new Runtime(log, audio, options.Seed);
+        if (options.Width is int w && options.Height is int h) runtime.ScreenSize = new(w, h);
+        else if (options.Width is int w2) runtime.ScreenSize = new(w2, w2 * 9 / 16);
+        else if (options.Height is int h2) runtime.ScreenSize = new(h2 * 16 / 9, h2);
+        GameApp.Configure(runtime, new GameLaunchOptions
+        {
+            Scene = options.Scene,
+            Mission = options.Mission,
+            Dog = options.Dog,
+            DataDir = options.DataDir,
+            Seed = options.Seed,
+            Headless = options.Headless,
+        });
+        string wanted = options.Scene ?? GameApp.DefaultScene;
+        var def = int.TryParse(wanted, out int index) ? runtime.Scenes.Lookup(index) : runtime.Scenes.Lookup(wanted);
+        if (def == null)
+        {
+            var known = string.Join(", ", runtime.Scenes.BuildList.Select(d => $"{d.Index} {d.Name}"));
+            error = $"there is no scene '{wanted}' (the scenes are: {(known.Length == 0 ? "none" : known)})";
+            return null;
+        }
+        var player = script == null ? null : new ScriptPlayer(script, log);
+        return new GameSession(options, runtime, def, player);
+    }
+
+    /// <summary>Builds and starts the first scene.</summary>
+    public void Start() => Runtime.Scenes.LoadNow(_firstScene.Index);
+
+    /// <summary>One frame: scripted input at the current loop time, the keyboard axes, then the engine's frame.</summary>
+    public void Frame(double seconds)
+    {
+        _work.Start();
+        Script?.Update(LoopTime, Runtime);
+        KeyAxes.Feed(Runtime.Input);
+        Runtime.Tick(seconds);
+        Frames++;
+        LoopTime = Options.Headless ? Frames * HeadlessFrameTime : LoopTime + seconds;
+        _work.Stop();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Wolfwatch.Desktop;
+
+/// <summary>What the command line asked for. Null means "not given": the game or the window picks.</summary>
+public sealed class LaunchOptions
+{
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    public const int MaxSize = 16384;
+
+    public string? Scene { get; set; }
+    public int? Mission { get; set; }
+    public int? Dog { get; set; }
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Stop after this many seconds of game-loop time (unscaled).</summary>
+    public double? Seconds { get; set; }
+    public string? InputFile { get; set; }
+    public string? LogFile { get; set; }
+    /// <summary>Written at exit (the last drawn frame).</summary>
+    public string? Screenshot { get; set; }
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+    public bool Fullscreen { get; set; }
+    public int Seed { get; set; } = 12345;
+    public bool ShowHelp { get; set; }
+}

@@ -1,0 +1,14 @@
+namespace Wolfwatch.Desktop.Scripting;
+
+public enum ScriptActionKind
+{
+    KeyDown,
+    KeyUp,
+    KeyTap,
+    Axis,
+    Press,
+    Click,
+    Drag,
+    Screenshot,
+    Quit,
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
+
+namespace Wolfwatch.Desktop.Scripting;
+
+/// <summary>
+/// Replays a script into the runtime's input on the game-loop clock: call <see cref="Update"/> once per frame,
+/// before the frame runs, with the unscaled seconds the loop has run so far. A tap or a click is down for one
+/// frame and up the next, so the game sees both edges.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly IReadOnlyList<ScriptAction> _actions;
+    private readonly ILog _log;
+    private readonly List<Key> _tapped = new();
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private int _next;
+
+    private bool _releaseMouse;
+    private ScriptAction? _drag;
+    private double _dragStart;
+
+    public ScriptPlayer(InputScript script, ILog log)
+    {
+        Script = script;
+        _actions = script.Actions;
+        _log = log;
+    }
+
+    public InputScript Script { get; }
+
+    /// <summary>Asked for a picture of the frame now being made; the host decides what it can do.</summary>
+    public Action<string>? ScreenshotRequested { get; set; }
+
+    /// <summary>Every line has been played and nothing is still held down by a tap, click or drag.</summary>
+    public bool Finished => _next >= _actions.Count && _tapped.Count == 0 && !_releaseMouse && _drag == null;
+
+    public void Update(double loopTime, Runtime runtime)
+    {
+        var input = runtime.Input;
+        for (int i = 0; i < _tapped.Count; i++) input.SetKey(_tapped[i], false);
+        _tapped.Clear();
+        if (_releaseMouse)
+        {
+            input.SetMouseButton(MouseButton.Left, false);
+            _releaseMouse = false;
+        }
+        if (_drag != null) StepDrag(loopTime, input);
+
+        // A hair of slack so a line at 1.0 s is not put off a frame by rounding of the frame sum.
+        while (_next < _actions.Count && _actions[_next].Time <= loopTime + 1e-6)
+            Apply(_actions[_next++], loopTime, runtime);
+
+        foreach (var (name, value) in _axes)
+            if (value != 0f) input.FeedAxis(name, value);
+    }
+
+    private void Apply(ScriptAction a, double loopTime, Runtime runtime)
+    {
+        var input = runtime.Input;
+        switch (a.Kind)
+        {
+            case ScriptActionKind.KeyDown:
+                input.SetKey(a.Key, true);
+                input.LastDevice = InputDevice.Keyboard;
+                break;
+            case ScriptActionKind.KeyUp:
+                input.SetKey(a.Key, false);
+                break;
+            case ScriptActionKind.KeyTap:
+                input.SetKey(a.Key, true);
+                input.LastDevice = InputDevice.Keyboard;
+                _tapped.Add(a.Key);
+                break;
+            case ScriptActionKind.Axis:
+                _axes[a.Text] = a.Value;
+                break;
+            case ScriptActionKind.Press:
+                var scene = runtime.ActiveScene;
+                if (scene == null || !PressControl(scene, a.Text))
+                    _log.Warn($"{Script.Source}:{a.Line}: press {a.Text}: no control of that name can be pressed now");
+                break;
+            case ScriptActionKind.Click:
+                _drag = null;
+                input.MousePosition = a.From;
+                input.SetMouseButton(MouseButton.Left, true);
+                input.LastDevice = InputDevice.Mouse;
+                _releaseMouse = true;
+                break;
+            case ScriptActionKind.Drag:
+                _releaseMouse = false;
+                _drag = a;
+                _dragStart = loopTime;
+                input.MousePosition = a.From;
+                input.SetMouseButton(MouseButton.Left, true);
+                input.LastDevice = InputDevice.Mouse;
+                break;
+            case ScriptActionKind.Screenshot:
+                if (ScreenshotRequested != null) ScreenshotRequested(a.Text);
+                else _log.Info($"screenshot {a.Text}: skipped, a headless run draws no frame");
+                break;
+            case ScriptActionKind.Quit:
+                _log.Info($"{Script.Source}:{a.Line}: quit");
+                runtime.Quit();
+                break;
+        }
+    }
+
+    // PENDING: switch to the interface's own press-by-name once it is on main.
+    public Func<Wolfwatch.Engine.Scenes.Scene, string, bool>? PressHandler { get; set; }
+
+    private bool PressControl(Wolfwatch.Engine.Scenes.Scene scene, string name) => PressHandler?.Invoke(scene, name) ?? false;
+
+    private void StepDrag(double loopTime, InputState input)
+    {
+        var d = _drag!;
+        float t = d.Duration <= 0f ? 1f : (float)Math.Clamp((loopTime - _dragStart) / d.Duration, 0, 1);
+        input.MousePosition = Vector2.Lerp(d.From, d.To, t);
+        if (t >= 1f)
+        {
+            // Held at the end point for this frame, let go on the next: the game sees the pointer arrive first.
+            _drag = null;
+            _releaseMouse = true;
+        }
+    }
+}
