@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Wolfwatch.Engine.Audio;
-using Wolfwatch.Engine.Logging;
 
 namespace Wolfwatch.Desktop.Audio;
 
@@ -21,12 +20,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private readonly Dictionary<int, Sound> _sounds = new();
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly ILog _log;
     private bool _open;
 
-    public RaylibAudioBackend(ILog log)
+    public RaylibAudioBackend()
     {
-        _log = log;
+        if (NoSoundHardware()) return;
         try
         {
             Raylib.InitAudioDevice();
@@ -36,7 +34,31 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             _open = false;
         }
-        if (!_open) _log.Warn("audio: no audio device could be opened; the game runs without sound");
+        // The audio model says "unavailable" once in the log; this backend adds nothing to it.
+    }
+
+    /// <summary>
+    /// On Linux with no sound card and no sound server, opening a device only fills the console with the sound
+    /// library's complaints; we know the answer already.
+    /// </summary>
+    private static bool NoSoundHardware()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            const string cards = "/proc/asound/cards";
+            bool noCards = !File.Exists(cards) || File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+            if (!noCards) return false;
+            var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")) ||
+                          (!string.IsNullOrEmpty(runtimeDir) && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) ||
+                                                                 File.Exists(Path.Combine(runtimeDir, "pipewire-0"))));
+            return !server;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public bool IsAvailable => _open;

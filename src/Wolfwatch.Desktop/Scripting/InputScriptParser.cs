@@ -50,7 +50,7 @@ public static class InputScriptParser
             throw Bad($"a line starts with the time in seconds (0 or more), not '{words[0]}'");
         if (words.Length < 2) throw Bad("the time needs an action after it");
         string action = words[1].ToLowerInvariant();
-        var args = words.AsSpan(2);
+        var args = words[2..];
         // The rest of the line after the action word, for names and file names that may hold spaces.
         string Rest()
         {

@@ -79,7 +79,7 @@ public sealed class ScriptPlayer
                 break;
             case ScriptActionKind.Press:
                 var scene = runtime.ActiveScene;
-                if (scene == null || !PressControl(scene, a.Text))
+                if (scene == null || !scene.Ui.Press(a.Text))
                     _log.Warn($"{Script.Source}:{a.Line}: press {a.Text}: no control of that name can be pressed now");
                 break;
             case ScriptActionKind.Click:
@@ -107,11 +107,6 @@ public sealed class ScriptPlayer
                 break;
         }
     }
-
-    // PENDING: switch to the interface's own press-by-name once it is on main.
-    public Func<Wolfwatch.Engine.Scenes.Scene, string, bool>? PressHandler { get; set; }
-
-    private bool PressControl(Wolfwatch.Engine.Scenes.Scene scene, string name) => PressHandler?.Invoke(scene, name) ?? false;
 
     private void StepDrag(double loopTime, InputState input)
     {

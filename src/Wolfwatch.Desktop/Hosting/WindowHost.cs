@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Wolfwatch.Desktop.Audio;
+using Wolfwatch.Desktop.Devices;
+using Wolfwatch.Desktop.Interface;
+using Wolfwatch.Desktop.Rendering;
+using Wolfwatch.Desktop.Scripting;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.UI;
+
+namespace Wolfwatch.Desktop.Hosting;
+
+/// <summary>
+/// The game in a native window: the session's frame, then the world and the interface drawn on top. Escape
+/// never closes the window (it is the game's back key); the close button does, cleanly. The loop keeps running
+/// and drawing while the window has no focus, so a pause screen can show.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 360;
+
+    private readonly LaunchOptions _options;
+    private readonly ILog _log;
+    private readonly List<string> _shotRequests = new();
+    private readonly List<UiDrawCommand> _uiCommands = new(256);
+    private WindowSettings _settings = new();
+    private SettingsFile? _settingsFile;
+
+    private WindowHost(LaunchOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public static int Run(LaunchOptions options, ILog log, InputScript? script, TextWriter stderr) =>
+        new WindowHost(options, log).RunInternal(script, stderr);
+
+    private int RunInternal(InputScript? script, TextWriter stderr)
+    {
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (problem != null)
+        {
+            stderr.WriteLine(DisplayCheck.Message(problem));
+            return CommandLine.ExitNoDisplay;
+        }
+
+        _settingsFile = SettingsFile.Open(_options.DataDir, _log);
+        _settings = _settingsFile != null ? WindowSettings.Load(_settingsFile.Get) : new WindowSettings();
+
+        using var audio = new RaylibAudioBackend();
+        var session = GameSession.Create(_options, _log, audio, script, out var error);
+        if (session == null)
+        {
+            stderr.WriteLine($"wolfwatch: {error}");
+            return CommandLine.ExitUsage;
+        }
+
+        if (!OpenWindow(stderr)) return CommandLine.ExitNoDisplay;
+        int exit;
+        try
+        {
+            exit = Loop(session);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private bool OpenWindow(TextWriter stderr)
+    {
+        int width = _options.Width ?? (_options.Height is int h0 ? h0 * 16 / 9 : _settings.Width);
+        int height = _options.Height ?? (_options.Width is int w0 ? w0 * 9 / 16 : _settings.Height);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(width, MinWindowWidth), Math.Max(height, MinWindowHeight), "Wolfwatch");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            stderr.WriteLine(DisplayCheck.Message($"the graphics library could not be loaded ({ex.Message})"));
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine(DisplayCheck.Message("the window could not be created (no display, or no OpenGL 3.3 driver)"));
+            return false;
+        }
+        var gl = Rlgl.GetVersion();
+        if (gl is GlVersion.OpenGl11 or GlVersion.OpenGl21 or GlVersion.OpenGlEs20)
+        {
+            stderr.WriteLine(DisplayCheck.Message($"the driver offers only {gl}"));
+            Raylib.CloseWindow();
+            return false;
+        }
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        // Escape is the game's back and pause key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Width == null && _options.Height == null && _settings.X is int x && _settings.Y is int y && OnSomeMonitor(x, y))
+            Raylib.SetWindowPosition(x, y);
+        if (_options.Fullscreen || (_settings.Fullscreen && _options.Width == null && _options.Height == null))
+            ToggleFullscreen();
+        return true;
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x >= p.X - 50 && y >= p.Y - 50 && x < p.X + w - 100 && y < p.Y + h - 100) return true;
+        }
+        return false;
+    }
+
+    private int Loop(GameSession session)
+    {
+        var runtime = session.Runtime;
+        using var renderer = new SceneRenderer();
+        if (!renderer.ShaderIsValid)
+            _log.Warn("renderer: the lit shader did not compile; the world is drawn with raylib's default shader");
+        using var fonts = new FontSet(_log);
+        var ui = new InterfaceRenderer(fonts, new IconAtlas());
+        var devices = new DesktopInput(_log);
+        devices.LoadControllerMappings(_settingsFile?.Folder);
+
+        if (session.Script != null) session.Script.ScreenshotRequested = _shotRequests.Add;
+        // A replayed script steps a fixed 1/60 s a frame, paced to real time, so a window and a headless run
+        // of the same script end in the same state.
+        bool fixedStep = session.Script != null;
+        if (fixedStep) Raylib.SetTargetFPS(60);
+
+        runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        session.Start();
+        Engine.Scenes.Scene? measuredScene = null;
+        double drawMs = 0;
+        var drawClock = new System.Diagnostics.Stopwatch();
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
+
+        while (!Raylib.WindowShouldClose() && !session.ShouldStop)
+        {
+            WindowKeys();
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != runtime.HasFocus)
+            {
+                runtime.HasFocus = focused;
+                if (!focused)
+                {
+                    runtime.Input.ReleaseAll();
+                    devices.Forget();
+                }
+            }
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            runtime.ScreenSize = new Vector2(width, height);
+            RememberWindow();
+            devices.Poll(runtime.Input);
+
+            double dt = fixedStep ? GameSession.HeadlessFrameTime : Raylib.GetFrameTime();
+            session.Frame(dt);
+
+            var scene = runtime.ActiveScene;
+            if (scene != null && !ReferenceEquals(scene, measuredScene))
+            {
+                scene.Ui.TextMeasurer = fonts;
+                measuredScene = scene;
+            }
+            fonts.Prepare(height / Canvas.ReferenceHeight * (scene?.Ui.InterfaceScale ?? 1f));
+
+            drawClock.Restart();
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, width, height);
+            if (scene != null)
+            {
+                scene.Ui.BuildDrawList(_uiCommands);
+                ui.Draw(_uiCommands, width, height);
+            }
+            if (session.ShouldStop && _options.Screenshot != null) _shotRequests.Add(_options.Screenshot);
+            TakeScreenshots();
+            drawClock.Stop();
+            drawMs += drawClock.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+        }
+
+        runtime.Shutdown();
+        SaveWindow();
+        double frames = Math.Max(1, session.Frames);
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"window: {session.Frames} frames in {frameClock.Elapsed.TotalSeconds:0.00} s, {frameClock.Elapsed.TotalMilliseconds / frames:0.00} ms a frame " +
+            $"(update {session.UpdateTime.TotalMilliseconds / frames:0.00} ms, draw {drawMs / frames:0.00} ms), " +
+            $"last frame {renderer.DrawCalls} mesh draws for {renderer.InstancesDrawn} meshes"));
+        return CommandLine.ExitOk;
+    }
+
+    private void WindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
+        // Borderless over the desktop rather than a video-mode switch: quick to toggle, and other windows stay put.
+        Raylib.ToggleBorderlessWindowed();
+        _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _log.Info(_settings.Fullscreen ? "window: fullscreen" : "window: windowed");
+    }
+
+    private void RememberWindow()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) return;
+        _settings.Width = Raylib.GetScreenWidth();
+        _settings.Height = Raylib.GetScreenHeight();
+        var p = Raylib.GetWindowPosition();
+        _settings.X = (int)p.X;
+        _settings.Y = (int)p.Y;
+    }
+
+    private void SaveWindow()
+    {
+        if (_settingsFile == null) return;
+        _settings.Save(_settingsFile.Set);
+        _settingsFile.Flush();
+    }
+
+    private void TakeScreenshots()
+    {
+        if (_shotRequests.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var path in _shotRequests)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var image = Raylib.LoadImageFromScreen();
+                bool ok = Raylib.ExportImage(image, full);
+                Raylib.UnloadImage(image);
+                if (ok) _log.Info($"screenshot {path}");
+                else _log.Warn($"screenshot {path}: could not be written");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _log.Warn($"screenshot {path}: {ex.Message}");
+            }
+        }
+        _shotRequests.Clear();
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Raylib_cs;
+using Wolfwatch.Engine.UI;
+using EngineColor = Wolfwatch.Engine.Mathematics.Color;
+
+namespace Wolfwatch.Desktop.Interface;
+
+/// <summary>Draws the interface's draw list in window pixels, in order, with clipping, text and icons.</summary>
+internal sealed class InterfaceRenderer
+{
+    private readonly FontSet _fonts;
+    private readonly IconAtlas _icons;
+    private readonly Stack<Rectangle> _clips = new();
+    private int _width, _height;
+
+    public InterfaceRenderer(FontSet fonts, IconAtlas icons)
+    {
+        _fonts = fonts;
+        _icons = icons;
+    }
+
+    public IconAtlas Icons => _icons;
+
+    public void Draw(List<UiDrawCommand> commands, int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _clips.Clear();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var color = ToRl(c.Color);
+            var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Z, c.Rect.W);
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    if (c.Roundness > 0f) Raylib.DrawRectangleRounded(r, Math.Clamp(c.Roundness, 0f, 1f), Segments(r), color);
+                    else Raylib.DrawRectangleRec(r, color);
+                    break;
+                case UiDrawKind.RectOutline:
+                    if (c.Roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(r, c.Thickness * 0.5f), Math.Clamp(c.Roundness, 0f, 1f), Segments(r), c.Thickness, color);
+                    else Raylib.DrawRectangleLinesEx(r, c.Thickness, color);
+                    break;
+                case UiDrawKind.Circle:
+                    Raylib.DrawCircleSector(new Vector2(r.X + r.Width / 2, r.Y + r.Width / 2), r.Width / 2, 0f, 360f, CircleSegments(r.Width / 2), color);
+                    break;
+                case UiDrawKind.Ring:
+                {
+                    float outer = r.Width / 2, inner = MathF.Max(0f, outer - c.Thickness);
+                    Raylib.DrawRing(new Vector2(r.X + outer, r.Y + outer), inner, outer, 0f, 360f, CircleSegments(outer), color);
+                    break;
+                }
+                case UiDrawKind.Triangle:
+                    Shapes.Triangle(c.P0, c.P1, c.P2, color);
+                    break;
+                case UiDrawKind.Line:
+                    Raylib.DrawLineEx(c.P0, c.P1, c.Thickness, color);
+                    break;
+                case UiDrawKind.Text:
+                    if (c.Text != null) DrawText(c.Text, r, c.FontSize, c.Align, color);
+                    break;
+                case UiDrawKind.Sprite:
+                    DrawSprite(c, r, color);
+                    break;
+                case UiDrawKind.PushClip:
+                    PushClip(r);
+                    break;
+                case UiDrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawText(string text, Rectangle r, float size, TextAlign align, Color color)
+    {
+        if (size <= 0f) return;
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float total = lines * size;
+        float y = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - total,
+            _ => r.Y + (r.Height - total) / 2,
+        };
+        int start = 0;
+        for (int l = 0; l < lines; l++)
+        {
+            float w = _fonts.LineWidth(text, start, size, out int next);
+            float x = align switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => r.X,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            // Whole pixels keep small text crisp.
+            _fonts.DrawLine(text, start, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, _icons);
+            y += size;
+            start = next;
+        }
+    }
+
+    private void DrawSprite(in UiDrawCommand c, Rectangle r, Color color)
+    {
+        float fill = c.Fill == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        bool known = _icons.TryGet(c.Sprite, out var src);
+        if (c.Fill == FillMethod.Radial && fill < 1f)
+        {
+            RadialFill(r, fill, c.Rotation, color, known ? src : (Rectangle?)null);
+            return;
+        }
+        // The cut keeps the left part (horizontal) or the bottom part (vertical), as bars fill.
+        var part = r;
+        float u0 = 0f, v0 = 0f, uw = 1f, vh = 1f;
+        if (c.Fill == FillMethod.Horizontal) { part.Width = r.Width * fill; uw = fill; }
+        else if (c.Fill == FillMethod.Vertical) { part.Height = r.Height * fill; part.Y = r.Y + r.Height - part.Height; v0 = 1f - fill; vh = fill; }
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var origin = new Vector2(centre.X - part.X, centre.Y - part.Y);
+        var dst = new Rectangle(centre.X, centre.Y, part.Width, part.Height);
+        if (known)
+        {
+            // Source heights are negative (the icon texture is stored upside down), so v runs the other way.
+            var s = new Rectangle(src.X + u0 * src.Width, src.Y + v0 * src.Height, src.Width * uw, src.Height * vh);
+            Raylib.DrawTexturePro(_icons.Texture, s, dst, origin, c.Rotation, color);
+        }
+        else if (c.Rotation != 0f) Raylib.DrawRectanglePro(dst, origin, c.Rotation, color);
+        else if (c.Roundness > 0f)
+        {
+            PushClip(part);
+            Raylib.DrawRectangleRounded(r, Math.Clamp(c.Roundness, 0f, 1f), Segments(r), color);
+            PopClip();
+        }
+        else Raylib.DrawRectangleRec(part, color);
+    }
+
+    /// <summary>A pie cut from twelve o'clock, clockwise, of an icon or of the plain rectangle.</summary>
+    private void RadialFill(Rectangle r, float fill, float rotation, Color color, Rectangle? src)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var half = new Vector2(r.Width / 2, r.Height / 2);
+        float cos = MathF.Cos(rotation * MathF.PI / 180f), sin = MathF.Sin(rotation * MathF.PI / 180f);
+        int steps = Math.Max(2, (int)MathF.Ceiling(64 * fill));
+        float end = fill * MathF.Tau;
+        var tex = _icons.Texture;
+        if (src is Rectangle s) Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(4);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = Shapes.OnRectEdge(centre, half, 0f);
+        for (int k = 1; k <= steps; k++)
+        {
+            var next = Shapes.OnRectEdge(centre, half, end * k / steps);
+            // Counter-clockwise on screen for raylib: centre, next, previous.
+            Vertex(centre, centre, half, cos, sin, src, tex);
+            Vertex(next, centre, half, cos, sin, src, tex);
+            Vertex(prev, centre, half, cos, sin, src, tex);
+            prev = next;
+        }
+        Rlgl.End();
+        if (src != null) Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 centre, Vector2 half, float cos, float sin, Rectangle? src, Texture2D tex)
+    {
+        if (src is Rectangle s)
+        {
+            float u = (p.X - (centre.X - half.X)) / (2 * half.X), v = (p.Y - (centre.Y - half.Y)) / (2 * half.Y);
+            Rlgl.TexCoord2f((s.X + u * s.Width) / tex.Width, (s.Y + v * s.Height) / tex.Height);
+        }
+        var q = Shapes.Rotate(p, centre, cos, sin);
+        Rlgl.Vertex2f(q.X, q.Y);
+    }
+
+    private void PushClip(Rectangle r)
+    {
+        var clip = _clips.Count > 0 ? Intersect(_clips.Peek(), r) : Intersect(new Rectangle(0, 0, _width, _height), r);
+        _clips.Push(clip);
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count == 0) Raylib.EndScissorMode();
+        else
+        {
+            var c = _clips.Peek();
+            Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        }
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
+    private static int Segments(Rectangle r) => Math.Clamp((int)(MathF.Min(r.Width, r.Height) / 6f), 4, 16);
+    private static int CircleSegments(float radius) => Math.Clamp((int)(radius * 0.8f), 12, 64);
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    public static Color ToRl(EngineColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+}

@@ -1,0 +1,488 @@
+using System.Globalization;
+using System.Numerics;
+using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.UI;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>
+/// The renderer's and the engine's test ground: a lit meadow with scenery, a walking box-dog under the stick and
+/// WASD, a trigger pad that lights up, interface widgets, and a bobbing crystal. It logs what happens in plain
+/// lines, so a scripted run can be checked, and compared between a window and a headless run.
+/// </summary>
+public sealed class SandboxSceneBuilder : ISceneBuilder
+{
+    public const string WalkerName = "Walker";
+    public const string ButtonName = "SandboxButton";
+    public const string TriggerName = "TriggerPad";
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var env = scene.Environment;
+        env.SkyTop = Color.FromHex("#3F7FD0");
+        env.SkyHorizon = Color.FromHex("#D6E8F2");
+        env.FogColor = Color.FromHex("#D6E8F2");
+        env.FogStart = 35f;
+        env.FogEnd = 140f;
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        env.Ambient = new Color(0.5f, 0.54f, 0.62f);
+
+        BuildGround(scene);
+        yield return 0.2f;
+        BuildScenery(scene);
+        yield return 0.5f;
+        var walker = BuildWalker(scene);
+        BuildTrigger(scene);
+        BuildCrystal(scene);
+        yield return 0.7f;
+
+        var cam = scene.CreateObject("Main Camera", new Vector3(0, 7, -10));
+        cam.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        cam.AddComponent<FollowCamera>(f => f.Target = walker.Transform);
+
+        BuildInterface(scene, walker.GetComponent<Walker>()!);
+        scene.CreateObject("Sandbox").AddComponent<SandboxReport>(r => r.Walker = walker.GetComponent<Walker>()!);
+        yield return 1f;
+    }
+
+    private static void Renderer(SceneObject o, Mesh mesh, Color color) =>
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = color; });
+
+    private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, float yaw = 0f, bool collider = true)
+    {
+        var o = scene.CreateObject(name, position);
+        o.Transform.LocalScale = scale;
+        o.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        Renderer(o, mesh, color);
+        if (collider) o.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        return o;
+    }
+
+    private static void BuildGround(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground", new Vector3(0, -0.5f, 0));
+        ground.Transform.LocalScale = new Vector3(240, 1, 240);
+        Renderer(ground, MeshFactory.Cube, Color.FromHex("#7DB35A"));
+        ground.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+
+        // A worn path loop and some lighter patches break up the flat green.
+        var dirt = Color.FromHex("#C9B27C");
+        for (int i = 0; i < 40; i++)
+        {
+            float a = i * MathF.Tau / 40f;
+            var p = new Vector3(MathF.Sin(a) * 18f, 0.01f, MathF.Cos(a) * 14f + 8f);
+            var tile = scene.CreateObject("Path", p);
+            tile.Transform.LocalScale = new Vector3(3.2f, 1, 2.2f);
+            tile.Transform.LocalRotation = MathUtil.Euler(0, a * MathUtil.Rad2Deg + 90f, 0);
+            Renderer(tile, MeshFactory.Plane, dirt);
+        }
+    }
+
+    private static void BuildScenery(Scene scene)
+    {
+        var rng = new Random(7);
+        var trunk = Color.FromHex("#7A5234");
+        var leaves = new[] { Color.FromHex("#2F7A3A"), Color.FromHex("#3E8C43"), Color.FromHex("#276B3B") };
+        for (int i = 0; i < 90; i++)
+        {
+            float a = (float)(rng.NextDouble() * MathF.Tau);
+            float d = 30f + (float)rng.NextDouble() * 70f;
+            var p = new Vector3(MathF.Sin(a) * d, 0, MathF.Cos(a) * d);
+            float s = 0.8f + (float)rng.NextDouble() * 0.8f;
+            var tree = scene.CreateObject("Tree", p);
+            tree.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f * s; c.Height = 3f * s; c.Center = new Vector3(0, 1.5f * s, 0); });
+            var t = scene.CreateObject("Trunk", new Vector3(0, 0.75f * s, 0), tree);
+            t.Transform.LocalScale = new Vector3(0.45f, 1.5f, 0.45f) * s;
+            Renderer(t, MeshFactory.Cylinder(7), trunk);
+            var c1 = scene.CreateObject("Crown", new Vector3(0, 2.6f * s, 0), tree);
+            c1.Transform.LocalScale = new Vector3(2.6f, 2.8f, 2.6f) * s;
+            Renderer(c1, MeshFactory.Cone(7), leaves[i % leaves.Length]);
+            var c2 = scene.CreateObject("Crown", new Vector3(0, 3.7f * s, 0), tree);
+            c2.Transform.LocalScale = new Vector3(1.9f, 2.2f, 1.9f) * s;
+            Renderer(c2, MeshFactory.Cone(7), leaves[(i + 1) % leaves.Length]);
+        }
+
+        var rock = Color.FromHex("#8C8F93");
+        for (int i = 0; i < 24; i++)
+        {
+            float a = (float)(rng.NextDouble() * MathF.Tau);
+            float d = 12f + (float)rng.NextDouble() * 40f;
+            var p = new Vector3(MathF.Sin(a) * d, 0.2f, MathF.Cos(a) * d + 6f);
+            var s = new Vector3(1.2f + (float)rng.NextDouble() * 1.6f, 0.8f + (float)rng.NextDouble(), 1.2f + (float)rng.NextDouble() * 1.4f);
+            Solid(scene, "Rock", MeshFactory.Sphere(6), p, s, rock, (float)rng.NextDouble() * 360f, collider: false);
+        }
+
+        // A small barn and a fence: the obstacles the walker and the agent have to go round.
+        var wall = Color.FromHex("#B5443A");
+        var roof = Color.FromHex("#5B4A45");
+        Solid(scene, "Barn", MeshFactory.Cube, new Vector3(-9, 2f, 16), new Vector3(7, 4, 5), wall);
+        Solid(scene, "BarnRoof", MeshFactory.Prism, new Vector3(-9, 5f, 16), new Vector3(7.6f, 2f, 5.4f), roof, 90f, collider: false);
+        Solid(scene, "BarnDoor", MeshFactory.Cube, new Vector3(-9, 1.3f, 13.45f), new Vector3(2.2f, 2.6f, 0.12f), Color.FromHex("#F2E6D0"), collider: false);
+        var post = Color.FromHex("#E8DCC4");
+        for (int i = 0; i < 14; i++)
+        {
+            Solid(scene, "FencePost", MeshFactory.Cube, new Vector3(4 + i * 1.5f, 0.6f, 22), new Vector3(0.2f, 1.2f, 0.2f), post, collider: false);
+            if (i < 13) Solid(scene, "FenceRail", MeshFactory.Cube, new Vector3(4.75f + i * 1.5f, 0.8f, 22), new Vector3(1.5f, 0.12f, 0.08f), post, collider: false);
+        }
+        scene.CreateObject("FenceBlock", new Vector3(13.75f, 0.6f, 22)).AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1.2f, 0.3f));
+        var crate = Color.FromHex("#C58B4B");
+        Solid(scene, "Crate", MeshFactory.Cube, new Vector3(5, 0.6f, 9), new Vector3(1.2f, 1.2f, 1.2f), crate, 15f);
+        Solid(scene, "Crate", MeshFactory.Cube, new Vector3(6.4f, 0.5f, 9.6f), new Vector3(1f, 1f, 1f), crate, -20f);
+        Solid(scene, "Ramp", MeshFactory.Wedge, new Vector3(-4, 0.5f, 6), new Vector3(2, 1, 3), Color.FromHex("#9C8468"), collider: false);
+    }
+
+    private static SceneObject BuildWalker(Scene scene)
+    {
+        var root = scene.CreateObject(WalkerName, new Vector3(0, 0.63f, 0));
+        root.AddComponent<CharacterController>(c => { c.Radius = 0.4f; c.Height = 1.26f; });
+        var fur = Color.FromHex("#D9A35F");
+        var dark = Color.FromHex("#6B4A2E");
+        var body = scene.CreateObject("Body", new Vector3(0, 0.05f, 0), root);
+        body.Transform.LocalScale = new Vector3(0.5f, 0.45f, 1.0f);
+        Renderer(body, MeshFactory.Cube, fur);
+        var head = scene.CreateObject("Head", new Vector3(0, 0.35f, 0.6f), root);
+        var skull = scene.CreateObject("Skull", Vector3.Zero, head);
+        skull.Transform.LocalScale = new Vector3(0.42f, 0.4f, 0.42f);
+        Renderer(skull, MeshFactory.Cube, fur);
+        var snout = scene.CreateObject("Snout", new Vector3(0, -0.07f, 0.28f), head);
+        snout.Transform.LocalScale = new Vector3(0.24f, 0.2f, 0.26f);
+        Renderer(snout, MeshFactory.Cube, Color.FromHex("#EED2A8"));
+        var nose = scene.CreateObject("Nose", new Vector3(0, -0.02f, 0.42f), head);
+        nose.Transform.LocalScale = new Vector3(0.09f, 0.07f, 0.05f);
+        Renderer(nose, MeshFactory.Cube, Color.FromHex("#222222"));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var ear = scene.CreateObject(side < 0 ? "EarL" : "EarR", new Vector3(0.14f * side, 0.27f, -0.05f), head);
+            ear.Transform.LocalScale = new Vector3(0.12f, 0.18f, 0.1f);
+            Renderer(ear, MeshFactory.Cone(4), dark);
+        }
+        var tail = scene.CreateObject("Tail", new Vector3(0, 0.2f, -0.5f), root);
+        var tailMesh = scene.CreateObject("TailMesh", new Vector3(0, 0.15f, -0.05f), tail);
+        tailMesh.Transform.LocalScale = new Vector3(0.09f, 0.35f, 0.09f);
+        tailMesh.Transform.LocalRotation = MathUtil.Euler(-35, 0, 0);
+        Renderer(tailMesh, MeshFactory.Cube, dark);
+        foreach (var (name, x, z) in new[] { ("LegFL", -0.17f, 0.36f), ("LegFR", 0.17f, 0.36f), ("LegBL", -0.17f, -0.36f), ("LegBR", 0.17f, -0.36f) })
+        {
+            var hip = scene.CreateObject(name, new Vector3(x, -0.12f, z), root);
+            var leg = scene.CreateObject("Shin", new Vector3(0, -0.24f, 0), hip);
+            leg.Transform.LocalScale = new Vector3(0.13f, 0.48f, 0.13f);
+            Renderer(leg, MeshFactory.Cube, dark);
+        }
+
+        var clips = root.AddComponent<ClipPlayer>();
+        clips.AddClip(WalkClip());
+        clips.AddClip(IdleClip());
+        clips.PlayOnStart = "Idle";
+        root.AddComponent<Walker>();
+        return root;
+    }
+
+    private static AnimationClip WalkClip()
+    {
+        var clip = new AnimationClip("Walk", WrapMode.Loop);
+        const float t = 0.5f;
+        foreach (var (leg, phase) in new[] { ("LegFL", 0f), ("LegBR", 0f), ("LegFR", 1f), ("LegBL", 1f) })
+        {
+            float s = phase == 0f ? 1f : -1f;
+            clip.Rotation(leg, 0f, new Vector3(30f * s, 0, 0));
+            clip.Rotation(leg, t * 0.5f, new Vector3(-30f * s, 0, 0));
+            clip.Rotation(leg, t, new Vector3(30f * s, 0, 0));
+        }
+        clip.Position("Body", 0f, new Vector3(0, 0.05f, 0));
+        clip.Position("Body", t * 0.25f, new Vector3(0, 0.09f, 0));
+        clip.Position("Body", t * 0.5f, new Vector3(0, 0.05f, 0));
+        clip.Position("Body", t * 0.75f, new Vector3(0, 0.09f, 0));
+        clip.Position("Body", t, new Vector3(0, 0.05f, 0));
+        clip.Rotation("Tail", 0f, new Vector3(0, -25f, 0));
+        clip.Rotation("Tail", t * 0.5f, new Vector3(0, 25f, 0));
+        clip.Rotation("Tail", t, new Vector3(0, -25f, 0));
+        return clip;
+    }
+
+    private static AnimationClip IdleClip()
+    {
+        var clip = new AnimationClip("Idle", WrapMode.Loop);
+        foreach (var leg in new[] { "LegFL", "LegFR", "LegBL", "LegBR" })
+        {
+            clip.Rotation(leg, 0f, Vector3.Zero);
+            clip.Rotation(leg, 1.6f, Vector3.Zero);
+        }
+        clip.Rotation("Head", 0f, new Vector3(0, -8f, 0));
+        clip.Rotation("Head", 0.8f, new Vector3(6f, 8f, 0));
+        clip.Rotation("Head", 1.6f, new Vector3(0, -8f, 0));
+        clip.Rotation("Tail", 0f, new Vector3(0, -10f, 0));
+        clip.Rotation("Tail", 0.8f, new Vector3(0, 10f, 0));
+        clip.Rotation("Tail", 1.6f, new Vector3(0, -10f, 0));
+        clip.Position("Body", 0f, new Vector3(0, 0.05f, 0));
+        clip.Position("Body", 1.6f, new Vector3(0, 0.05f, 0));
+        return clip;
+    }
+
+    private static void BuildTrigger(Scene scene)
+    {
+        var pad = scene.CreateObject(TriggerName, new Vector3(0, 0.04f, 8));
+        pad.Transform.LocalScale = new Vector3(3f, 0.08f, 3f);
+        Renderer(pad, MeshFactory.Cylinder(20), TriggerPad.Idle);
+        pad.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1f, 25f, 1f); b.IsTrigger = true; });
+        pad.AddComponent<TriggerPad>();
+    }
+
+    private static void BuildCrystal(Scene scene)
+    {
+        var crystal = scene.CreateObject("Crystal", new Vector3(4, 2.2f, 14));
+        crystal.Transform.LocalScale = new Vector3(0.8f, 1.3f, 0.8f);
+        crystal.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Sphere(4); r.Color = Color.FromHex("#7FE3F0"); });
+        crystal.AddComponent<Spinner>();
+        var plinth = scene.CreateObject("Plinth", new Vector3(4, 0.4f, 14));
+        plinth.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1.2f);
+        Renderer(plinth, MeshFactory.Cylinder(6), Color.FromHex("#B9B4AA"));
+    }
+
+    private static void BuildInterface(Scene scene, Walker walker)
+    {
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+
+        SceneObject Place(string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot, SceneObject? parent = null)
+        {
+            var o = scene.CreateObject(name, parent ?? canvasObject);
+            o.AddComponent<UiRect>(r => r.Place(anchor, pos, size, pivot));
+            return o;
+        }
+
+        var title = Place("Title", UiRect.TopLeft, new Vector2(20, 16), new Vector2(560, 78), UiRect.TopLeft);
+        title.AddComponent<UiPanel>(p => { p.Color = new Color(0.08f, 0.1f, 0.14f, 0.72f); p.Roundness = 0.25f; });
+        var titleText = Place("TitleText", UiRect.TopLeft, new Vector2(16, 8), new Vector2(530, 34), UiRect.TopLeft, title);
+        titleText.AddComponent<UiLabel>(l => { l.Text = "Wolfwatch sandbox ★"; l.FontSize = 28f; l.Align = TextAlign.Left; l.Color = Color.White; });
+        var help = Place("HelpText", UiRect.TopLeft, new Vector2(16, 44), new Vector2(530, 24), UiRect.TopLeft, title);
+        help.AddComponent<UiLabel>(l =>
+        {
+            l.Text = "WASD or the stick to walk · step on the pad · press the button";
+            l.FontSize = 17f; l.Align = TextAlign.Left; l.Color = new Color(0.85f, 0.9f, 0.95f);
+        });
+
+        var status = Place("Status", UiRect.TopRight, new Vector2(-20, 16), new Vector2(300, 100), UiRect.TopRight);
+        status.AddComponent<UiPanel>(p => { p.Color = new Color(0.08f, 0.1f, 0.14f, 0.72f); p.Roundness = 0.2f; });
+        var statusText = Place("StatusText", UiRect.TopLeft, new Vector2(14, 10), new Vector2(272, 26), UiRect.TopLeft, status);
+        var statusLabel = statusText.AddComponent<UiLabel>(l => { l.Text = "Pressed 0 times"; l.FontSize = 20f; l.Align = TextAlign.Left; });
+        var speedText = Place("SpeedText", UiRect.TopLeft, new Vector2(14, 40), new Vector2(272, 22), UiRect.TopLeft, status);
+        var speedLabel = speedText.AddComponent<UiLabel>(l => { l.Text = "Speed"; l.FontSize = 16f; l.Align = TextAlign.Left; l.Color = new Color(0.85f, 0.9f, 0.95f); });
+        var sliderObject = Place("SpeedSlider", UiRect.TopLeft, new Vector2(14, 68), new Vector2(272, 18), UiRect.TopLeft, status);
+        var slider = sliderObject.AddComponent<UiSlider>(s =>
+        {
+            s.Interactable = true;
+            s.ShowHandle = true;
+            s.MinValue = 1f;
+            s.MaxValue = 8f;
+            s.Value = walker.Speed;
+            s.FillColor = Color.FromHex("#F2B84B");
+        });
+
+        var button = Place(ButtonName, UiRect.BottomRight, new Vector2(-40, -40), new Vector2(200, 72), UiRect.BottomRight);
+        button.AddComponent<UiPanel>(p => { p.Color = Color.FromHex("#E0883A"); p.Roundness = 0.35f; });
+        var buttonText = Place("ButtonText", UiRect.TopLeft, Vector2.Zero, new Vector2(200, 72), UiRect.TopLeft, button);
+        buttonText.AddComponent<UiLabel>(l => { l.Text = "Press ✓"; l.FontSize = 28f; l.Color = Color.White; });
+        var ui = button.AddComponent<UiButton>();
+
+        var icons = Place("Icons", UiRect.BottomRight, new Vector2(-260, -48), new Vector2(300, 48), UiRect.BottomRight);
+        string[] names = { "star", "heart", "coin", "paw", "lock", "gear" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var icon = Place("Icon", UiRect.TopLeft, new Vector2(i * 50, 0), new Vector2(44, 44), UiRect.TopLeft, icons);
+            int k = i;
+            icon.AddComponent<UiImage>(im =>
+            {
+                im.Sprite = names[k];
+                im.Color = k switch { 0 => Color.FromHex("#FFD34D"), 1 => Color.FromHex("#E5484D"), 2 => Color.FromHex("#F2B84B"), 3 => Color.FromHex("#6B4A2E"), _ => Color.White };
+            });
+        }
+
+        var stick = Place("Joystick", UiRect.BottomLeft, new Vector2(60, -60), new Vector2(200, 200), UiRect.BottomLeft);
+        stick.AddComponent<VirtualJoystick>();
+
+        var hud = scene.CreateObject("SandboxHud");
+        hud.AddComponent<SandboxHud>(h =>
+        {
+            h.Walker = walker;
+            h.Button = ui;
+            h.Status = statusLabel;
+            h.SpeedLabel = speedLabel;
+            h.Slider = slider;
+        });
+    }
+
+    /// <summary>Keeps the widgets and the walker in step, and logs button presses.</summary>
+    internal sealed class SandboxHud : Component, IUpdatable
+    {
+        public Walker Walker = null!;
+        public UiButton Button = null!;
+        public UiLabel Status = null!;
+        public UiLabel SpeedLabel = null!;
+        public UiSlider Slider = null!;
+        public int Presses;
+        private float _shownSpeed = -1f;
+        private readonly string[] _pressTexts = new string[64];
+
+        protected override void Awake()
+        {
+            Button.OnClick.Add(OnPressed);
+        }
+
+        private void OnPressed()
+        {
+            Presses++;
+            Walker.Report.Presses = Presses;
+            Log.Line("sandbox: button pressed");
+            int i = Math.Min(Presses, _pressTexts.Length - 1);
+            Status.Text = _pressTexts[i] ??= Presses == 1 ? "Pressed once ✓" : $"Pressed {Presses} times ✓";
+        }
+
+        public void Update()
+        {
+            Walker.Speed = Slider.Value;
+            float rounded = MathF.Round(Walker.Speed, 1);
+            if (rounded != _shownSpeed)
+            {
+                _shownSpeed = rounded;
+                SpeedLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Walk speed {rounded:0.0}");
+            }
+        }
+    }
+
+    /// <summary>Walks the box-dog with the joystick axes, with a little gravity, facing where it goes.</summary>
+    internal sealed class Walker : Component, IUpdatable
+    {
+        public float Speed = 4f;
+        public float TurnSpeed = 10f;
+        public SandboxReport Report = null!;
+        private CharacterController _controller = null!;
+        private ClipPlayer _clips = null!;
+        private float _fall;
+        private bool _walking;
+
+        protected override void Awake()
+        {
+            _controller = GetComponent<CharacterController>()!;
+            _clips = GetComponent<ClipPlayer>()!;
+        }
+
+        public void Update()
+        {
+            float dt = Clock.DeltaTime;
+            var move = new Vector3(Input.GetAxis(InputState.Horizontal), 0, Input.GetAxis(InputState.Vertical));
+            if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+            bool walking = move.LengthSquared() > 0.01f;
+            _fall = _controller.IsGrounded ? -1f : _fall - 9.81f * dt;
+            _controller.Move(move * Speed * dt + new Vector3(0, _fall * dt, 0));
+            if (walking)
+            {
+                var want = MathUtil.LookRotation(move);
+                Transform.Rotation = MathUtil.Slerp(Transform.Rotation, want, TurnSpeed * dt);
+            }
+            if (walking != _walking)
+            {
+                _walking = walking;
+                _clips.CrossFade(walking ? "Walk" : "Idle", 0.15f);
+            }
+        }
+    }
+
+    /// <summary>Lights up while the walker stands on it.</summary>
+    internal sealed class TriggerPad : Component, ITriggerListener
+    {
+        public static readonly Color Idle = Color.FromHex("#4B7BD9");
+        public static readonly Color Lit = Color.FromHex("#FFD34D");
+        public int Entries;
+        private MeshRenderer _renderer = null!;
+
+        protected override void Awake() => _renderer = GetComponent<MeshRenderer>()!;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            if (other.BodyObject.Name != WalkerName) return;
+            Entries++;
+            _renderer.Color = Lit;
+            _renderer.Unlit = true;
+            Log.Line("sandbox: walker entered the trigger");
+        }
+
+        public void OnTriggerExit(Collider other)
+        {
+            if (other.BodyObject.Name != WalkerName) return;
+            _renderer.Color = Idle;
+            _renderer.Unlit = false;
+            Log.Line("sandbox: walker left the trigger");
+        }
+    }
+
+    /// <summary>Spins and bobs: something always moves on screen.</summary>
+    internal sealed class Spinner : Component, IUpdatable
+    {
+        private Vector3 _base;
+
+        protected override void Start() => _base = Transform.LocalPosition;
+
+        public void Update()
+        {
+            float t = (float)Clock.Time;
+            Transform.LocalRotation = MathUtil.Euler(0, t * 60f, 0);
+            Transform.LocalPosition = _base + new Vector3(0, MathF.Sin(t * 2f) * 0.25f, 0);
+        }
+    }
+
+    /// <summary>Follows the walker from behind and above, smoothly.</summary>
+    internal sealed class FollowCamera : Component, ILateUpdatable
+    {
+        public Transform? Target;
+        public Vector3 Offset = new(0, 6.5f, -9.5f);
+        public float Smoothing = 4f;
+
+        protected override void Start()
+        {
+            if (Target != null) Snap();
+        }
+
+        private void Snap()
+        {
+            Transform.Position = Target!.Position + Offset;
+            Transform.Rotation = MathUtil.LookRotation(Target.Position + new Vector3(0, 0.8f, 0) - Transform.Position);
+        }
+
+        public void LateUpdate()
+        {
+            if (Target == null) return;
+            float k = 1f - MathF.Exp(-Smoothing * Clock.UnscaledDeltaTime);
+            Transform.Position = Vector3.Lerp(Transform.Position, Target.Position + Offset, k);
+            Transform.Rotation = MathUtil.LookRotation(Target.Position + new Vector3(0, 0.8f, 0) - Transform.Position);
+        }
+    }
+
+    /// <summary>Says at the end of the run where the walker stopped and how often the button was pressed.</summary>
+    internal sealed class SandboxReport : Component
+    {
+        public Walker Walker = null!;
+        public int Presses;
+
+        protected override void Awake()
+        {
+            Walker.Report = this;
+            Runtime.ShuttingDown += Report;
+        }
+
+        protected override void OnDestroy() => Runtime.ShuttingDown -= Report;
+
+        private void Report()
+        {
+            var p = Walker.Transform.Position;
+            Log.Line(string.Create(CultureInfo.InvariantCulture,
+                $"sandbox: walker at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), button pressed {Presses} times"));
+        }
+    }
+}
