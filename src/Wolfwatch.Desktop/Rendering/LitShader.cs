@@ -65,8 +65,8 @@ internal sealed class LitShader : IDisposable
             float diffuse = max(dot(n, toSun), 0.0);
             // Faces turned up catch more sky than faces turned down: a soft fill without a second light.
             float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambientColor * mix(0.7, 1.15, sky) + sunColor * diffuse * 0.8;
-            vec3 lit = fragColor.rgb * min(light, vec3(1.25));
+            vec3 light = ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62;
+            vec3 lit = fragColor.rgb * min(light, vec3(1.15));
             vec3 color = mix(lit, fragColor.rgb, unlit);
             float d = distance(fragWorld, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

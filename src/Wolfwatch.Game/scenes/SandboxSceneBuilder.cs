@@ -32,7 +32,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         env.FogStart = 35f;
         env.FogEnd = 140f;
         env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        env.Ambient = new Color(0.5f, 0.54f, 0.62f);
+        env.Ambient = new Color(0.52f, 0.56f, 0.66f);
 
         BuildGround(scene);
         yield return 0.2f;
@@ -69,7 +69,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
     {
         var ground = scene.CreateObject("Ground", new Vector3(0, -0.5f, 0));
         ground.Transform.LocalScale = new Vector3(240, 1, 240);
-        Renderer(ground, MeshFactory.Cube, Color.FromHex("#7DB35A"));
+        Renderer(ground, MeshFactory.Cube, Color.FromHex("#6FA04E"));
         ground.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
 
         // A worn path loop and some lighter patches break up the flat green.
@@ -441,8 +441,10 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
     internal sealed class FollowCamera : Component, ILateUpdatable
     {
         public Transform? Target;
-        public Vector3 Offset = new(0, 6.5f, -9.5f);
+        public Vector3 Offset = new(0, 3.6f, -7.5f);
         public float Smoothing = 4f;
+        /// <summary>Looks a little past and above the target, so the horizon and sky stay in view.</summary>
+        public Vector3 LookAhead = new(0, 1.4f, 3f);
 
         protected override void Start()
         {
@@ -452,7 +454,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         private void Snap()
         {
             Transform.Position = Target!.Position + Offset;
-            Transform.Rotation = MathUtil.LookRotation(Target.Position + new Vector3(0, 0.8f, 0) - Transform.Position);
+            Transform.Rotation = MathUtil.LookRotation(Target.Position + LookAhead - Transform.Position);
         }
 
         public void LateUpdate()
@@ -460,7 +462,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             if (Target == null) return;
             float k = 1f - MathF.Exp(-Smoothing * Clock.UnscaledDeltaTime);
             Transform.Position = Vector3.Lerp(Transform.Position, Target.Position + Offset, k);
-            Transform.Rotation = MathUtil.LookRotation(Target.Position + new Vector3(0, 0.8f, 0) - Transform.Position);
+            Transform.Rotation = MathUtil.LookRotation(Target.Position + LookAhead - Transform.Position);
         }
     }
 
