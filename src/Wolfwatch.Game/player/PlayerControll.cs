@@ -9,6 +9,7 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Progress;
 
 namespace Wolfwatch.Game.Player;
 
@@ -132,7 +133,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     /// <summary>A dash at a fixed speed, lifted to height 2 and without gravity.</summary>
     public void RunFastAttack()
     {
-        if (AttackState) return;
+        if (GameManager.Instance.attackState) return;
         PlayClip("Run");
         Footstep(walkClip);
         var lp = Transform.LocalPosition;
@@ -159,7 +160,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     {
         yield return Wait.Seconds(2.5f);
         tutorialImage?.SetActive(false);
-        if (FirstTime && false)
+        if (FirstTime && GameManager.Instance.currentLevel == 1)
         {
             tutorialText?.SetActive(true);
             AttackArrow?.SetActive(true);
@@ -203,7 +204,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     private void UpOperation()
     {
-        if (AttackState || fastState) return;
+        if (GameManager.Instance.attackState || fastState) return;
         PlayClip("Walk");
         if (Footstep(walkClip)) Log.Line("walking");
         WalkStep(ForwardStep);
@@ -211,7 +212,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     private void DownOperation()
     {
-        if (AttackState || fastState) return;
+        if (GameManager.Instance.attackState || fastState) return;
         PlayClip("Walk");
         Footstep(walkClip);
         WalkStep(BackwardStep);
@@ -219,7 +220,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     private void LeftOperation()
     {
-        if (AttackState) return;
+        if (GameManager.Instance.attackState) return;
         if (!fastState)
         {
             PlayClip("Walk");
@@ -231,7 +232,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     private void RightOperation()
     {
-        if (AttackState) return;
+        if (GameManager.Instance.attackState) return;
         if (!fastState) Footstep(walkClip);
         WalkStep(RightStep);
         RotateCharacter(0f, 15f, 0f);
@@ -248,7 +249,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     private void ButtonAFun()
     {
-        if (AttackState) return;
+        if (GameManager.Instance.attackState) return;
         PlayClip("Run");
         Footstep(runClip);
         float dt = Clock.DeltaTime;
@@ -264,9 +265,6 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
         var target = MathUtil.LookRotation(heading) * MathUtil.Euler(x, y, z);
         Transform.Rotation = MathUtil.Slerp(Transform.Rotation, target, 3f * Clock.DeltaTime);
     }
-
-    // Until the session state lands the attack flag reads as clear; the guards are in place for it.
-    private static bool AttackState => false;
 
     private bool IsGrounded => controller?.IsGrounded ?? false;
 

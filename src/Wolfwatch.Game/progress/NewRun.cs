@@ -23,6 +23,8 @@ public static class NewRun
         PlayerControll.isReadyToHit = true;
         PlayerControll.FirstTime = true;
         GPButtonsController.enemiesPower = 100f;
+        GPButtonsController1.enemiesPower = 100f;
+        ActionMap.Current = ActionMap.CreateDefault();
 
         GameLogicScript.instance = null;
         GameLogicScript.Fire = false;

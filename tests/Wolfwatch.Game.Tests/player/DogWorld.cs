@@ -1,5 +1,8 @@
 using System.Numerics;
+using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Scenes;
@@ -47,6 +50,8 @@ internal sealed class DogWorld
         Control = Dog.GetComponent<PlayerControll>()!;
         Buttons = Dog.GetComponent<GPButtonsController>()!;
         Controller = Dog.GetComponent<CharacterController>()!;
+        Clips = Dog.GetComponent<ClipPlayer>()!;
+        Sound = Dog.GetComponent<AudioSource>()!;
         // Let the controller find the ground before the test starts measuring.
         Step(3);
     }
@@ -58,7 +63,22 @@ internal sealed class DogWorld
     public PlayerControll Control { get; }
     public GPButtonsController Buttons { get; }
     public CharacterController Controller { get; }
+    public ClipPlayer Clips { get; }
+    public AudioSource Sound { get; }
     public Clock Clock => Runtime.Clock;
+
+    public void Hold(Key key) => Runtime.Input.SetKey(key, true);
+    public void Release(Key key) => Runtime.Input.SetKey(key, false);
+
+    /// <summary>The dog's heading in degrees, 0 along +Z, positive toward +X.</summary>
+    public float Heading
+    {
+        get
+        {
+            var f = Dog.Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        }
+    }
 
     public Vector3 Position => Dog.Transform.Position;
 

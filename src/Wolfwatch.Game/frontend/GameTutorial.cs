@@ -1,0 +1,76 @@
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Routines;
+using Wolfwatch.Game.Platform;
+
+namespace Wolfwatch.Game.Frontend;
+
+/// <summary>
+/// Opens a message panel the first time its scene is played on this machine, and steps through its messages
+/// with the panel's next button.
+/// </summary>
+public class GameTutorial : Component
+{
+    public const string ShownKey = "TutorialShown";
+
+    /// <summary>The messages in order; each is shown on the panel in turn.</summary>
+    public SceneObject[] Instruction = Array.Empty<SceneObject>();
+    /// <summary>Kept with the panel's set-up; the stepping does not use it.</summary>
+    public SceneObject[] buttons = Array.Empty<SceneObject>();
+    public SceneObject? MsgPanel;
+    public SceneObject? Panel;
+
+    private bool nextMsg;
+    private int x;
+
+    protected override void Start() => StartRoutine(OpenOnFirstRun());
+
+    private IEnumerator<Wait> OpenOnFirstRun()
+    {
+        yield return Wait.Seconds(0.01f);
+        var store = DeviceStore.Current;
+        if (store.GetInt(ShownKey, 0) != 0) yield break;
+        MsgPanel?.SetActive(true);
+        Panel?.SetActive(true);
+        store.SetInt(ShownKey, 1);
+        // The stepping expects its first call with 1: arm it on the first message.
+        if (Instruction.Length > 0)
+        {
+            for (int i = 0; i < Instruction.Length; i++) Instruction[i]?.SetActive(i == 0);
+            x = 1;
+            nextMsg = true;
+        }
+    }
+
+    /// <summary>
+    /// The panel's next button, bound with the number of the message on show (1 for the first). It acts only on
+    /// the message that is waiting, so a double click cannot skip one.
+    /// </summary>
+    public void ShowInstruction(int count)
+    {
+        if (!nextMsg || x != count) return;
+        x = count + 1;
+        Clock.TimeScale = 1f;
+        MsgPanel?.SetActive(false);
+        if (count - 1 >= 0 && count - 1 < Instruction.Length) Instruction[count - 1]?.SetActive(false);
+        nextMsg = false;
+        StartRoutine(ShowFollowing(count));
+    }
+
+    /// <summary>The next button of a panel with one button for every message: steps from the message on show.</summary>
+    public void NextMessage() => ShowInstruction(x);
+
+    private IEnumerator<Wait> ShowFollowing(int count)
+    {
+        yield return Wait.Seconds(1f);
+        if (count == Instruction.Length)
+        {
+            DeviceStore.Current.SetInt(ShownKey, 1);
+            Panel?.SetActive(false);
+            yield break;
+        }
+        if (count < 0 || count >= Instruction.Length) yield break;
+        MsgPanel?.SetActive(true);
+        Instruction[count]?.SetActive(true);
+        nextMsg = true;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Frontend;
+using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Player;
+using Wolfwatch.Game.Progress;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>
+/// Builds the gameplay screen's controls: the on-screen joystick at the bottom left, and at the bottom right the
+/// bite, paw, jump-attack, run-toggle and laser buttons, each with its key on a badge. The attack and run buttons
+/// go through the mission controller's forwarding operations; the laser goes to the active dog directly. In
+/// mission 1 the tutorial introduces them one by one, starting from all switched off; it also carries the
+/// first-run message panel.
+/// </summary>
+public static class GameplayControls
+{
+    public const string RootName = "GameplayControls";
+    public const string JoystickName = "Joystick";
+    public const string RunButtonName = "RunButton";
+    public const string BiteButtonName = "BiteButton";
+    public const string PawButtonName = "PawButton";
+    public const string JumpAttackButtonName = "JumpAttackButton";
+    public const string LaserButtonName = "LaserButton";
+
+    /// <summary>Drawn under the mission's dialogs, which use higher canvas orders.</summary>
+    public const int CanvasOrder = 5;
+
+    private static readonly Color BiteColor = new(0.86f, 0.27f, 0.22f);
+    private static readonly Color PawColor = new(0.93f, 0.58f, 0.16f);
+    private static readonly Color JumpColor = new(0.55f, 0.33f, 0.82f);
+    private static readonly Color RunColor = new(0.2f, 0.68f, 0.35f);
+    private static readonly Color LaserColor = new(0.18f, 0.62f, 0.86f);
+
+    /// <summary>
+    /// Builds the controls for <paramref name="controller"/> and points every dog's keyboard steering at the
+    /// joystick. Call it after the dogs exist; the mission number decides whether the tutorial runs.
+    /// </summary>
+    public static GameplayControlsHud Build(Scene scene, GameLogicScript controller, IReadOnlyList<SceneObject> dogs)
+    {
+        // In play the arrow keys steer the dog; they must not wander the focus over these buttons.
+        scene.Ui.ArrowKeysStartFocus = false;
+
+        var root = scene.CreateObject(RootName);
+        root.AddComponent<Canvas>(c => c.SortOrder = CanvasOrder);
+        root.AddComponent<UiRect>(r => r.Stretch());
+        var map = ActionMap.Current;
+
+        var joyObj = scene.CreateObject(JoystickName, root);
+        joyObj.AddComponent<UiRect>(r => r.Place(UiRect.BottomLeft, new Vector2(40f, -40f), new Vector2(230f, 230f)));
+        var joystick = joyObj.AddComponent<VirtualJoystick>();
+        var joyHint = scene.CreateObject("JoystickHint", joyObj);
+        joyHint.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -8f), new Vector2(230f, 26f), new Vector2(0.5f, 1f)));
+        var joyLabel = joyHint.AddComponent<UiLabel>(l =>
+        {
+            l.Text = MoveHint(map);
+            l.FontSize = 18f;
+            l.Outline = true;
+        });
+
+        var right = UiRect.BottomRight;
+        var bite = MakeButton(scene, root, BiteButtonName, "BITE", right, new Vector2(-150f, -60f), 130f, BiteColor, map, PlayerAction.Bite, out _);
+        var paw = MakeButton(scene, root, PawButtonName, "PAW", right, new Vector2(-300f, -50f), 104f, PawColor, map, PlayerAction.Paw, out _);
+        var jump = MakeButton(scene, root, JumpAttackButtonName, "JUMP", right, new Vector2(-120f, -220f), 104f, JumpColor, map, PlayerAction.JumpAttack, out _);
+        var run = MakeButton(scene, root, RunButtonName, "RUN", right, new Vector2(-430f, -40f), 92f, RunColor, map, PlayerAction.RunToggle, out var runImage);
+        var laser = MakeButton(scene, root, LaserButtonName, "LASER", right, new Vector2(-270f, -190f), 84f, LaserColor, map, PlayerAction.Laser, out _);
+        // The run toggle starts off; its picture shows that until the first press turns it on.
+        runImage.Color = runImage.Color.WithAlpha(0.5f);
+
+        bite.OnPress.Add(controller.PlayerBite);
+        paw.OnPress.Add(controller.PlayerPawAttack);
+        jump.OnPress.Add(controller.PlayerJumpAttack);
+        run.OnPress.Bind(controller.PlayerRun, runImage);
+        laser.OnPress.Add(() => controller.player?.GetComponent<GPButtonsController>()?.LaserFireDown());
+
+        var controls = new[] { joyObj, run.Object, bite.Object, paw.Object, jump.Object, laser.Object };
+        var arrows = new SceneObject[controls.Length];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var a = scene.CreateObject($"TutorialArrow{i}", controls[i]);
+            a.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -34f), new Vector2(46f, 56f), new Vector2(0.5f, 1f)));
+            a.AddComponent<GameplayControlsArrow>();
+            a.SetActive(false);
+            arrows[i] = a;
+        }
+
+        var tut = root.AddComponent<tutorial>(t =>
+        {
+            t.buttons = controls;
+            t.arrow = arrows;
+        });
+        foreach (var b in new[] { run, bite, paw, jump, laser }) b.OnRelease.Add(tut.onButtonUp);
+        if (GameManager.Instance.currentLevel == 1)
+            foreach (var c in controls) tutorial.SetButtonBehaviour(c, false);
+
+        var panel = BuildFirstRunPanel(scene, root, map);
+
+        root.AddComponent<GameplayControlsInput>(i =>
+        {
+            i.joystick = joystick;
+            i.joystickHint = joyLabel;
+            i.tutorialComponent = tut;
+            i.run = run;
+            i.bite = bite;
+            i.paw = paw;
+            i.jumpAttack = jump;
+            i.laser = laser;
+        });
+
+        foreach (var dog in dogs)
+        {
+            var keys = dog.GetComponent<KeyboardJoystick>();
+            if (keys != null) keys.joystick = joystick;
+        }
+
+        return new GameplayControlsHud
+        {
+            Root = root, Joystick = joystick, Run = run, Bite = bite, Paw = paw, JumpAttack = jump, Laser = laser,
+            RunImage = runImage, Tutorial = tut, FirstRunPanel = panel, Controls = controls, Arrows = arrows,
+        };
+    }
+
+    internal static string MoveHint(ActionMap map) =>
+        string.Concat(map.Hint(PlayerAction.MoveForward), map.Hint(PlayerAction.TurnLeft), map.Hint(PlayerAction.MoveBack),
+            map.Hint(PlayerAction.TurnRight));
+
+    private static UiButton MakeButton(Scene scene, SceneObject root, string name, string label, Vector2 anchor, Vector2 offset, float size,
+        Color color, ActionMap map, PlayerAction action, out UiImage image)
+    {
+        var o = scene.CreateObject(name, root);
+        o.AddComponent<UiRect>(r => r.Place(anchor, offset, new Vector2(size, size)));
+        image = o.AddComponent<UiImage>(i =>
+        {
+            i.Color = color;
+            i.Roundness = 1f;
+            i.FillMethod = FillMethod.None;
+        });
+        var button = o.AddComponent<UiButton>(b =>
+        {
+            b.KeyHint = map.Hint(action);
+            b.KeyHintFontSize = 16f;
+        });
+        var text = scene.CreateObject(name + "Label", o);
+        text.AddComponent<UiRect>(r => r.Stretch());
+        text.AddComponent<UiLabel>(l =>
+        {
+            l.Text = label;
+            l.FontSize = size * 0.22f;
+            l.Outline = true;
+        });
+        return button;
+    }
+
+    /// <summary>The panel shown on the very first play: a few messages stepped through with a next button.</summary>
+    private static GameTutorial BuildFirstRunPanel(Scene scene, SceneObject root, ActionMap map)
+    {
+        var backdrop = scene.CreateObject("TutorialPanel", root);
+        backdrop.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, 90f), new Vector2(620f, 190f), new Vector2(0.5f, 0f)));
+        backdrop.AddComponent<UiPanel>(p =>
+        {
+            p.Color = new Color(0.08f, 0.1f, 0.13f, 0.86f);
+            p.Roundness = 0.15f;
+            p.OutlineColor = new Color(1f, 0.84f, 0.15f, 0.8f);
+            p.OutlineThickness = 2f;
+        });
+
+        var msgPanel = scene.CreateObject("TutorialMessage", backdrop);
+        msgPanel.AddComponent<UiRect>(r => r.Stretch(12f));
+        string[] texts =
+        {
+            "Welcome, guard dog! Wolves prowl the valley and only you can keep the farm safe.",
+            $"Drag the joystick or hold {MoveHint(map)} to walk; the arrow keys walk and steer too. " +
+            $"{map.Hint(PlayerAction.RunToggle)} switches running on and off.",
+            $"Bite with {map.Hint(PlayerAction.Bite)}, swipe a paw with {map.Hint(PlayerAction.Paw)}, " +
+            $"leap at a wolf with {map.Hint(PlayerAction.JumpAttack)}. Strike when a wolf is right in front of you.",
+        };
+        var messages = new SceneObject[texts.Length];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var m = scene.CreateObject($"TutorialInstruction{i + 1}", msgPanel);
+            m.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, 6f), new Vector2(580f, 110f), new Vector2(0.5f, 0f)));
+            m.AddComponent<UiLabel>(l =>
+            {
+                l.Text = texts[i];
+                l.FontSize = 21f;
+                l.Wrap = true;
+            });
+            m.SetActive(false);
+            messages[i] = m;
+        }
+
+        var next = scene.CreateObject("TutorialNext", msgPanel);
+        next.AddComponent<UiRect>(r => r.Place(UiRect.Bottom, new Vector2(0f, -6f), new Vector2(150f, 44f), new Vector2(0.5f, 1f)));
+        next.AddComponent<UiPanel>(p =>
+        {
+            p.Color = new Color(1f, 0.78f, 0.2f);
+            p.Roundness = 0.5f;
+        });
+        var nextButton = next.AddComponent<UiButton>();
+        var nextLabel = scene.CreateObject("TutorialNextLabel", next);
+        nextLabel.AddComponent<UiRect>(r => r.Stretch());
+        nextLabel.AddComponent<UiLabel>(l =>
+        {
+            l.Text = "NEXT";
+            l.FontSize = 20f;
+            l.Color = new Color(0.1f, 0.08f, 0.05f);
+        });
+
+        var panel = root.AddComponent<GameTutorial>(g =>
+        {
+            g.Instruction = messages;
+            g.buttons = new[] { next };
+            g.MsgPanel = msgPanel;
+            g.Panel = backdrop;
+        });
+        nextButton.OnClick.Add(panel.NextMessage);
+        // Enter steps the messages too, once the mission's own dialog has closed.
+        backdrop.AddComponent<UiGroup>(g => g.DefaultButton = nextButton);
+        msgPanel.SetActive(false);
+        backdrop.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,81 @@
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Frontend;
+using Wolfwatch.Game.Player;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>
+/// The keyboard and pad side of the gameplay controls: a bound key presses its on-screen button exactly as a
+/// click would (so a switched-off button ignores its key too), letting go of the joystick or the movement keys
+/// tells the tutorial the joystick was released, and the badges show keys or pad buttons to match the device
+/// last used.
+/// </summary>
+public class GameplayControlsInput : Component, IUpdatable
+{
+    public VirtualJoystick? joystick;
+    public UiLabel? joystickHint;
+    public tutorial? tutorialComponent;
+    public UiButton? run;
+    public UiButton? bite;
+    public UiButton? paw;
+    public UiButton? jumpAttack;
+    public UiButton? laser;
+
+    private bool _joystickWasHeld;
+    private bool _keysWereMoving;
+    private InputDevice _shownDevice = InputDevice.Keyboard;
+    private string _keyMoveHint = "";
+
+    protected override void Start()
+    {
+        _keyMoveHint = GameplayControls.MoveHint(ActionMap.Current);
+        ShowHints(InputDevice.Keyboard);
+    }
+
+    public void Update()
+    {
+        var map = ActionMap.Current;
+        PressOnKey(map, PlayerAction.RunToggle, run);
+        PressOnKey(map, PlayerAction.Bite, bite);
+        PressOnKey(map, PlayerAction.Paw, paw);
+        PressOnKey(map, PlayerAction.JumpAttack, jumpAttack);
+        PressOnKey(map, PlayerAction.Laser, laser);
+
+        bool held = joystick != null && joystick.IsHeld;
+        bool keysMoving = map.IsDown(Input, PlayerAction.MoveForward) || map.IsDown(Input, PlayerAction.MoveBack) ||
+                          map.IsDown(Input, PlayerAction.TurnLeft) || map.IsDown(Input, PlayerAction.TurnRight) ||
+                          Input.LeftStick != default;
+        bool usable = joystick == null || joystick.CanInteract;
+        if ((_joystickWasHeld && !held) || (_keysWereMoving && !keysMoving && usable)) tutorialComponent?.onButtonUp();
+        _joystickWasHeld = held;
+        _keysWereMoving = keysMoving && usable;
+
+        // A button that took the focus (Tab) would be pressed by Space, which the wolves use for themselves.
+        var focused = Scene.Ui.Focused;
+        if (focused != null && (focused == run || focused == bite || focused == paw || focused == jumpAttack || focused == laser))
+            Scene.Ui.SetFocus(null);
+
+        var device = Input.LastDevice == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.Keyboard;
+        if (device != _shownDevice) ShowHints(device);
+    }
+
+    private void PressOnKey(ActionMap map, PlayerAction action, UiButton? button)
+    {
+        if (button != null && map.WasPressed(Input, action)) Scene.Ui.Press(button);
+    }
+
+    private void ShowHints(InputDevice device)
+    {
+        _shownDevice = device;
+        var map = ActionMap.Current;
+        bool pad = device == InputDevice.Gamepad;
+        if (run != null) run.KeyHint = map.Hint(PlayerAction.RunToggle, pad);
+        if (bite != null) bite.KeyHint = map.Hint(PlayerAction.Bite, pad);
+        if (paw != null) paw.KeyHint = map.Hint(PlayerAction.Paw, pad);
+        if (jumpAttack != null) jumpAttack.KeyHint = map.Hint(PlayerAction.JumpAttack, pad);
+        if (laser != null) laser.KeyHint = map.Hint(PlayerAction.Laser, pad);
+        if (joystickHint != null) joystickHint.Text = pad ? "Left stick" : _keyMoveHint;
+    }
+}
