@@ -1,0 +1,83 @@
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Frontend;
+using Wolfwatch.Game.Platform;
+using Wolfwatch.Game.Progress;
+
+namespace Wolfwatch.Game.Tests.Tutorial;
+
+[Collection(GameStateCollection.Name)]
+public sealed class TypeWriterAndFirstRunTests
+{
+    public TypeWriterAndFirstRunTests() => NewRun.Reset();
+
+    [Fact]
+    public void The_text_appears_one_character_a_frame()
+    {
+        TypeWriterEffect? tw = null;
+        UiLabel? label = null;
+        var world = new GameWorld().WithScene(0, "T", s =>
+        {
+            var o = s.CreateObject("Text");
+            label = o.AddComponent<UiLabel>(l => l.Text = "old");
+            tw = o.AddComponent<TypeWriterEffect>(t => t.mystring = "Bite!");
+        });
+        world.Load(0);
+        Assert.Equal("B", label!.Text);
+        world.Step(2);
+        Assert.Equal("Bit", label.Text);
+        world.Step(5);
+        Assert.Equal("Bite!", label.Text);
+    }
+
+    [Fact]
+    public void A_new_text_during_a_reveal_shows_only_the_new_text()
+    {
+        TypeWriterEffect? tw = null;
+        UiLabel? label = null;
+        var world = new GameWorld().WithScene(0, "T", s =>
+        {
+            var o = s.CreateObject("Text");
+            label = o.AddComponent<UiLabel>();
+            tw = o.AddComponent<TypeWriterEffect>(t => t.mystring = "Find the wolves");
+        });
+        world.Load(0);
+        world.Step(3);
+        tw!.ShowText("Run!");
+        world.Step(10);
+        Assert.Equal("Run!", label!.Text);
+        Assert.Equal("Run!", tw.mystring);
+    }
+
+    [Fact]
+    public void The_first_run_panel_opens_once_per_machine_and_steps_through_its_messages()
+    {
+        var first = new Tutorial.ControlsWorld(mission: 2);
+        var panel = first.Hud.FirstRunPanel;
+        first.Run(0.1);
+        Assert.True(panel.MsgPanel!.ActiveSelf);
+        Assert.True(panel.Panel!.ActiveSelf);
+        Assert.True(panel.Instruction[0].ActiveSelf);
+        Assert.Equal(1, DeviceStore.Current.GetInt(GameTutorial.ShownKey));
+
+        first.Scene.Ui.Press("TutorialNext");
+        // A second click before the next message is up does nothing.
+        panel.ShowInstruction(1);
+        Assert.False(panel.MsgPanel.ActiveSelf);
+        first.Run(1.1);
+        Assert.True(panel.Instruction[1].ActiveSelf);
+        Assert.False(panel.Instruction[0].ActiveSelf);
+        first.Scene.Ui.Press("TutorialNext");
+        first.Run(1.1);
+        first.Scene.Ui.Press("TutorialNext");
+        first.Run(1.1);
+        Assert.False(panel.Panel.ActiveSelf);
+
+        // The same machine, the scene played again: nothing opens.
+        var store = DeviceStore.Current;
+        NewRun.Reset(store);
+        var again = new Tutorial.ControlsWorld(mission: 2);
+        again.Run(0.5);
+        Assert.False(again.Hud.FirstRunPanel.Panel!.ActiveSelf);
+    }
+}
