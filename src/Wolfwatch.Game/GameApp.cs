@@ -23,6 +23,22 @@ public static class GameApp
         DeviceStore.Current = OpenProgressStore(options.DataDir, log);
         RegisterServices(runtime, options.Headless);
         ApplySession(options, log);
+        LoadBindings(options.DataDir, log);
+    }
+
+    /// <summary>The key and pad bindings from the settings folder; a first run writes the defaults there to edit.</summary>
+    private static void LoadBindings(string? dataDir, ILog log)
+    {
+        try
+        {
+            var folder = SavePaths.FromEnvironment(dataDir).SettingsDirectory;
+            Player.ActionMap.Current = Player.ActionMap.Load(folder, log);
+            if (!File.Exists(Path.Combine(folder, Player.ActionMap.FileName))) Player.ActionMap.Current.Save(folder, log);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warn($"The key bindings cannot be read ({ex.Message}); the defaults are used.");
+        }
     }
 
     private static IKeyValueStore OpenProgressStore(string? dataDir, ILog log)
