@@ -1,0 +1,103 @@
+using Wolfwatch.Desktop;
+
+namespace Wolfwatch.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_into_the_options()
+    {
+        var r = CommandLine.Parse(new[]
+        {
+            "--scene", "MainMenu", "--mission", "3", "--dog", "2", "--data-dir", "/tmp/ww", "--headless", "--seconds", "12.5",
+            "--input", "walk.txt", "--log", "run.log", "--screenshot", "shot.png", "--width", "800", "--height", "600",
+            "--fullscreen", "--seed", "-7",
+        });
+        Assert.True(r.IsValid, r.Error);
+        var o = r.Options!;
+        Assert.Equal("MainMenu", o.Scene);
+        Assert.Equal(3, o.Mission);
+        Assert.Equal(2, o.Dog);
+        Assert.Equal("/tmp/ww", o.DataDir);
+        Assert.True(o.Headless);
+        Assert.Equal(12.5, o.Seconds);
+        Assert.Equal("walk.txt", o.InputFile);
+        Assert.Equal("run.log", o.LogFile);
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.Equal(800, o.Width);
+        Assert.Equal(600, o.Height);
+        Assert.True(o.Fullscreen);
+        Assert.Equal(-7, o.Seed);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Fact]
+    public void Nothing_given_leaves_the_choices_to_the_game()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>()).Options!;
+        Assert.Null(o.Scene);
+        Assert.Null(o.Mission);
+        Assert.Null(o.Seconds);
+        Assert.False(o.Headless);
+        Assert.Equal(12345, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--scene=4", "4")]
+    [InlineData("--scene=sandbox", "sandbox")]
+    [InlineData("--scene= GamePlay ", "GamePlay")]
+    public void Values_can_follow_an_equals_sign(string arg, string scene) =>
+        Assert.Equal(scene, CommandLine.Parse(new[] { arg }).Options!.Scene);
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("sandbox", "unexpected argument 'sandbox'")]
+    [InlineData("-h", "unexpected argument '-h'")]
+    [InlineData("--", "unexpected argument '--'")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--scene=", "--scene needs a value")]
+    [InlineData("--mission x", "--mission needs a whole number, not 'x'")]
+    [InlineData("--mission 0", "--mission must be between 1 and 10, not 0")]
+    [InlineData("--mission 11", "--mission must be between 1 and 10, not 11")]
+    [InlineData("--dog 6", "--dog must be between 1 and 5, not 6")]
+    [InlineData("--seconds 0", "--seconds needs a positive number of seconds, not '0'")]
+    [InlineData("--seconds -1", "--seconds needs a positive number of seconds, not '-1'")]
+    [InlineData("--seconds NaN", "--seconds needs a positive number of seconds, not 'NaN'")]
+    [InlineData("--seconds 1,5", "--seconds needs a positive number of seconds, not '1,5'")]
+    [InlineData("--width 100", "--width must be between 320 and 16384, not 100")]
+    [InlineData("--height 99999", "--height must be between 240 and 16384, not 99999")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --headless", "--headless is given more than once")]
+    [InlineData("--scene 1 --scene 2", "--scene is given more than once")]
+    public void A_bad_argument_is_named_in_the_refusal(string args, string error)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.False(r.IsValid);
+        Assert.Equal(error, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--mission 99")]
+    [InlineData("--seconds")]
+    public void The_program_exits_with_code_2_and_points_to_help(string args)
+    {
+        var err = new StringWriter();
+        int code = Program.Run(args.Split(' '), new StringWriter(), err);
+        Assert.Equal(2, code);
+        Assert.StartsWith("wolfwatch: ", err.ToString());
+        Assert.Contains("--help", err.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
+        foreach (var option in new[] { "--scene", "--mission", "--dog", "--data-dir", "--headless", "--seconds", "--input", "--log",
+                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help" })
+            Assert.Contains(option, output.ToString());
+    }
+}

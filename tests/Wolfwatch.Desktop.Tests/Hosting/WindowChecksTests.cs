@@ -1,0 +1,55 @@
+using Wolfwatch.Desktop.Hosting;
+
+namespace Wolfwatch.Desktop.Tests.Hosting;
+
+[Collection("Game process")]
+public class WindowChecksTests
+{
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData("", "", true, false)]
+    [InlineData(":0", null, true, true)]
+    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, null, false, true)] // other systems always have their desktop
+    public void A_window_is_tried_only_when_a_display_can_be_reached(string? display, string? wayland, bool linux, bool ok)
+    {
+        var problem = DisplayCheck.Problem(n => n == "DISPLAY" ? display : n == "WAYLAND_DISPLAY" ? wayland : null, linux);
+        Assert.Equal(ok, problem == null);
+        if (problem != null) Assert.StartsWith("Wolfwatch needs a display with OpenGL 3.3", DisplayCheck.Message(problem));
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_3()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (!OperatingSystem.IsLinux()) return;
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var err = new StringWriter();
+            int code = Program.Run(new[] { "--scene", "sandbox" }, new StringWriter(), err);
+            Assert.Equal(3, code);
+            Assert.Contains("Wolfwatch needs a display with OpenGL 3.3", err.ToString());
+            Assert.Contains("--headless", err.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Fact]
+    public void Remembered_window_settings_come_back_and_nonsense_falls_back_to_defaults()
+    {
+        var store = new Dictionary<string, int>();
+        new WindowSettings { Width = 1600, Height = 900, X = 40, Y = 60, Fullscreen = true, VSync = false }.Save((k, v) => store[k] = v);
+        var back = WindowSettings.Load((k, d) => store.TryGetValue(k, out var v) ? v : d);
+        Assert.Equal((1600, 900, 40, 60, true, false), (back.Width, back.Height, back.X, back.Y, back.Fullscreen, back.VSync));
+
+        var bad = new Dictionary<string, int> { [WindowSettings.WidthKey] = -5, [WindowSettings.HeightKey] = 1 << 30, [WindowSettings.XKey] = 10 };
+        var fresh = WindowSettings.Load((k, d) => bad.TryGetValue(k, out var v) ? v : d);
+        Assert.Equal((1280, 720, null, null, false, true), (fresh.Width, fresh.Height, fresh.X, fresh.Y, fresh.Fullscreen, fresh.VSync));
+    }
+}

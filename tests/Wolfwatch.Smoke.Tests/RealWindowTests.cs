@@ -1,0 +1,74 @@
+namespace Wolfwatch.Smoke.Tests;
+
+/// <summary>The desktop program in a real window on a virtual X screen, drawn by the system's OpenGL.</summary>
+public sealed class RealWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ww-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void The_sandbox_draws_a_scene_in_a_window()
+    {
+        using var screen = VirtualScreen.Start();
+        var shot = Path.Combine(_dir, "shot.png");
+        var log = Path.Combine(_dir, "run.log");
+        var r = DesktopProgram.Run(screen.Display, TimeSpan.FromSeconds(120),
+            "--scene", "sandbox", "--seconds", "4", "--screenshot", shot, "--log", log, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{File.ReadAllText(log)}");
+
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Colours to 4 bits a channel, so the smooth sky gradient does not count for hundreds.
+        var counts = new Dictionary<uint, int>();
+        foreach (var p in image.Pixels)
+        {
+            uint q = p & 0xF0F0F0;
+            counts[q] = counts.GetValueOrDefault(q) + 1;
+        }
+        int commonest = counts.Values.Max();
+        Assert.True(counts.Count >= 40, $"only {counts.Count} distinct colours: the window shows no drawn scene");
+        Assert.True(commonest < image.Pixels.Length * 0.6, $"one colour covers {commonest * 100 / image.Pixels.Length}% of the window");
+        // Sky above, ground below: the top and bottom rows of the window are not alike.
+        Assert.NotEqual(image[640, 5] & 0xF0F0F0, image[640, 700] & 0xF0F0F0);
+        Assert.Contains(File.ReadAllLines(log), l => l.StartsWith("info: window: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_script_ends_the_same_in_a_window_as_headless()
+    {
+        using var screen = VirtualScreen.Start();
+        var script = Path.Combine(_dir, "walk.txt");
+        File.WriteAllText(script, """
+            0.5 key-down W
+            2.5 key-up W
+            3.0 press SandboxButton
+            3.2 drag 160 560 260 460 0.8
+            4.4 quit
+            """);
+        string Final(bool headless)
+        {
+            var log = Path.Combine(_dir, headless ? "headless.log" : "window.log");
+            var args = new List<string> { "--scene", "sandbox", "--input", script, "--log", log, "--data-dir", Path.Combine(_dir, "data") };
+            if (headless) args.Add("--headless");
+            var r = DesktopProgram.Run(headless ? null : screen.Display, TimeSpan.FromSeconds(120), args.ToArray());
+            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+            var lines = File.ReadAllLines(log);
+            Assert.Contains("sandbox: walker entered the trigger", lines);
+            Assert.Contains("sandbox: button pressed", lines);
+            return lines.Single(l => l.StartsWith("sandbox: walker at ", StringComparison.Ordinal));
+        }
+        var windowed = Final(headless: false);
+        Assert.Equal(Final(headless: true), windowed);
+        Assert.EndsWith("button pressed 1 times", windowed);
+    }
+
+    [Fact]
+    public void Without_any_display_the_program_explains_and_exits_3()
+    {
+        var r = DesktopProgram.Run(null, TimeSpan.FromSeconds(60), "--scene", "sandbox", "--seconds", "1");
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("Wolfwatch needs a display with OpenGL 3.3", r.Error);
+    }
+}
