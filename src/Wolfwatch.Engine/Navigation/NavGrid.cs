@@ -149,7 +149,7 @@ public sealed class NavGrid
                     var column = WorldShape.Box(new Vector3(centre.X, bottom + room * 0.5f, centre.Z), Quaternion.Identity,
                         new Vector3(half, room * 0.5f, half));
                     if (!column.Bounds.Intersects(c.Shape.Bounds)) continue;
-                    if (Geometry.Penetration(column, c.Shape, out _, out _) > 0f) grid._walkable[i] = false;
+                    if (Geometry.Penetration(column, c.Shape, out _, out _, 0f) > 0f) grid._walkable[i] = false;
                 }
         }
         grid.RemoveRaisedIslands();

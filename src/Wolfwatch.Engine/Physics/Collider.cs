@@ -26,6 +26,7 @@ public abstract class Collider : Component
     internal bool Registered;
     internal int Id;
     internal int ListIndex = -1;
+    internal int MobileIndex = -1;
     internal RigidBody? BodyRb;
     internal CharacterController? BodyCc;
 
@@ -122,6 +123,7 @@ public abstract class Collider : Component
         Registered = false;
         Id = 0;
         ListIndex = -1;
+        MobileIndex = -1;
         BodyRb = null;
         BodyCc = null;
         InGrid = InLarge = false;

@@ -15,10 +15,13 @@ internal static class Geometry
     /// <summary>
     /// How far <paramref name="a"/> sinks into <paramref name="b"/>; <paramref name="normal"/> is the unit direction to
     /// push <paramref name="a"/> out of <paramref name="b"/> and <paramref name="point"/> a point of the contact on b.
+    /// A caller that only cares about depths above <paramref name="cutoff"/> lets two boxes stop at the first
+    /// axis that shows them that far apart (the value returned is then at most the cutoff, and the normal rough).
     /// </summary>
-    public static float Penetration(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
+    public static float Penetration(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point,
+        float cutoff = float.NegativeInfinity)
     {
-        if (a.IsBox && b.IsBox) return BoxBox(a, b, out normal, out point);
+        if (a.IsBox && b.IsBox) return BoxBox(a, b, out normal, out point, cutoff);
         if (!a.IsBox && !b.IsBox) return RoundRound(a, b, out normal, out point);
         if (b.IsBox) return RoundBox(a, b, out normal, out point);
         float d = RoundBox(b, a, out var n, out var p);
@@ -31,7 +34,7 @@ internal static class Geometry
     public static bool Overlaps(in WorldShape a, in WorldShape b, float margin = 0f)
     {
         if (!Inflate(a.Bounds, margin).Intersects(b.Bounds)) return false;
-        return Penetration(a, b, out _, out _) > -margin;
+        return Penetration(a, b, out _, out _, -margin) > -margin;
     }
 
     private static Bounds Inflate(Bounds b, float m) => m == 0f ? b : b.Expand(m);
@@ -205,7 +208,7 @@ internal static class Geometry
 
     // ---- boxes ----------------------------------------------------------------------
 
-    private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
+    private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point, float cutoff)
     {
         var t = a.Center - b.Center;
         float best = float.MaxValue, bestScore = float.MaxValue;
@@ -216,6 +219,7 @@ internal static class Geometry
         {
             TestAxis(aa[i], a, b, t, 1f, ref best, ref bestScore, ref bestAxis);
             TestAxis(ba[i], a, b, t, 1f, ref best, ref bestScore, ref bestAxis);
+            if (best <= cutoff) return Separated(best, bestAxis, t, a, out normal, out point);
         }
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
@@ -225,9 +229,17 @@ internal static class Geometry
                 if (l < 1e-4f) continue;
                 // A slight bias toward face axes keeps resting boxes from flipping between edge normals.
                 TestAxis(axis / l, a, b, t, 1.02f, ref best, ref bestScore, ref bestAxis);
+                if (best <= cutoff) return Separated(best, bestAxis, t, a, out normal, out point);
             }
         normal = Vector3.Dot(bestAxis, t) < 0f ? -bestAxis : bestAxis;
         SignedDistance(a.Center, b, out _, out point);
+        return best;
+    }
+
+    private static float Separated(float best, Vector3 axis, Vector3 t, in WorldShape a, out Vector3 normal, out Vector3 point)
+    {
+        normal = Vector3.Dot(axis, t) < 0f ? -axis : axis;
+        point = a.Center;
         return best;
     }
 

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
 
     private readonly SpatialGrid _grid = new(DefaultCellSize);
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _mobile = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactEvent> _events = new();
@@ -129,6 +130,7 @@ public sealed class PhysicsWorld
             _colliders.RemoveAt(last);
         }
         c.ListIndex = -1;
+        RemoveMobile(c);
         _grid.Remove(c);
         c.BodyRb?.Colliders.Remove(c);
         if (c is CharacterController) ResolveSubtree(c.Object);
@@ -178,7 +180,7 @@ public sealed class PhysicsWorld
         _subtree.Clear();
     }
 
-    private static void ResolveBody(Collider c)
+    private void ResolveBody(Collider c)
     {
         RigidBody? rb = null;
         CharacterController? cc = null;
@@ -207,9 +209,32 @@ public sealed class PhysicsWorld
         // One owner: a body on the same object wins over a controller.
         c.BodyRb = rb;
         c.BodyCc = rb == null ? cc : null;
+        if (!c.IsStatic) AddMobile(c);
     }
 
-    /// <summary>Brings every collider's shape and grid cells up to date with its transform.</summary>
+    private void AddMobile(Collider c)
+    {
+        if (c.MobileIndex >= 0) return;
+        c.MobileIndex = _mobile.Count;
+        _mobile.Add(c);
+    }
+
+    private void RemoveMobile(Collider c)
+    {
+        int i = c.MobileIndex, last = _mobile.Count - 1;
+        if (i >= 0 && i <= last && _mobile[i] == c)
+        {
+            _mobile[i] = _mobile[last];
+            _mobile[i].MobileIndex = i;
+            _mobile.RemoveAt(last);
+        }
+        c.MobileIndex = -1;
+    }
+
+    /// <summary>
+    /// Brings every collider's shape and grid cells up to date with its transform. A static collider found moved
+    /// joins the colliders that queries check, so later queries see it move at once.
+    /// </summary>
     private void SyncAll()
     {
         float maxOffset = 0.01f;
@@ -221,11 +246,55 @@ public sealed class PhysicsWorld
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
+                AddMobile(c);
             }
             float off = c.EffectiveContactOffset;
             if (off > maxOffset) maxOffset = off;
         }
         _maxContactOffset = maxOffset;
+    }
+
+    /// <summary>
+    /// Brings the colliders that move (those of bodies and controllers, and static ones seen moving before) up to
+    /// date. Queries made between physics steps call this unless <see cref="AutoSyncTransforms"/> is off.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _mobile.Count; i++)
+        {
+            var c = _mobile[i];
+            c.EnsureShape();
+            if (c.GridShapeStamp != c.ShapeStamp)
+            {
+                _grid.Update(c);
+                c.GridShapeStamp = c.ShapeStamp;
+            }
+        }
+    }
+
+    /// <summary>
+    /// On (the default), every query first catches up with transforms moved since the last step. Off, queries see
+    /// the world as the last step (or <see cref="SyncTransforms"/>) left it, which is cheaper with many movers.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    private void SyncForQuery()
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+    }
+
+    private void SyncColliders(RigidBody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            c.EnsureShape();
+            if (c.GridShapeStamp != c.ShapeStamp)
+            {
+                _grid.Update(c);
+                c.GridShapeStamp = c.ShapeStamp;
+            }
+        }
     }
 
     // ---- the step -----------------------------------------------------------------
@@ -240,7 +309,6 @@ public sealed class PhysicsWorld
         _pendingExits.Clear();
         SyncAll();
         IntegrateBodies(dt);
-        SyncAll();
         DetectPairs(null);
         foreach (var kv in _pairs)
             if (kv.Value.Stamp != _stepStamp) _staleKeys.Add(kv.Key);
@@ -260,9 +328,9 @@ public sealed class PhysicsWorld
     private void DetectPairs(List<(Collider, Collider)>? record)
     {
         int tested = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _mobile.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _mobile[i];
             if (c.IsStatic) continue;
             float offC = c.EffectiveContactOffset;
             _candidates.Clear();
@@ -282,7 +350,7 @@ public sealed class PhysicsWorld
                     record.Add(c.Id < o.Id ? (c, o) : (o, c));
                     continue;
                 }
-                float depth = Geometry.Penetration(c.Shape, o.Shape, out var normal, out var point);
+                float depth = Geometry.Penetration(c.Shape, o.Shape, out var normal, out var point, trigger ? 0f : -margin);
                 if (trigger ? depth <= 0f : depth <= -margin) continue;
                 Touch(c, o, trigger, normal, point);
             }
@@ -331,6 +399,19 @@ public sealed class PhysicsWorld
     private void Deliver()
     {
         // Listeners may switch colliders off; their exits are queued for the next step, not added here.
+        try
+        {
+            DeliverAll();
+        }
+        finally
+        {
+            // A listener that throws (tests rethrow) must not have the same events delivered twice.
+            _events.Clear();
+        }
+    }
+
+    private void DeliverAll()
+    {
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -346,7 +427,6 @@ public sealed class PhysicsWorld
                 SendCollision(e.B, e.A, e.Enter, -e.Normal, e.Point, -rel);
             }
         }
-        _events.Clear();
     }
 
     private static Vector3 VelocityOf(Collider c) =>
@@ -468,6 +548,7 @@ public sealed class PhysicsWorld
             rb.IsTouching = touched;
             rb.Velocity = v;
             rb.AngularVelocity = w;
+            SyncColliders(rb);
         }
     }
 
@@ -509,7 +590,7 @@ public sealed class PhysicsWorld
                     if (o.BodyRb != null && !o.BodyRb.IsKinematic) continue;
                     c.EnsureShape();
                     if (!c.Shape.Bounds.Intersects(o.Shape.Bounds)) continue;
-                    float depth = Geometry.Penetration(c.Shape, o.Shape, out var n, out _);
+                    float depth = Geometry.Penetration(c.Shape, o.Shape, out var n, out _, 1e-5f);
                     if (depth <= 1e-5f) continue;
                     hit = true;
                     t.Position += n * depth;
@@ -541,7 +622,7 @@ public sealed class PhysicsWorld
             cc.Velocity = Vector3.Zero;
             return cc.CollisionFlags = CollisionFlags.None;
         }
-        SyncAll();
+        SyncForQuery();
         cc.EnsureShape();
         var shape = cc.Shape;
         float radius = shape.Radius;
@@ -588,7 +669,7 @@ public sealed class PhysicsWorld
             {
                 var o = _moveCandidates[i];
                 if (!probe.Bounds.Intersects(o.Shape.Bounds)) continue;
-                float depth = Geometry.Penetration(probe, o.Shape, out var n, out _);
+                float depth = Geometry.Penetration(probe, o.Shape, out var n, out _, 0f);
                 if (depth > 0f && n.Y >= cosSlope) { flags |= CollisionFlags.Below; break; }
             }
         }
@@ -612,7 +693,7 @@ public sealed class PhysicsWorld
             {
                 var o = _moveCandidates[i];
                 if (!shape.Bounds.Intersects(o.Shape.Bounds)) continue;
-                float depth = Geometry.Penetration(shape, o.Shape, out var n, out _);
+                float depth = Geometry.Penetration(shape, o.Shape, out var n, out _, 1e-5f);
                 if (depth <= 1e-5f) continue;
                 hit = true;
                 Vector3 push;
@@ -661,7 +742,7 @@ public sealed class PhysicsWorld
         {
             var o = _moveCandidates[i];
             if (!lifted.Bounds.Intersects(o.Shape.Bounds)) continue;
-            if (Geometry.Penetration(lifted, o.Shape, out _, out _) > 1e-5f) return false;
+            if (Geometry.Penetration(lifted, o.Shape, out _, out _, 1e-5f) > 1e-5f) return false;
         }
         moved += lifted.Center - shape.Center;
         shape = lifted;
@@ -736,7 +817,7 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, direction, ref maxDistance, out var dir, out var inv)) return false;
-        SyncAll();
+        SyncForQuery();
         var v = new NearestRay { Origin = origin, Dir = dir, InvDir = inv, Mask = layerMask, HitTriggers = hitTriggers };
         _grid.Traverse(origin, dir, maxDistance, ref v);
         if (v.Best == null) return false;
@@ -752,7 +833,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!PrepareRay(origin, direction, ref maxDistance, out var dir, out var inv)) return 0;
-        SyncAll();
+        SyncForQuery();
         var v = new AllRay { Origin = origin, Dir = dir, InvDir = inv, Mask = layerMask, HitTriggers = hitTriggers, Results = results, Max = maxDistance };
         _grid.Traverse(origin, dir, maxDistance, ref v);
         if (results.Count > 1) results.Sort(ByDistance);
@@ -812,7 +893,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!MathUtil.IsFinite(shape.Center)) return 0;
-        SyncAll();
+        SyncForQuery();
         _overlapScratch.Clear();
         _grid.Query(shape.Bounds, _overlapScratch);
         for (int i = 0; i < _overlapScratch.Count; i++)
@@ -820,7 +901,8 @@ public sealed class PhysicsWorld
             var c = _overlapScratch[i];
             if (c.IsTrigger && !hitTriggers) continue;
             if (!Layers.Contains(layerMask, c.Object.Layer)) continue;
-            if (Geometry.Penetration(shape, c.Shape, out _, out _) > 0f) results.Add(c);
+            if (!shape.Bounds.Intersects(c.Shape.Bounds)) continue;
+            if (Geometry.Penetration(shape, c.Shape, out _, out _, 0f) > 0f) results.Add(c);
         }
         _overlapScratch.Clear();
         return results.Count;

@@ -111,15 +111,54 @@ public class QueryTests
     }
 
     [Fact]
-    public void Queries_see_objects_moved_since_the_last_step()
+    public void Queries_see_bodies_moved_since_the_last_step()
     {
         BoxCollider? box = null;
-        var w = new TestWorld(s => box = Box(s, "Car", new Vector3(0f, 0f, 5f), Vector3.One));
+        var w = new TestWorld(s =>
+        {
+            box = Box(s, "Car", new Vector3(0f, 0f, 5f), Vector3.One);
+            box.Object.AddComponent<RigidBody>(r => r.IsKinematic = true);
+        });
         w.Step();
         box!.Transform.Position = new Vector3(30f, 0f, 5f);
         Assert.False(w.Scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out _));
         Assert.True(w.Scene.Physics.Raycast(new Vector3(30f, 0f, 0f), Vector3.UnitZ, 50f, out var hit));
         Assert.Same(box, hit.Collider);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_hand_is_seen_after_a_step_and_at_once_from_then_on()
+    {
+        BoxCollider? box = null;
+        var w = new TestWorld(s => box = Box(s, "Sign", new Vector3(0f, 0f, 5f), Vector3.One));
+        var physics = w.Scene.Physics;
+        w.Step();
+        box!.Transform.Position = new Vector3(30f, 0f, 5f);
+        physics.SyncTransforms();
+        // Static colliders are not watched until they are first seen moving by a physics step.
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out _));
+        w.Step(1, 0.02);
+        Assert.True(physics.Raycast(new Vector3(30f, 0f, 0f), Vector3.UnitZ, 50f, out _));
+        box.Transform.Position = new Vector3(-30f, 0f, 5f);
+        Assert.True(physics.Raycast(new Vector3(-30f, 0f, 0f), Vector3.UnitZ, 50f, out _));
+    }
+
+    [Fact]
+    public void Without_automatic_sync_queries_see_the_last_step()
+    {
+        BoxCollider? box = null;
+        var w = new TestWorld(s =>
+        {
+            box = Box(s, "Car", new Vector3(0f, 0f, 5f), Vector3.One);
+            box.Object.AddComponent<RigidBody>(r => r.IsKinematic = true);
+        });
+        var physics = w.Scene.Physics;
+        physics.AutoSyncTransforms = false;
+        w.Step(1, 0.02);
+        box!.Transform.Position = new Vector3(30f, 0f, 5f);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out _));
+        physics.SyncTransforms();
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out _));
     }
 
     [Fact]

@@ -177,4 +177,24 @@ public class RigidBodyTests
         w.Step();
         Assert.True(part.IsStatic);
     }
+
+    [Fact]
+    public void A_body_that_lands_reports_one_contact_with_the_ground_on_both_sides()
+    {
+        RigidBody? rb = null;
+        TriggerRecorder? ground = null, crate = null;
+        var w = new TestWorld(s =>
+        {
+            ground = Floor(s).Object.AddComponent<TriggerRecorder>();
+            rb = Body(s, "Crate", new Vector3(0f, 2f, 0f), "box");
+            crate = rb.Object.AddComponent<TriggerRecorder>();
+        });
+        w.Run(3.0);
+        Assert.Equal(new[] { "hit:Crate" }, ground!.Calls);
+        Assert.Equal(new[] { "hit:Floor" }, crate!.Calls);
+        rb!.IsKinematic = true;
+        rb.Transform.Position = new Vector3(0f, 5f, 0f);
+        w.Step(2);
+        Assert.Equal(new[] { "hit:Floor", "unhit:Floor" }, crate.Calls);
+    }
 }

@@ -148,4 +148,34 @@ public class TriggerEventTests
         w.Run(1.0);
         Assert.Equal(new[] { "hit:Dog", "unhit:Dog" }, rock.Calls);
     }
+
+    private sealed class Zapper : Engine.Core.Component, ITriggerListener
+    {
+        public int Zapped;
+        public void OnTriggerEnter(Collider other)
+        {
+            Zapped++;
+            other.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_listener_may_switch_off_the_collider_that_entered()
+    {
+        Zapper? zap = null;
+        TriggerRecorder? victim = null;
+        var w = new TestWorld(s =>
+        {
+            zap = Box(s, "Blast", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 2f), trigger: true).Object.AddComponent<Zapper>();
+            var wolf = s.CreateObject("Wolf", Vector3.Zero);
+            wolf.AddComponent<RigidBody>(r => r.IsKinematic = true);
+            wolf.AddComponent<BoxCollider>();
+            victim = wolf.AddComponent<TriggerRecorder>();
+        });
+        victim!.Transform.Position = new Vector3(0f, 0f, 3f);
+        w.Step(5);
+        Assert.Equal(1, zap!.Zapped);
+        Assert.Equal(new[] { "enter:Blast", "exit:Blast" }, victim.Calls);
+        Assert.Equal(0, w.Scene.Physics.PairCount);
+    }
 }
