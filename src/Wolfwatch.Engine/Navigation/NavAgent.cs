@@ -117,6 +117,20 @@ public sealed class NavAgent : Component, IUpdatable
             return true;
         }
 
+        // In the open, the straight way is the path: no search needed.
+        if (grid.WorldToCell(from, out int fx, out int fz) && grid.IsWalkable(fx, fz) &&
+            grid.WorldToCell(target, out int tx, out int tz) && grid.IsWalkable(tx, tz) &&
+            grid.HasLineOfSight(from, target))
+        {
+            _path.Clear();
+            _path.Add(new Vector3(from.X, grid.GroundHeight(fx, fz), from.Z));
+            _destination = new Vector3(target.X, grid.GroundHeight(tx, tz), target.Z);
+            _path.Add(_destination);
+            _corner = 1;
+            HasPath = true;
+            return true;
+        }
+
         if (!grid.FindPath(from, target, _path))
         {
             HasPath = false;
