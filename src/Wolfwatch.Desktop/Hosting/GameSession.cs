@@ -37,6 +37,13 @@ public sealed class GameSession
     /// <summary>Wall-clock time spent inside <see cref="Frame"/> (simulation only).</summary>
     public TimeSpan UpdateTime => _work.Elapsed;
 
+    /// <summary>Frames after which allocation is counted: the first ones warm caches and lists up.</summary>
+    public const int WarmUpFrames = 120;
+
+    /// <summary>Bytes allocated inside <see cref="Frame"/> on this thread after the warm-up frames.</summary>
+    public long SteadyAllocatedBytes { get; private set; }
+    public long SteadyFrames => Math.Max(0, Frames - WarmUpFrames);
+
     public bool ShouldStop => Runtime.QuitRequested || (Options.Seconds is double s && LoopTime >= s - 1e-9);
 
     /// <summary>
@@ -78,9 +85,11 @@ public sealed class GameSession
     public void Frame(double seconds)
     {
         _work.Start();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Script?.Update(LoopTime, Runtime);
         KeyAxes.Feed(Runtime.Input);
         Runtime.Tick(seconds);
+        if (Frames >= WarmUpFrames) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Frames++;
         LoopTime = Options.Headless ? Frames * HeadlessFrameTime : LoopTime + seconds;
         _work.Stop();

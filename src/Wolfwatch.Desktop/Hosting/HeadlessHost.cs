@@ -17,6 +17,9 @@ public static class HeadlessHost
         double ms = session.Frames == 0 ? 0 : session.UpdateTime.TotalMilliseconds / session.Frames;
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"headless: {session.Frames} frames, {session.LoopTime:0.###} s of loop time, {ms:0.###} ms a frame on average"));
+        if (session.SteadyFrames > 0)
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"headless: {session.SteadyAllocatedBytes / (double)session.SteadyFrames:0.#} bytes allocated a frame after the first {GameSession.WarmUpFrames}"));
         return CommandLine.ExitOk;
     }
 }

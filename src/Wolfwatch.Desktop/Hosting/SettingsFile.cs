@@ -1,24 +1,40 @@
 using Wolfwatch.Engine.Logging;
+using Wolfwatch.Engine.Storage;
 
 namespace Wolfwatch.Desktop.Hosting;
 
-/// <summary>The settings store the window keeps its size and mode in (under the config folder).</summary>
+/// <summary>
+/// The settings store under the config folder (or --data-dir), where the window keeps its size, position and
+/// mode. A folder that cannot be used leaves the window on its defaults, with the reason in the log.
+/// </summary>
 internal sealed class SettingsFile
 {
-    private readonly Dictionary<string, int> _values = new();
+    private readonly IKeyValueStore _store;
 
-    private SettingsFile(string folder) => Folder = folder;
+    private SettingsFile(IKeyValueStore store, string folder)
+    {
+        _store = store;
+        Folder = folder;
+    }
 
     public string Folder { get; }
 
     public static SettingsFile? Open(string? dataDir, ILog log)
     {
-        // PENDING: the engine's key-value store takes over here once it lands.
-        var folder = dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "wolfwatch");
-        return new SettingsFile(folder);
+        try
+        {
+            var paths = SavePaths.FromEnvironment(dataDir);
+            paths.TryCreateDirectories(log);
+            return new SettingsFile(new FileKeyValueStore(paths.SettingsFile, log), paths.SettingsDirectory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warn($"window: the settings cannot be used ({ex.Message}); the window starts with its defaults");
+            return null;
+        }
     }
 
-    public int Get(string key, int fallback) => _values.TryGetValue(key, out var v) ? v : fallback;
-    public void Set(string key, int value) => _values[key] = value;
-    public void Flush() { }
+    public int Get(string key, int fallback) => _store.GetInt(key, fallback);
+    public void Set(string key, int value) => _store.SetInt(key, value);
+    public void Flush() => _store.Flush();
 }

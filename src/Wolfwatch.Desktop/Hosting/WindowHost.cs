@@ -138,17 +138,19 @@ public sealed class WindowHost
         // of the same script end in the same state.
         bool fixedStep = session.Script != null;
         if (fixedStep) Raylib.SetTargetFPS(60);
+        else if (_settings.FrameCap > 0) Raylib.SetTargetFPS(_settings.FrameCap);
+        float interfaceScale = _settings.InterfaceScalePercent > 0 ? _settings.InterfaceScalePercent / 100f : DisplayScale();
 
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Start();
         Engine.Scenes.Scene? measuredScene = null;
         double drawMs = 0;
+        long drawAllocated = 0;
         var drawClock = new System.Diagnostics.Stopwatch();
         var frameClock = System.Diagnostics.Stopwatch.StartNew();
 
         while (!Raylib.WindowShouldClose() && !session.ShouldStop)
         {
-            WindowKeys();
             bool focused = Raylib.IsWindowFocused();
             if (focused != runtime.HasFocus)
             {
@@ -166,16 +168,19 @@ public sealed class WindowHost
 
             double dt = fixedStep ? GameSession.HeadlessFrameTime : Raylib.GetFrameTime();
             session.Frame(dt);
+            WindowKeys(runtime.Input);
 
             var scene = runtime.ActiveScene;
             if (scene != null && !ReferenceEquals(scene, measuredScene))
             {
                 scene.Ui.TextMeasurer = fonts;
+                scene.Ui.InterfaceScale = interfaceScale;
                 measuredScene = scene;
             }
             fonts.Prepare(height / Canvas.ReferenceHeight * (scene?.Ui.InterfaceScale ?? 1f));
 
             drawClock.Restart();
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
             if (scene != null)
@@ -185,6 +190,7 @@ public sealed class WindowHost
             }
             if (session.ShouldStop && _options.Screenshot != null) _shotRequests.Add(_options.Screenshot);
             TakeScreenshots();
+            if (session.Frames > GameSession.WarmUpFrames) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             drawClock.Stop();
             drawMs += drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
@@ -197,13 +203,26 @@ public sealed class WindowHost
             $"window: {session.Frames} frames in {frameClock.Elapsed.TotalSeconds:0.00} s, {frameClock.Elapsed.TotalMilliseconds / frames:0.00} ms a frame " +
             $"(update {session.UpdateTime.TotalMilliseconds / frames:0.00} ms, draw {drawMs / frames:0.00} ms), " +
             $"last frame {renderer.DrawCalls} mesh draws for {renderer.InstancesDrawn} meshes"));
+        if (session.SteadyFrames > 0)
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"window: {(session.SteadyAllocatedBytes + drawAllocated) / (double)session.SteadyFrames:0.#} bytes allocated a frame " +
+                $"(update {session.SteadyAllocatedBytes / (double)session.SteadyFrames:0.#}, draw {drawAllocated / (double)session.SteadyFrames:0.#}) after the first {GameSession.WarmUpFrames}"));
         return CommandLine.ExitOk;
     }
 
-    private void WindowKeys()
+    /// <summary>The display's own scale (a high-DPI laptop says 1.5 or 2), as the interface's starting scale.</summary>
+    private static float DisplayScale()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        var dpi = Raylib.GetWindowScaleDPI();
+        float s = MathF.Max(dpi.X, dpi.Y);
+        return float.IsFinite(s) && s >= 0.5f && s <= 3f ? s : 1f;
+    }
+
+    /// <summary>Read from the input model, so a script's F11 toggles the window as a player's does.</summary>
+    private void WindowKeys(InputState input)
+    {
+        bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) ToggleFullscreen();
     }
 
     private void ToggleFullscreen()

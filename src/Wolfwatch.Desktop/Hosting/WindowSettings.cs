@@ -16,6 +16,12 @@ public sealed class WindowSettings
     public int? Y { get; set; }
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
+    /// <summary>Frames a second at most; 0 leaves it to the vsync (or unlimited without it).</summary>
+    public int FrameCap { get; set; }
+    /// <summary>The player's interface scale in percent; 0 means "not chosen": the display's DPI scale is used.</summary>
+    public int InterfaceScalePercent { get; set; }
+
+    public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144 };
 
     public const string WidthKey = "window.width";
     public const string HeightKey = "window.height";
@@ -23,6 +29,8 @@ public sealed class WindowSettings
     public const string YKey = "window.y";
     public const string FullscreenKey = "window.fullscreen";
     public const string VSyncKey = "window.vsync";
+    public const string FrameCapKey = "window.frame_cap";
+    public const string InterfaceScaleKey = "ui.scale_percent";
 
     private const int Unset = int.MinValue;
 
@@ -44,6 +52,10 @@ public sealed class WindowSettings
         }
         s.Fullscreen = get(FullscreenKey, 0) != 0;
         s.VSync = get(VSyncKey, 1) != 0;
+        int cap = get(FrameCapKey, 0);
+        s.FrameCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : 0;
+        int ui = get(InterfaceScaleKey, 0);
+        s.InterfaceScalePercent = ui >= 50 && ui <= 300 ? ui : 0;
         return s;
     }
 
@@ -58,5 +70,7 @@ public sealed class WindowSettings
         }
         set(FullscreenKey, Fullscreen ? 1 : 0);
         set(VSyncKey, VSync ? 1 : 0);
+        set(FrameCapKey, FrameCap);
+        if (InterfaceScalePercent > 0) set(InterfaceScaleKey, InterfaceScalePercent);
     }
 }

@@ -5,9 +5,11 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Navigation;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.Tweening;
 using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Game.Scenes;
@@ -40,14 +42,19 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         yield return 0.5f;
         var walker = BuildWalker(scene);
         BuildTrigger(scene);
-        BuildCrystal(scene);
+        var crystal = BuildCrystal(scene);
+        yield return 0.6f;
+        // Baked after the scenery stands: the barn, crates and fence become holes in the grid.
+        scene.Navigation = NavGrid.Bake(scene, Bounds.FromMinMax(new Vector3(-30, -1, -20), new Vector3(30, 8, 40)),
+            new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.45f });
+        BuildSheep(scene);
         yield return 0.7f;
 
         var cam = scene.CreateObject("Main Camera", new Vector3(0, 7, -10));
         cam.AddComponent<Camera>(c => c.FieldOfView = 55f);
         cam.AddComponent<FollowCamera>(f => f.Target = walker.Transform);
 
-        BuildInterface(scene, walker.GetComponent<Walker>()!);
+        BuildInterface(scene, walker.GetComponent<Walker>()!, crystal);
         scene.CreateObject("Sandbox").AddComponent<SandboxReport>(r => r.Walker = walker.GetComponent<Walker>()!);
         yield return 1f;
     }
@@ -234,18 +241,42 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         pad.AddComponent<TriggerPad>();
     }
 
-    private static void BuildCrystal(Scene scene)
+    private static SceneObject BuildCrystal(Scene scene)
     {
-        var crystal = scene.CreateObject("Crystal", new Vector3(4, 2.2f, 14));
+        var mount = scene.CreateObject("CrystalMount", new Vector3(4, 2.0f, 14));
+        mount.AddComponent<Bobber>();
+        var crystal = scene.CreateObject("Crystal", Vector3.Zero, mount);
         crystal.Transform.LocalScale = new Vector3(0.8f, 1.3f, 0.8f);
         crystal.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Sphere(4); r.Color = Color.FromHex("#7FE3F0"); });
         crystal.AddComponent<Spinner>();
         var plinth = scene.CreateObject("Plinth", new Vector3(4, 0.4f, 14));
         plinth.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1.2f);
         Renderer(plinth, MeshFactory.Cylinder(6), Color.FromHex("#B9B4AA"));
+        return crystal;
     }
 
-    private static void BuildInterface(Scene scene, Walker walker)
+    public static readonly Vector3[] SheepWaypoints = { new(-9, 0, 9), new(-9, 0, 23), new(2, 0, 18) };
+
+    private static void BuildSheep(Scene scene)
+    {
+        var sheep = scene.CreateObject("Sheep", SheepWaypoints[0] + new Vector3(0, 0.55f, 0));
+        var wool = scene.CreateObject("Wool", Vector3.Zero, sheep);
+        wool.Transform.LocalScale = new Vector3(0.8f, 0.7f, 1.05f);
+        Renderer(wool, MeshFactory.Sphere(8), Color.FromHex("#F4F1EA"));
+        var face = scene.CreateObject("Face", new Vector3(0, 0.18f, 0.55f), sheep);
+        face.Transform.LocalScale = new Vector3(0.32f, 0.34f, 0.3f);
+        Renderer(face, MeshFactory.Cube, Color.FromHex("#2B2622"));
+        foreach (var (x, z) in new[] { (-0.22f, 0.3f), (0.22f, 0.3f), (-0.22f, -0.3f), (0.22f, -0.3f) })
+        {
+            var leg = scene.CreateObject("Leg", new Vector3(x, -0.38f, z), sheep);
+            leg.Transform.LocalScale = new Vector3(0.1f, 0.35f, 0.1f);
+            Renderer(leg, MeshFactory.Cube, Color.FromHex("#2B2622"));
+        }
+        sheep.AddComponent<NavAgent>(a => { a.Speed = 2.2f; a.BaseOffset = 0.55f; a.Radius = 0.45f; a.StoppingDistance = 0.2f; });
+        sheep.AddComponent<Patrol>();
+    }
+
+    private static void BuildInterface(Scene scene, Walker walker, SceneObject crystal)
     {
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -315,6 +346,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             h.Status = statusLabel;
             h.SpeedLabel = speedLabel;
             h.Slider = slider;
+            h.Crystal = crystal;
         });
     }
 
@@ -326,6 +358,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         public UiLabel Status = null!;
         public UiLabel SpeedLabel = null!;
         public UiSlider Slider = null!;
+        public SceneObject Crystal = null!;
         public int Presses;
         private float _shownSpeed = -1f;
         private readonly string[] _pressTexts = new string[64];
@@ -340,6 +373,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             Presses++;
             Walker.Report.Presses = Presses;
             Log.Line("sandbox: button pressed");
+            Scene.Tweens.PunchPosition(Crystal, new Vector3(0, 0.6f, 0), 0.6f);
             int i = Math.Min(Presses, _pressTexts.Length - 1);
             Status.Text = _pressTexts[i] ??= Presses == 1 ? "Pressed once ✓" : $"Pressed {Presses} times ✓";
         }
@@ -422,18 +456,50 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         }
     }
 
-    /// <summary>Spins and bobs: something always moves on screen.</summary>
+    /// <summary>Turns steadily: something always moves on screen.</summary>
     internal sealed class Spinner : Component, IUpdatable
     {
-        private Vector3 _base;
+        public void Update() => Transform.LocalRotation = MathUtil.Euler(0, (float)Clock.Time * 60f % 360f, 0);
+    }
 
-        protected override void Start() => _base = Transform.LocalPosition;
+    /// <summary>Floats up and down on a tween that runs back and forth for ever.</summary>
+    internal sealed class Bobber : Component
+    {
+        protected override void Start() =>
+            Scene.Tweens.MoveTo(Object, Transform.LocalPosition + new Vector3(0, 0.5f, 0), 1.4f, local: true)
+                .SetEase(EaseType.EaseInOutSine).SetLoop(LoopType.PingPong);
+    }
+
+    /// <summary>Walks the nav agent from waypoint to waypoint; the first leg has the barn in the way.</summary>
+    internal sealed class Patrol : Component, IUpdatable
+    {
+        private NavAgent _agent = null!;
+        private int _next = 1;
+
+        public int Reached;
+
+        protected override void Start()
+        {
+            _agent = GetComponent<NavAgent>()!;
+            Head();
+        }
+
+        private void Head()
+        {
+            if (!_agent.SetDestination(SheepWaypoints[_next]))
+                Log.Warn($"sandbox: the sheep finds no way to waypoint {_next}");
+        }
 
         public void Update()
         {
-            float t = (float)Clock.Time;
-            Transform.LocalRotation = MathUtil.Euler(0, t * 60f, 0);
-            Transform.LocalPosition = _base + new Vector3(0, MathF.Sin(t * 2f) * 0.25f, 0);
+            if (_agent.HasPath && _agent.RemainingDistance > _agent.StoppingDistance + 0.05f) return;
+            if (_agent.HasPath || Vector3.Distance(_agent.GroundPosition, SheepWaypoints[_next]) < 1f)
+            {
+                Reached++;
+                Log.Line($"sandbox: sheep reached waypoint {_next}");
+            }
+            _next = (_next + 1) % SheepWaypoints.Length;
+            Head();
         }
     }
 

@@ -44,12 +44,19 @@ public class WindowChecksTests
     public void Remembered_window_settings_come_back_and_nonsense_falls_back_to_defaults()
     {
         var store = new Dictionary<string, int>();
-        new WindowSettings { Width = 1600, Height = 900, X = 40, Y = 60, Fullscreen = true, VSync = false }.Save((k, v) => store[k] = v);
+        new WindowSettings { Width = 1600, Height = 900, X = 40, Y = 60, Fullscreen = true, VSync = false, FrameCap = 144, InterfaceScalePercent = 125 }
+            .Save((k, v) => store[k] = v);
         var back = WindowSettings.Load((k, d) => store.TryGetValue(k, out var v) ? v : d);
-        Assert.Equal((1600, 900, 40, 60, true, false), (back.Width, back.Height, back.X, back.Y, back.Fullscreen, back.VSync));
+        Assert.Equal((1600, 900, 40, 60, true, false, 144, 125),
+            (back.Width, back.Height, back.X, back.Y, back.Fullscreen, back.VSync, back.FrameCap, back.InterfaceScalePercent));
 
-        var bad = new Dictionary<string, int> { [WindowSettings.WidthKey] = -5, [WindowSettings.HeightKey] = 1 << 30, [WindowSettings.XKey] = 10 };
+        var bad = new Dictionary<string, int>
+        {
+            [WindowSettings.WidthKey] = -5, [WindowSettings.HeightKey] = 1 << 30, [WindowSettings.XKey] = 10,
+            [WindowSettings.FrameCapKey] = 77, [WindowSettings.InterfaceScaleKey] = 5000,
+        };
         var fresh = WindowSettings.Load((k, d) => bad.TryGetValue(k, out var v) ? v : d);
-        Assert.Equal((1280, 720, null, null, false, true), (fresh.Width, fresh.Height, fresh.X, fresh.Y, fresh.Fullscreen, fresh.VSync));
+        Assert.Equal((1280, 720, null, null, false, true, 0, 0),
+            (fresh.Width, fresh.Height, fresh.X, fresh.Y, fresh.Fullscreen, fresh.VSync, fresh.FrameCap, fresh.InterfaceScalePercent));
     }
 }
