@@ -53,9 +53,12 @@ public class HeadlessRunTests : IDisposable
     {
         var (code, log, _) = Run(null, "--scene", "sandbox", "--seconds", "60");
         Assert.Equal(0, code);
-        var summary = log.Single(l => l.StartsWith("info: headless: "));
+        var summary = log.Single(l => l.StartsWith("info: headless: ") && l.Contains(" frames, "));
         Assert.Matches(new Regex(@"^info: headless: 3600 frames, 60 s of loop time, [0-9.]+ ms a frame on average$"), summary);
         Assert.Contains("sandbox: walker at (0.0, 0.6, 0.0), button pressed 0 times", log);
+        Assert.Contains(log, l => l.StartsWith("info: headless: ") && l.EndsWith(" bytes allocated a frame after the first 120"));
+        // The sheep kept walking its rounds the whole minute.
+        Assert.True(log.Count(l => l.StartsWith("sandbox: sheep reached waypoint ")) >= 6);
     }
 
     [Fact]
