@@ -14,7 +14,7 @@ public static class GameApp
     public const int MissionCount = 10;
 
     /// <summary>Scene started when the command line names none.</summary>
-    public static string DefaultScene { get; private set; } = "sandbox";
+    public static string DefaultScene { get; private set; } = GameScenes.GamePlayName;
 
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
@@ -63,6 +63,8 @@ public static class GameApp
         var log = runtime.Log;
         ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
         var ads = new LocalAdvertisingService(log, links);
+        // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
+        runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
         runtime.Services.Set(links);
         runtime.Services.Set<IAdvertisingService>(ads);
         runtime.Services.Set(ads);

@@ -62,5 +62,7 @@ internal static class MissionSceneLinks
     /// <summary>The stars' bounce: a position punch of <paramref name="y"/> up, over <paramref name="seconds"/>.</summary>
     public static void PunchPosition(SceneObject target, int y, int seconds)
     {
+        // On real time: the stars' routine freezes the world as it ends, and a star must not stop mid-bounce.
+        target.Scene.Tweens.PunchPosition(target, new System.Numerics.Vector3(0f, y, 0f), seconds).SetUnscaled();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Physics;
 
@@ -10,12 +11,15 @@ public class PopulationScript : Component, IUpdatable
     public Transform? startpoint;
     public Transform? endpoint;
     public RaycastHit hit;
+    /// <summary>Its own animation controller, if the villager has one; nothing here drives it.</summary>
+    public AnimationController? myanimator;
     public bool isdead;
 
     protected override void Start()
     {
         startpoint = Object.FindChild("start")?.Transform;
         endpoint = Object.FindChild("end")?.Transform;
+        myanimator = GetComponent<AnimationController>();
     }
 
     public void Update()

@@ -1,0 +1,376 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Scenes;
+using static Wolfwatch.Game.Content.World.WorldParts;
+
+namespace Wolfwatch.Game.Content.World;
+
+/// <summary>
+/// Builds the valley's scenery: ground, roads, the farm, the village, the forest edge with its dens, rocks, and
+/// the hills and mountains around it. Everything that blocks the dog has a static collider. All of it is made
+/// from a few shared unit meshes, and the layout comes from a fixed seed, so every run sees the same valley.
+/// </summary>
+public static class ValleyBuilder
+{
+    private static readonly Color Grass = Color.FromHex("#6FA84A");
+    private static readonly Color GrassDark = Color.FromHex("#5E9440");
+    private static readonly Color Road = Color.FromHex("#4B4C52");
+    private static readonly Color RoadLine = Color.FromHex("#E9E4C8");
+    private static readonly Color Dirt = Color.FromHex("#A88B5C");
+    private static readonly Color Wood = Color.FromHex("#8A5A34");
+    private static readonly Color WoodLight = Color.FromHex("#B98A5A");
+    private static readonly Color BarnRed = Color.FromHex("#A8322D");
+    private static readonly Color Trim = Color.FromHex("#F1ECE2");
+    private static readonly Color RoofDark = Color.FromHex("#4E2E28");
+    private static readonly Color Stone = Color.FromHex("#8C8C88");
+    private static readonly Color StoneDark = Color.FromHex("#6B6A66");
+    private static readonly Color Trunk = Color.FromHex("#6B4A2E");
+    private static readonly Color Pine = Color.FromHex("#2F6B3A");
+    private static readonly Color PineDark = Color.FromHex("#24562E");
+    private static readonly Color Leaf = Color.FromHex("#4C8C3A");
+    private static readonly Color Window = Color.FromHex("#9CC7E0");
+    private static readonly Color Hay = Color.FromHex("#D9B94E");
+    private static readonly Color Soil = Color.FromHex("#7A5A3A");
+    private static readonly Color Crop = Color.FromHex("#8DBB4A");
+    private static readonly Color Mountain = Color.FromHex("#7D8C9C");
+    private static readonly Color Snow = Color.FromHex("#EEF2F5");
+
+    private static readonly Color[] Walls =
+    {
+        Color.FromHex("#EFE3C8"), Color.FromHex("#D6E4EA"), Color.FromHex("#F0CFB0"), Color.FromHex("#F2E6A6"),
+        Color.FromHex("#E3D5E8"), Color.FromHex("#DCD2C4"),
+    };
+
+    private static readonly Color[] Roofs =
+    {
+        Color.FromHex("#B5553A"), Color.FromHex("#5C6670"), Color.FromHex("#8E3B2F"), Color.FromHex("#6E5A4A"),
+    };
+
+    /// <summary>Builds the valley under one root object and returns the root.</summary>
+    public static SceneObject Build(Scene scene, int seed = 7)
+    {
+        var random = new Random(seed);
+        var root = scene.CreateObject("Valley");
+        Ground(scene, root, random);
+        Roads(scene, root);
+        Farm(scene, root, random);
+        Village(scene, root, random);
+        Forest(scene, root, random);
+        Rocks(scene, root, random);
+        Surroundings(scene, root);
+        return root;
+    }
+
+    private static void Ground(Scene scene, SceneObject root, Random random)
+    {
+        var size = ValleyMap.HalfSize * 2f;
+        Part(scene, "Ground", root, MeshFactory.Plane, Vector3.Zero, new Vector3(size + 160f, 1f, size + 160f), Grass, shadows: false);
+        // Darker meadow patches break up the flat green.
+        for (int i = 0; i < 14; i++)
+        {
+            var p = new Vector3(Range(random, -130f, 130f), 0.01f, Range(random, -130f, 70f));
+            float s = Range(random, 12f, 30f);
+            Part(scene, "Meadow", root, MeshFactory.Plane, p, new Vector3(s, 1f, s * Range(random, 0.6f, 1.4f)), GrassDark,
+                yaw: Range(random, 0f, 90f), shadows: false);
+        }
+        Blocker(scene, "GroundFloor", root, new Vector3(0f, -0.5f, 0f), new Vector3(size + 160f, 1f, size + 160f));
+        float h = ValleyMap.HalfSize;
+        Blocker(scene, "EdgeNorth", root, new Vector3(0f, 5f, h + 1f), new Vector3(size + 4f, 10f, 2f));
+        Blocker(scene, "EdgeSouth", root, new Vector3(0f, 5f, -h - 1f), new Vector3(size + 4f, 10f, 2f));
+        Blocker(scene, "EdgeEast", root, new Vector3(h + 1f, 5f, 0f), new Vector3(2f, 10f, size + 4f));
+        Blocker(scene, "EdgeWest", root, new Vector3(-h - 1f, 5f, 0f), new Vector3(2f, 10f, size + 4f));
+    }
+
+    private static void Roads(Scene scene, SceneObject root)
+    {
+        var min = ValleyMap.LoopMin;
+        var max = ValleyMap.LoopMax;
+        float w = ValleyMap.RoadWidth;
+        RoadStrip(scene, root, new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, min.Y), w);
+        RoadStrip(scene, root, new Vector3(max.X, 0f, min.Y), new Vector3(max.X, 0f, max.Y), w);
+        RoadStrip(scene, root, new Vector3(max.X, 0f, max.Y), new Vector3(min.X, 0f, max.Y), w);
+        RoadStrip(scene, root, new Vector3(min.X, 0f, max.Y), new Vector3(min.X, 0f, min.Y), w);
+        // A lane out of the loop to the south edge, where the traffic comes and goes.
+        RoadStrip(scene, root, new Vector3(60f, 0f, min.Y), new Vector3(60f, 0f, -148f), w);
+        // The dirt track from the farm gate to the village.
+        var gate = new Vector3((ValleyMap.GateX.X + ValleyMap.GateX.Y) * 0.5f, 0f, ValleyMap.FieldMax.Y);
+        DirtTrack(scene, root, gate, new Vector3(gate.X, 0f, 4f));
+        DirtTrack(scene, root, new Vector3(gate.X, 0f, 4f), new Vector3(min.X - w * 0.5f, 0f, 4f));
+    }
+
+    private static void RoadStrip(Scene scene, SceneObject root, Vector3 a, Vector3 b, float width)
+    {
+        var mid = (a + b) * 0.5f;
+        var d = b - a;
+        float length = d.Length() + width;
+        float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+        Part(scene, "Road", root, MeshFactory.Cube, mid with { Y = 0.02f }, new Vector3(width, 0.04f, length), Road, yaw, shadows: false);
+        int dashes = (int)(d.Length() / 6f);
+        var dir = Vector3.Normalize(d);
+        for (int i = 1; i < dashes; i++)
+        {
+            var p = a + dir * (i * 6f);
+            Part(scene, "RoadLine", root, MeshFactory.Cube, p with { Y = 0.045f }, new Vector3(0.25f, 0.02f, 2.4f), RoadLine, yaw, shadows: false);
+        }
+    }
+
+    private static void DirtTrack(Scene scene, SceneObject root, Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+        Part(scene, "Track", root, MeshFactory.Cube, ((a + b) * 0.5f) with { Y = 0.015f }, new Vector3(4f, 0.03f, d.Length() + 4f), Dirt, yaw, shadows: false);
+    }
+
+    // ---- the farm ------------------------------------------------------------------------
+
+    private static void Farm(Scene scene, SceneObject root, Random random)
+    {
+        var farm = scene.CreateObject("Farm", root);
+        var barn = ValleyMap.BarnPosition;
+        Solid(scene, "Barn", farm, MeshFactory.Cube, barn + new Vector3(0f, 4f, 0f), new Vector3(14f, 8f, 18f), BarnRed);
+        Part(scene, "BarnRoof", farm, MeshFactory.Prism, barn + new Vector3(0f, 10f, 0f), new Vector3(15.5f, 4f, 19f), RoofDark);
+        Part(scene, "BarnDoor", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.6f, 9.02f), new Vector3(5f, 5.2f, 0.1f), Trim);
+        Part(scene, "BarnDoorInner", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.5f, 9.06f), new Vector3(4.2f, 4.6f, 0.1f), BarnRed);
+        Part(scene, "BarnLoft", farm, MeshFactory.Cube, barn + new Vector3(0f, 7f, 9.04f), new Vector3(2.4f, 1.8f, 0.1f), Trim);
+        Solid(scene, "Silo", farm, MeshFactory.Cylinder(), barn + new Vector3(11f, 6.5f, -4f), new Vector3(5f, 13f, 5f), Stone);
+        Part(scene, "SiloCap", farm, MeshFactory.Sphere(), barn + new Vector3(11f, 13f, -4f), new Vector3(5f, 3f, 5f), StoneDark);
+
+        // Crop rows in the west half of the field.
+        for (int i = 0; i < 9; i++)
+        {
+            float x = ValleyMap.FieldMin.X + 6f + i * 3.2f;
+            Part(scene, "Soil", farm, MeshFactory.Cube, new Vector3(x, 0.05f, -90f), new Vector3(2.4f, 0.1f, 34f), Soil, shadows: false);
+            Part(scene, "Crop", farm, MeshFactory.Cube, new Vector3(x, 0.35f, -90f), new Vector3(1.2f, 0.6f, 33f), Crop);
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            var p = new Vector3(Range(random, -66f, -42f), 0.8f, Range(random, -104f, -80f));
+            var bale = Solid(scene, "HayBale", farm, MeshFactory.Cylinder(), p, new Vector3(1.8f, 1.6f, 1.8f), Hay);
+            bale.Transform.LocalRotation = MathUtil.Euler(90f, Range(random, 0f, 180f), 0f);
+        }
+        Fence(scene, farm);
+    }
+
+    private static void Fence(Scene scene, SceneObject farm)
+    {
+        var min = ValleyMap.FieldMin;
+        var max = ValleyMap.FieldMax;
+        FenceLine(scene, farm, new Vector2(min.X, min.Y), new Vector2(max.X, min.Y));
+        FenceLine(scene, farm, new Vector2(max.X, min.Y), new Vector2(max.X, max.Y));
+        FenceLine(scene, farm, new Vector2(min.X, max.Y), new Vector2(min.X, min.Y));
+        FenceLine(scene, farm, new Vector2(min.X, max.Y), new Vector2(ValleyMap.GateX.X, max.Y));
+        FenceLine(scene, farm, new Vector2(ValleyMap.GateX.Y, max.Y), new Vector2(max.X, max.Y));
+    }
+
+    private static void FenceLine(Scene scene, SceneObject parent, Vector2 a, Vector2 b)
+    {
+        var from = new Vector3(a.X, 0f, a.Y);
+        var to = new Vector3(b.X, 0f, b.Y);
+        var d = to - from;
+        float length = d.Length();
+        float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+        var mid = (from + to) * 0.5f;
+        int posts = Math.Max(1, (int)(length / 3f));
+        for (int i = 0; i <= posts; i++)
+        {
+            var p = from + d * (i / (float)posts);
+            Part(scene, "FencePost", parent, MeshFactory.Cube, p + new Vector3(0f, 0.65f, 0f), new Vector3(0.22f, 1.3f, 0.22f), Wood);
+        }
+        Part(scene, "FenceRail", parent, MeshFactory.Cube, mid + new Vector3(0f, 0.95f, 0f), new Vector3(0.1f, 0.14f, length), WoodLight, yaw);
+        Part(scene, "FenceRail", parent, MeshFactory.Cube, mid + new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 0.14f, length), WoodLight, yaw);
+        var wall = scene.CreateObject("FenceWall", mid + new Vector3(0f, 0.7f, 0f), parent);
+        wall.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 1.4f, length));
+    }
+
+    // ---- the village ---------------------------------------------------------------------
+
+    private static void Village(Scene scene, SceneObject root, Random random)
+    {
+        var village = scene.CreateObject("Village", root);
+        var min = ValleyMap.LoopMin;
+        var max = ValleyMap.LoopMax;
+        // Houses inside the loop face the road; a ring of them outside faces it too.
+        var spots = new List<(Vector3 Position, float Yaw)>();
+        for (float x = min.X + 14f; x <= max.X - 12f; x += 16f)
+        {
+            spots.Add((new Vector3(x, 0f, min.Y + 11f), 180f));
+            spots.Add((new Vector3(x, 0f, max.Y - 11f), 0f));
+        }
+        for (float z = min.Y + 30f; z <= max.Y - 28f; z += 18f) spots.Add((new Vector3(max.X - 11f, 0f, z), 90f));
+        for (float x = min.X + 8f; x <= max.X; x += 18f) spots.Add((new Vector3(x, 0f, max.Y + 13f), 180f));
+        for (float z = min.Y + 4f; z <= max.Y; z += 19f) spots.Add((new Vector3(max.X + 13f, 0f, z), -90f));
+        int n = 0;
+        foreach (var (position, yaw) in spots)
+        {
+            // Leave the square open.
+            if (Vector3.Distance(position, ValleyMap.VillageSquare) < 14f) continue;
+            House(scene, village, $"House{++n}", position, yaw, random);
+        }
+
+        var square = ValleyMap.VillageSquare;
+        Part(scene, "Square", village, MeshFactory.Cylinder(), square with { Y = 0.03f }, new Vector3(22f, 0.06f, 22f), Color.FromHex("#C9BFA8"), shadows: false);
+        Solid(scene, "Fountain", village, MeshFactory.Cylinder(), square + new Vector3(0f, 0.5f, 0f), new Vector3(6f, 1f, 6f), Stone);
+        Part(scene, "FountainWater", village, MeshFactory.Cylinder(), square + new Vector3(0f, 1.02f, 0f), new Vector3(5f, 0.05f, 5f), Color.FromHex("#5FA7D6"), shadows: false);
+        Part(scene, "FountainPillar", village, MeshFactory.Cylinder(), square + new Vector3(0f, 1.8f, 0f), new Vector3(0.8f, 2.2f, 0.8f), Stone);
+
+        // The well at the west gate, the first mission's goal.
+        var well = ValleyMap.FinishPoint + new Vector3(0f, 0f, 6f);
+        Solid(scene, "Well", village, MeshFactory.Cylinder(), well + new Vector3(0f, 0.6f, 0f), new Vector3(2.6f, 1.2f, 2.6f), Stone);
+        Part(scene, "WellRoof", village, MeshFactory.Prism, well + new Vector3(0f, 3.1f, 0f), new Vector3(3.2f, 1.2f, 3.2f), Roofs[0]);
+        Part(scene, "WellPostL", village, MeshFactory.Cube, well + new Vector3(-1.2f, 1.6f, 0f), new Vector3(0.2f, 2.2f, 0.2f), Wood);
+        Part(scene, "WellPostR", village, MeshFactory.Cube, well + new Vector3(1.2f, 1.6f, 0f), new Vector3(0.2f, 2.2f, 0.2f), Wood);
+
+        // Lamp posts along the loop.
+        for (float x = min.X; x <= max.X; x += 22f)
+        {
+            Lamp(scene, village, new Vector3(x, 0f, min.Y - ValleyMap.RoadWidth * 0.5f - 1f));
+            Lamp(scene, village, new Vector3(x, 0f, max.Y + ValleyMap.RoadWidth * 0.5f + 1f));
+        }
+    }
+
+    private static void House(Scene scene, SceneObject parent, string name, Vector3 position, float yaw, Random random)
+    {
+        float w = Range(random, 7f, 9.5f), d = Range(random, 6f, 8f), h = Range(random, 3.8f, 5.2f);
+        var house = scene.CreateObject(name, position, parent);
+        house.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+        var wall = Walls[random.Next(Walls.Length)];
+        var roof = Roofs[random.Next(Roofs.Length)];
+        Solid(scene, "Walls", house, MeshFactory.Cube, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), wall);
+        var r = Part(scene, "Roof", house, MeshFactory.Prism, new Vector3(0f, h + 1.3f, 0f), new Vector3(d + 0.8f, 2.6f, w + 0.8f), roof);
+        r.Transform.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
+        // The front faces -Z in the house's frame, so a yaw of 180 turns it to face north.
+        Part(scene, "Door", house, MeshFactory.Cube, new Vector3(0f, 1.1f, -d * 0.5f - 0.03f), new Vector3(1.2f, 2.2f, 0.08f), Wood);
+        Part(scene, "WindowL", house, MeshFactory.Cube, new Vector3(-w * 0.3f, h * 0.58f, -d * 0.5f - 0.03f), new Vector3(1.2f, 1f, 0.06f), Window);
+        Part(scene, "WindowR", house, MeshFactory.Cube, new Vector3(w * 0.3f, h * 0.58f, -d * 0.5f - 0.03f), new Vector3(1.2f, 1f, 0.06f), Window);
+        Part(scene, "Chimney", house, MeshFactory.Cube, new Vector3(w * 0.25f, h + 2.2f, d * 0.15f), new Vector3(0.7f, 1.8f, 0.7f), StoneDark);
+    }
+
+    private static void Lamp(Scene scene, SceneObject parent, Vector3 p)
+    {
+        Part(scene, "LampPost", parent, MeshFactory.Cylinder(), p + new Vector3(0f, 1.8f, 0f), new Vector3(0.18f, 3.6f, 0.18f), StoneDark);
+        Part(scene, "LampLight", parent, MeshFactory.Sphere(), p + new Vector3(0f, 3.7f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#FFE9A8"), unlit: true);
+    }
+
+    // ---- the forest edge -------------------------------------------------------------------
+
+    private static void Forest(Scene scene, SceneObject root, Random random)
+    {
+        var forest = scene.CreateObject("Forest", root);
+        float edge = ValleyMap.ForestEdgeZ;
+        for (float x = -144f; x <= 144f; x += 6.5f)
+        {
+            for (float z = edge + Range(random, 0f, 6f); z <= 146f; z += Range(random, 6f, 9f))
+            {
+                var p = new Vector3(x + Range(random, -2.5f, 2.5f), 0f, z);
+                if (NearDen(p, 9f)) continue;
+                Tree(scene, forest, p, random, pine: random.NextDouble() < 0.7);
+            }
+        }
+        // Lone trees over the meadows, away from the roads, the village and the field.
+        for (int i = 0; i < 40; i++)
+        {
+            var p = new Vector3(Range(random, -140f, 140f), 0f, Range(random, -140f, edge - 6f));
+            if (InVillage(p, 8f) || InField(p, 4f) || OnRoad(p)) continue;
+            Tree(scene, forest, p, random, pine: random.NextDouble() < 0.35);
+        }
+        foreach (var den in ValleyMap.Dens) Den(scene, forest, den, random);
+    }
+
+    private static void Tree(Scene scene, SceneObject parent, Vector3 p, Random random, bool pine)
+    {
+        float s = Range(random, 0.8f, 1.3f);
+        var tree = scene.CreateObject(pine ? "Pine" : "Oak", p, parent);
+        Part(scene, "Trunk", tree, MeshFactory.Cylinder(), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.6f * s, 3f * s, 0.6f * s), Trunk);
+        if (pine)
+        {
+            var shade = random.NextDouble() < 0.5 ? Pine : PineDark;
+            Part(scene, "Crown", tree, MeshFactory.Cone(), new Vector3(0f, 4.2f * s, 0f), new Vector3(4.2f * s, 4.6f * s, 4.2f * s), shade);
+            Part(scene, "CrownTop", tree, MeshFactory.Cone(), new Vector3(0f, 6.6f * s, 0f), new Vector3(3f * s, 3.6f * s, 3f * s), shade);
+        }
+        else
+        {
+            Part(scene, "Crown", tree, MeshFactory.Sphere(), new Vector3(0f, 4.4f * s, 0f), new Vector3(4.6f * s, 4f * s, 4.6f * s), Leaf);
+        }
+        tree.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.45f * s;
+            c.Height = 4f * s;
+            c.Center = new Vector3(0f, 2f * s, 0f);
+        });
+    }
+
+    private static void Den(Scene scene, SceneObject parent, Vector3 p, Random random)
+    {
+        var den = scene.CreateObject("WolfDen", p, parent);
+        Solid(scene, "Mound", den, MeshFactory.Sphere(), new Vector3(0f, 0.6f, 2.5f), new Vector3(9f, 5f, 7f), StoneDark);
+        Part(scene, "Entrance", den, MeshFactory.Sphere(), new Vector3(0f, 0.9f, -0.9f), new Vector3(2.6f, 2.2f, 1.2f), Color.FromHex("#1E1B19"));
+        Part(scene, "Trampled", den, MeshFactory.Cylinder(), new Vector3(0f, 0.02f, -4f), new Vector3(10f, 0.04f, 8f), Dirt, shadows: false);
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = new Vector3(Range(random, -5f, 5f), 0.15f, Range(random, -7f, -2f));
+            Part(scene, "Bone", den, MeshFactory.Capsule(), offset, new Vector3(0.12f, 0.3f, 0.12f), Trim, yaw: Range(random, 0f, 180f))
+                .Transform.LocalRotation = MathUtil.Euler(90f, Range(random, 0f, 180f), 0f);
+        }
+    }
+
+    // ---- rocks and the land around -----------------------------------------------------------
+
+    private static void Rocks(Scene scene, SceneObject root, Random random)
+    {
+        var rocks = scene.CreateObject("Rocks", root);
+        for (int i = 0; i < 34; i++)
+        {
+            var p = new Vector3(Range(random, -140f, 140f), 0f, Range(random, -140f, 140f));
+            if (InVillage(p, 4f) || InField(p, 2f) || OnRoad(p) || NearDen(p, 6f)) continue;
+            float s = Range(random, 1.2f, 3.4f);
+            var size = new Vector3(s * Range(random, 0.9f, 1.5f), s * Range(random, 0.5f, 0.9f), s);
+            Solid(scene, "Rock", rocks, MeshFactory.Sphere(6), p + new Vector3(0f, size.Y * 0.35f, 0f), size,
+                random.NextDouble() < 0.5 ? Stone : StoneDark, yaw: Range(random, 0f, 360f));
+        }
+    }
+
+    private static void Surroundings(Scene scene, SceneObject root)
+    {
+        var around = scene.CreateObject("Surroundings", root);
+        // Low hills just past the edge and mountains far off close the valley in.
+        Part(scene, "Hill", around, MeshFactory.Sphere(), new Vector3(-175f, -8f, 20f), new Vector3(70f, 40f, 120f), GrassDark, shadows: false);
+        Part(scene, "Hill", around, MeshFactory.Sphere(), new Vector3(178f, -10f, -40f), new Vector3(80f, 44f, 140f), GrassDark, shadows: false);
+        Part(scene, "Hill", around, MeshFactory.Sphere(), new Vector3(-40f, -12f, -180f), new Vector3(180f, 40f, 60f), Grass, shadows: false);
+        for (int i = 0; i < 9; i++)
+        {
+            float a = (i / 9f) * MathF.Tau + 0.3f;
+            var p = new Vector3(MathF.Sin(a) * 250f, 0f, MathF.Cos(a) * 250f);
+            float h = 60f + (i * 37 % 40);
+            Part(scene, "Mountain", around, MeshFactory.Cone(), p + new Vector3(0f, h * 0.5f, 0f), new Vector3(110f, h, 110f), Mountain, shadows: false);
+            Part(scene, "SnowCap", around, MeshFactory.Cone(), p + new Vector3(0f, h * 0.88f, 0f), new Vector3(30f, h * 0.25f, 30f), Snow, shadows: false);
+        }
+    }
+
+    // ---- where things may not go -----------------------------------------------------------
+
+    private static bool InVillage(Vector3 p, float margin) =>
+        p.X > ValleyMap.LoopMin.X - 24f - margin && p.X < ValleyMap.LoopMax.X + 24f + margin &&
+        p.Z > ValleyMap.LoopMin.Y - 12f - margin && p.Z < ValleyMap.LoopMax.Y + 24f + margin;
+
+    private static bool InField(Vector3 p, float margin) =>
+        p.X > ValleyMap.FieldMin.X - margin && p.X < ValleyMap.FieldMax.X + margin &&
+        p.Z > ValleyMap.FieldMin.Y - margin && p.Z < ValleyMap.FieldMax.Y + margin;
+
+    private static bool OnRoad(Vector3 p) =>
+        (MathF.Abs(p.X - 60f) < 8f && p.Z < ValleyMap.LoopMin.Y) ||
+        (MathF.Abs(p.Z - 4f) < 6f && p.X > -60f && p.X < ValleyMap.LoopMin.X) ||
+        (MathF.Abs(p.X + 54f) < 6f && p.Z > ValleyMap.FieldMax.Y && p.Z < 8f);
+
+    private static bool NearDen(Vector3 p, float radius)
+    {
+        foreach (var d in ValleyMap.Dens)
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(d.X, d.Z)) < radius) return true;
+        return false;
+    }
+
+    private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+}

@@ -1,0 +1,404 @@
+using System.Globalization;
+using System.Numerics;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Cameras;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Dogs;
+using Wolfwatch.Game.Content.Sounds;
+using Wolfwatch.Game.Content.World;
+using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Progress;
+using static Wolfwatch.Game.Scenes.HudKit;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene: the valley, the ten missions' objects and start points, the five dogs, the follow camera,
+/// the HUD with its minimap, the instruction, win, fail and pause dialogs, and the named sounds, all wired to
+/// the mission controller. The controller's object is made first, so its set-up runs before any dog's.
+/// </summary>
+public sealed class GamePlaySceneBuilder : ISceneBuilder
+{
+    public const string ControllerName = "GameLogic";
+    public const string FinishPointName = "FinishPoint";
+    public const string InstructionCloseButton = "InstructionCloseButton";
+    public const string WinNextButton = "WinNextButton";
+    public const string WinReplayButton = "WinReplayButton";
+    public const string WinMenuButton = "WinMenuButton";
+    public const string FailReplayButton = "FailReplayButton";
+    public const string FailMenuButton = "FailMenuButton";
+    public const string PauseResumeButton = "PauseResumeButton";
+    public const string PauseReplayButton = "PauseReplayButton";
+    public const string PauseMenuButton = "PauseMenuButton";
+    public const string PauseButton = "PauseButton";
+
+    public const int HudOrder = 0;
+    public const int DialogOrder = 20;
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        Environment(scene);
+        var controllerObject = scene.CreateObject(ControllerName);
+        yield return 0.05f;
+
+        ValleyBuilder.Build(scene);
+        yield return 0.45f;
+
+        var rows = BuildMissions(scene);
+        BuildVillagers(scene);
+        BuildSounds(scene);
+        yield return 0.6f;
+
+        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 8f, -10f));
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
+        camera.AddComponent<FollowCamera>(f =>
+        {
+            f.Distance = 6.5f;
+            f.Height = 2.8f;
+            f.LookOffset = new Vector3(0f, 0.6f, 0f);
+        });
+
+        var hud = BuildHud(scene);
+        yield return 0.75f;
+
+        var dogs = new SceneObject[DogCatalog.Count];
+        var cameraPoints = new SceneObject[DogCatalog.Count];
+        var start = rows.Length > 0 ? rows[0].SpawnPoint! : null;
+        for (int i = 0; i < dogs.Length; i++)
+        {
+            dogs[i] = DogFactory.Build(scene, i + 1, lifeBar: hud.LifeBar);
+            if (start != null) dogs[i].Transform.SetPositionAndRotation(start.Position, start.Rotation);
+            dogs[i].AddComponent<MinimapMarker>(m =>
+            {
+                m.Color = Color.White;
+                m.Shape = MarkerShape.Triangle;
+                m.Size = 12f;
+            });
+            cameraPoints[i] = DogFactory.CameraPoint(dogs[i]);
+        }
+        yield return 0.85f;
+
+        var dialogs = BuildDialogs(scene);
+        var logic = controllerObject.AddComponent<GameLogicScript>(g =>
+        {
+            g.gameLevelsArray = rows;
+            g.PlayerDogs = dogs;
+            g.CameraPoint = cameraPoints;
+            g.miniMap = hud.MiniMap;
+            g.InstructionDialog = dialogs.Instruction;
+            g.instructionText = dialogs.InstructionText;
+            g.LevelCompleteDialog = dialogs.Win;
+            g.LevelFailDialog = dialogs.Fail;
+            g.GamePauseDialog = dialogs.Pause;
+            g.Timer_txt = hud.TimerText;
+            g.Timer = hud.TimeBar;
+            g.starObjArry = dialogs.Stars;
+            g.mainMenuScene = GameScenes.MainMenu;
+            g.levelSelectionScene = GameScenes.LevelSelection;
+            g.gamePlaySceneName = GameScenes.GamePlayName;
+        });
+        controllerObject.AddComponent<MissionKeys>(k => k.logic = logic);
+        controllerObject.AddComponent<FirstRunCheck>();
+        controllerObject.AddComponent<MissionHudText>(t =>
+        {
+            t.logic = logic;
+            t.title = hud.MissionTitle;
+            t.objective = hud.Objective;
+            t.instructionTitle = dialogs.InstructionTitle;
+            t.winCoins = dialogs.WinCoins;
+        });
+        Bind(dialogs, hud, logic);
+
+        var controls = GameplayControls.Build(scene, logic, dogs);
+        logic.controlsObj = controls.Root;
+        yield return 1f;
+    }
+
+    private static void Environment(Scene scene)
+    {
+        var env = scene.Environment;
+        env.SkyTop = Color.FromHex("#4A86D4");
+        env.SkyHorizon = Color.FromHex("#D8E8F0");
+        env.FogColor = Color.FromHex("#D3E3EC");
+        env.FogStart = 70f;
+        env.FogEnd = 290f;
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
+        env.SunColor = new Color(1f, 0.95f, 0.85f);
+        env.Ambient = new Color(0.5f, 0.54f, 0.63f);
+    }
+
+    // ---- missions ------------------------------------------------------------------------
+
+    private static Level_Data[] BuildMissions(Scene scene)
+    {
+        var root = scene.CreateObject("Missions");
+        var rows = new Level_Data[MissionTable.Rows.Count];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var m = MissionTable.Rows[i];
+            var level = scene.CreateObject($"Level{m.Number}", root);
+            var spawn = scene.CreateObject($"SpawnPoint{m.Number}", m.Spawn, root);
+            spawn.Transform.Rotation = MathUtil.Euler(0f, m.Yaw, 0f);
+            if (m.Number == 1) FinishPoint(scene, level, ValleyMap.FinishPoint);
+            level.SetActive(false);
+            rows[i] = new Level_Data
+            {
+                LevelObject = level,
+                SpawnPoint = spawn.Transform,
+                Objective = m.Objective,
+                isTimeBased = true,
+                LevelTime = m.Seconds,
+                Instruction = m.Instruction,
+            };
+        }
+        return rows;
+    }
+
+    private static void FinishPoint(Scene scene, SceneObject parent, Vector3 at)
+    {
+        var finish = scene.CreateObject(FinishPointName, at, parent);
+        finish.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(5f, 3f, 5f);
+            b.Center = new Vector3(0f, 1.5f, 0f);
+        });
+        finish.AddComponent<Level1FinisPoint>();
+        finish.AddComponent<MinimapMarker>(m =>
+        {
+            m.Color = Accent;
+            m.Shape = MarkerShape.Square;
+            m.Size = 12f;
+            m.ClampToEdge = true;
+        });
+        var gold = Color.FromHex("#F4C430");
+        WorldParts.Part(scene, "FinishRing", finish, MeshFactory.Cylinder(), new Vector3(0f, 0.05f, 0f), new Vector3(5f, 0.06f, 5f), gold.WithAlpha(0.8f), unlit: true, shadows: false);
+        WorldParts.Part(scene, "FinishPole", finish, MeshFactory.Cylinder(), new Vector3(1.8f, 2f, 0f), new Vector3(0.16f, 4f, 0.16f), Color.FromHex("#DDDDDD"));
+        WorldParts.Part(scene, "FinishFlag", finish, MeshFactory.Cube, new Vector3(2.45f, 3.5f, 0f), new Vector3(1.3f, 0.8f, 0.05f), gold, unlit: true);
+    }
+
+    private static void BuildVillagers(Scene scene)
+    {
+        var root = scene.CreateObject("Villagers");
+        var square = ValleyMap.VillageSquare;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i / 8f * MathF.Tau;
+            var p = square + new Vector3(MathF.Sin(a) * 16f, 0f, MathF.Cos(a) * 16f);
+            VillagerBuilder.Build(scene, root, $"Villager{i + 1}", p, a * MathUtil.Rad2Deg + 90f, i);
+        }
+    }
+
+    private static void BuildSounds(Scene scene)
+    {
+        var s = MissionSounds.Shared;
+        var root = scene.CreateObject("Sounds");
+        Sound(scene, root, "GameOverSound", s.Fail, AudioCategory.Music);
+        Sound(scene, root, "GameWinSound", s.Win, AudioCategory.Music);
+        Sound(scene, root, "WolfAttackSound", s.WolfAttack, AudioCategory.Effects);
+        Sound(scene, root, "WolfRunnigSound", s.WolfRunning, AudioCategory.Effects);
+        Sound(scene, root, "WDeadSound", s.WolfDead, AudioCategory.Effects);
+        Sound(scene, root, "BattleSound", s.Battle, AudioCategory.Music);
+        Sound(scene, root, "DeadSound", s.Dead, AudioCategory.Effects);
+        Sound(scene, root, "CarCollision", s.CarCrash, AudioCategory.Effects);
+        Sound(scene, root, "Horn", s.Horn, AudioCategory.Effects);
+        var crowd = Sound(scene, root, "CrowdSound", s.Crowd, AudioCategory.Effects);
+        crowd.Transform.Position = ValleyMap.VillageSquare;
+        var source = crowd.GetComponent<AudioSource>()!;
+        source.Loop = true;
+        source.Volume = 0.35f;
+        source.PlayOnAwake = true;
+    }
+
+    private static SceneObject Sound(Scene scene, SceneObject parent, string name, AudioClip clip, AudioCategory category)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Category = category;
+        });
+        return o;
+    }
+
+    // ---- the HUD -------------------------------------------------------------------------
+
+    private sealed class Hud
+    {
+        public required UiLabel TimerText;
+        public required UiSlider TimeBar;
+        public required UiSlider LifeBar;
+        public required SceneObject MiniMap;
+        public required UiButton Pause;
+        public required UiLabel MissionTitle;
+        public required UiLabel Objective;
+    }
+
+    private static Hud BuildHud(Scene scene)
+    {
+        var canvas = Canvas(scene, "HUD", HudOrder);
+
+        // The countdown, top centre.
+        var clock = Panel(scene, "TimerPanel", canvas, UiRect.Top, new Vector2(0f, 14f), new Vector2(210f, 86f), PanelColor, 0.3f).Object;
+        var timerText = Label(scene, "TimerText", clock, UiRect.Top, new Vector2(0f, 6f), new Vector2(200f, 52f), "00:00", 44f, Color.White, outline: true);
+        var timeBarObject = Box(scene, "TimeBar", clock, UiRect.Bottom, new Vector2(0f, -12f), new Vector2(180f, 12f));
+        var timeBar = timeBarObject.AddComponent<UiSlider>(s =>
+        {
+            s.FillColor = Color.FromHex("#F2C14E");
+            s.BackgroundColor = new Color(1f, 1f, 1f, 0.18f);
+        });
+
+        // Health and the mission, top left.
+        var status = Panel(scene, "StatusPanel", canvas, UiRect.TopLeft, new Vector2(16f, 14f), new Vector2(330f, 100f), PanelColor, 0.25f).Object;
+        var title = Label(scene, "MissionTitle", status, UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(300f, 28f), "", 22f, Accent, TextAlign.Left);
+        Box(scene, "LifeIcon", status, UiRect.TopLeft, new Vector2(12f, 40f), new Vector2(28f, 28f))
+            .AddComponent<UiImage>(img =>
+            {
+                img.Sprite = "heart";
+                img.Color = Color.FromHex("#FF6B6B");
+                img.FillMethod = FillMethod.None;
+                img.PreserveAspect = true;
+            });
+        var lifeObject = Box(scene, "LifeBar", status, UiRect.TopLeft, new Vector2(46f, 47f), new Vector2(268f, 16f));
+        var life = lifeObject.AddComponent<UiSlider>(s =>
+        {
+            s.MaxValue = 100f;
+            s.Value = 100f;
+            s.FillColor = Color.FromHex("#E0524A");
+            s.BackgroundColor = new Color(1f, 1f, 1f, 0.18f);
+        });
+        var objective = Label(scene, "ObjectiveText", status, UiRect.TopLeft, new Vector2(14f, 70f), new Vector2(300f, 24f), "", 18f, Color.White, TextAlign.Left);
+
+        // The minimap and the pause button, top right.
+        var mapObject = Box(scene, "MiniMap", canvas, UiRect.TopRight, new Vector2(-16f, 14f), new Vector2(190f, 190f));
+        mapObject.AddComponent<Minimap>(m =>
+        {
+            m.WorldRadius = 70f;
+            m.Round = true;
+        });
+        var pause = Button(scene, PauseButton, canvas, UiRect.TopRight, new Vector2(-222f, 14f), new Vector2(64f, 64f), "", Neutral, () => { }, "Esc");
+        Box(scene, "PauseIcon", pause.Object, UiRect.Center, Vector2.Zero, new Vector2(34f, 34f))
+            .AddComponent<UiImage>(img =>
+            {
+                img.Sprite = "pause";
+                img.FillMethod = FillMethod.None;
+                img.PreserveAspect = true;
+                img.RaycastTarget = false;
+            });
+        return new Hud
+        {
+            TimerText = timerText, TimeBar = timeBar, LifeBar = life, MiniMap = mapObject, Pause = pause,
+            MissionTitle = title, Objective = objective,
+        };
+    }
+
+    // ---- the dialogs -----------------------------------------------------------------------
+
+    private sealed class Dialogs
+    {
+        public required SceneObject Instruction;
+        public required UiLabel InstructionTitle;
+        public required UiLabel InstructionText;
+        public required UiButton InstructionClose;
+        public required SceneObject Win;
+        public required SceneObject[] Stars;
+        public required UiLabel WinCoins;
+        public required UiButton WinNext, WinReplay, WinMenu;
+        public required SceneObject Fail;
+        public required UiButton FailReplay, FailMenu;
+        public required SceneObject Pause;
+        public required UiButton PauseResume, PauseReplay, PauseMenu;
+    }
+
+    private static Dialogs BuildDialogs(Scene scene)
+    {
+        var canvas = Canvas(scene, "Dialogs", DialogOrder);
+        var noop = static () => { };
+
+        var (instruction, iCard, iGroup) = Dialog(scene, "InstructionDialog", canvas, new Vector2(600f, 360f), "MISSION", Accent);
+        var iTitle = Label(scene, "InstructionHeading", iCard, UiRect.Top, new Vector2(0f, 56f), new Vector2(540f, 40f), "", 28f, CardText);
+        var iText = Label(scene, "InstructionText", iCard, UiRect.Top, new Vector2(0f, 100f), new Vector2(530f, 150f), "", 22f, CardText, wrap: true);
+        iText.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        var iClose = Button(scene, InstructionCloseButton, iCard, UiRect.Bottom, new Vector2(0f, -26f), new Vector2(220f, 58f), "START", Good, noop, "Enter");
+        iGroup.DefaultButton = iClose;
+
+        var (win, wCard, wGroup) = Dialog(scene, "LevelCompleteDialog", canvas, new Vector2(600f, 380f), "MISSION COMPLETE", Good);
+        var stars = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 110f;
+            float y = i == 1 ? 70f : 86f;
+            Box(scene, $"StarSlot{i + 1}", wCard, UiRect.Top, new Vector2(x, y), new Vector2(84f, 84f), new Vector2(0.5f, 0f))
+                .AddComponent<UiImage>(img =>
+                {
+                    img.Sprite = "staroutline";
+                    img.Color = new Color(0.55f, 0.5f, 0.42f, 0.8f);
+                    img.FillMethod = FillMethod.None;
+                    img.PreserveAspect = true;
+                });
+            var star = Box(scene, $"Star{i + 1}", wCard, UiRect.Top, new Vector2(x, y), new Vector2(84f, 84f), new Vector2(0.5f, 0f));
+            star.AddComponent<UiImage>(img =>
+            {
+                img.Sprite = "star";
+                img.Color = Color.FromHex("#F4C430");
+                img.FillMethod = FillMethod.None;
+                img.PreserveAspect = true;
+            });
+            star.AddComponent<UiOffsetFromTransform>();
+            star.SetActive(false);
+            stars[i] = star;
+        }
+        var coins = Label(scene, "WinCoins", wCard, UiRect.Top, new Vector2(0f, 190f), new Vector2(520f, 40f), "", 26f, CardText);
+        var wMenu = Button(scene, WinMenuButton, wCard, UiRect.Bottom, new Vector2(-190f, -26f), new Vector2(170f, 56f), "MENU", Neutral, noop);
+        var wReplay = Button(scene, WinReplayButton, wCard, UiRect.Bottom, new Vector2(0f, -26f), new Vector2(170f, 56f), "REPLAY", Accent, noop);
+        var wNext = Button(scene, WinNextButton, wCard, UiRect.Bottom, new Vector2(190f, -26f), new Vector2(170f, 56f), "NEXT", Good, noop, "Enter");
+        wGroup.DefaultButton = wNext;
+
+        var (fail, fCard, fGroup) = Dialog(scene, "LevelFailDialog", canvas, new Vector2(560f, 320f), "MISSION FAILED", Bad);
+        Label(scene, "FailText", fCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(500f, 110f),
+            "The wolves got the better of you this time. Try again!", 24f, CardText, wrap: true);
+        var fMenu = Button(scene, FailMenuButton, fCard, UiRect.Bottom, new Vector2(-110f, -26f), new Vector2(190f, 56f), "MENU", Neutral, noop);
+        var fReplay = Button(scene, FailReplayButton, fCard, UiRect.Bottom, new Vector2(110f, -26f), new Vector2(190f, 56f), "REPLAY", Accent, noop, "Enter");
+        fGroup.DefaultButton = fReplay;
+
+        var (pause, pCard, pGroup) = Dialog(scene, "GamePauseDialog", canvas, new Vector2(440f, 380f), "PAUSED", Neutral);
+        var pResume = Button(scene, PauseResumeButton, pCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(280f, 62f), "RESUME", Good, noop, "Enter");
+        var pReplay = Button(scene, PauseReplayButton, pCard, UiRect.Top, new Vector2(0f, 150f), new Vector2(280f, 62f), "RESTART", Accent, noop);
+        var pMenu = Button(scene, PauseMenuButton, pCard, UiRect.Top, new Vector2(0f, 230f), new Vector2(280f, 62f), "MAIN MENU", Neutral, noop);
+        foreach (var b in new[] { pResume, pReplay, pMenu }) b.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        pGroup.DefaultButton = pResume;
+
+        return new Dialogs
+        {
+            Instruction = instruction, InstructionTitle = iTitle, InstructionText = iText, InstructionClose = iClose,
+            Win = win, Stars = stars, WinCoins = coins, WinNext = wNext, WinReplay = wReplay, WinMenu = wMenu,
+            Fail = fail, FailReplay = fReplay, FailMenu = fMenu,
+            Pause = pause, PauseResume = pResume, PauseReplay = pReplay, PauseMenu = pMenu,
+        };
+    }
+
+    private static void Bind(Dialogs d, Hud hud, GameLogicScript logic)
+    {
+        Rebind(d.InstructionClose, logic.HideInstruction);
+        Rebind(d.WinNext, logic.NextBtn);
+        Rebind(d.WinReplay, logic.replayBtn);
+        Rebind(d.WinMenu, logic.mainMenuBtn);
+        Rebind(d.FailReplay, logic.replayBtn);
+        Rebind(d.FailMenu, logic.mainMenuBtn);
+        Rebind(d.PauseResume, logic.runBtn);
+        Rebind(d.PauseReplay, logic.replayBtn);
+        Rebind(d.PauseMenu, logic.mainMenuBtn);
+        Rebind(hud.Pause, logic.pauseButton);
+    }
+
+    private static void Rebind(UiButton button, Action operation)
+    {
+        button.OnClick.Clear();
+        button.OnClick.Add(operation);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Wolfwatch.Engine.Cameras;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Storage;
+using Wolfwatch.Game.Content.World;
+using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Scenes;
+
+namespace Wolfwatch.Game.Tests.Scenes;
+
+[Collection(GameStateCollection.Name)]
+public sealed class GamePlaySceneTests
+{
+    private readonly MemoryKeyValueStore _store = new();
+
+    public GamePlaySceneTests() => NewRun.Reset(_store);
+
+    private static GameWorld Start(int mission = 1, int dog = 1)
+    {
+        GameManager.Instance.currentLevel = mission;
+        GameManager.Instance.dogSelected = dog;
+        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        world.Load(GameScenes.GamePlay);
+        return world;
+    }
+
+    /// <summary>Starts the mission and closes the briefing with Enter, as a player would.</summary>
+    private static GameWorld Playing(int mission = 1, int dog = 1)
+    {
+        var world = Start(mission, dog);
+        world.Step();
+        Tap(world, Key.Enter);
+        return world;
+    }
+
+    private static GameLogicScript Logic(GameWorld world) => world.Scene.FindComponent<GameLogicScript>()!;
+
+    private static void Tap(GameWorld world, Key key)
+    {
+        world.Runtime.Input.SetKey(key, true);
+        world.Step();
+        world.Runtime.Input.SetKey(key, false);
+        world.Step();
+    }
+
+    [Fact]
+    public void The_scene_opens_on_the_mission_briefing_with_the_world_frozen()
+    {
+        var world = Start(mission: 2);
+        world.Step();
+        var logic = Logic(world);
+        Assert.True(logic.InstructionDialog!.ActiveSelf);
+        Assert.Equal(MissionTable.Rows[1].Instruction, logic.instructionText!.Text);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.Equal("02:59", logic.Timer_txt!.Text);
+        Assert.Equal(1, world.Analytics.Count("LevelStart_2"));
+    }
+
+    [Fact]
+    public void Enter_closes_the_briefing_and_the_countdown_runs()
+    {
+        var world = Playing(mission: 2);
+        var logic = Logic(world);
+        Assert.False(logic.InstructionDialog!.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+        world.Run(2.02);
+        Assert.Equal(177f, logic.LevelTime);
+    }
+
+    [Fact]
+    public void Every_mission_row_keeps_to_whole_seconds_between_one_and_five_minutes()
+    {
+        var world = Start();
+        var rows = Logic(world).gameLevelsArray;
+        Assert.Equal(10, rows.Length);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            Assert.InRange(row.LevelTime, 60f, 300f);
+            Assert.Equal(MathF.Floor(row.LevelTime), row.LevelTime);
+            Assert.True(row.Objective >= 1);
+            Assert.False(string.IsNullOrWhiteSpace(row.Instruction));
+            Assert.NotNull(row.SpawnPoint);
+            Assert.Equal(i == 0, row.LevelObject!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Only_the_chosen_dog_plays_and_the_camera_and_map_follow_it(int dog)
+    {
+        var world = Start(dog: dog);
+        var logic = Logic(world);
+        for (int i = 0; i < logic.PlayerDogs.Length; i++) Assert.Equal(i == dog - 1, logic.PlayerDogs[i].ActiveSelf);
+        Assert.Same(logic.PlayerDogs[dog - 1], logic.player);
+        var follow = world.Scene.FindComponent<FollowCamera>()!;
+        Assert.Same(logic.CameraPoint[dog - 1].Transform, follow.Target);
+        Assert.Same(logic.player!.Transform, world.Scene.FindComponent<Minimap>()!.Target);
+        Assert.Equal(MissionTable.Rows[0].Spawn, logic.player.Transform.Position);
+    }
+
+    [Fact]
+    public void Reaching_the_finish_point_wins_mission_one_once_and_saves_the_reward()
+    {
+        var world = Playing(mission: 1);
+        var logic = Logic(world);
+        var dog = logic.player!;
+        world.Run(1);
+
+        var finish = world.Scene.Find(GamePlaySceneBuilder.FinishPointName)!;
+        dog.Transform.Position = finish.Transform.Position + new Vector3(0f, 0.63f, 0f);
+        double placed = world.Clock.RealTime;
+        world.Step(3);
+        Assert.Equal(GameLogicScript.StatusWin, logic.gameStatus);
+        Assert.True(world.Log.Contains("colliding: "));
+        Assert.Equal(200, _store.GetInt("Coins"));
+        Assert.Equal(2, _store.GetInt("level"));
+        Assert.False(logic.LevelCompleteDialog!.ActiveSelf);
+
+        while (!logic.LevelCompleteDialog.ActiveSelf && world.Clock.RealTime < placed + 5) world.Step();
+        Assert.InRange(world.Clock.RealTime - placed, 2.0, 2.0 + 4 * GameWorld.Frame);
+        Assert.Equal(1, world.Analytics.Count("LevelCompleted_1"));
+        Assert.Equal(1, world.Count("ads: ShowInterstitial 4"));
+
+        // Walking off the flag and back onto it pays nothing more.
+        dog.Transform.Position += new Vector3(12f, 0f, 0f);
+        world.Step(3);
+        dog.Transform.Position -= new Vector3(12f, 0f, 0f);
+        world.Run(3);
+        Assert.Equal(200, _store.GetInt("Coins"));
+        Assert.Equal(2, _store.GetInt("level"));
+        Assert.Equal(1, world.Analytics.Count("LevelCompleted_1"));
+    }
+
+    [Fact]
+    public void A_villager_on_the_flag_does_not_win_mission_one()
+    {
+        var world = Playing(mission: 1);
+        var villager = world.Scene.FindWithTag(VillagerBuilder.Tag)!;
+        villager.Transform.Position = world.Scene.Find(GamePlaySceneBuilder.FinishPointName)!.Transform.Position;
+        world.Step(5);
+        Assert.Equal(GameLogicScript.StatusPlay, Logic(world).gameStatus);
+    }
+
+    [Fact]
+    public void Escape_pauses_play_and_resumes_from_the_pause_dialog()
+    {
+        var world = Playing(mission: 2);
+        var logic = Logic(world);
+        Tap(world, Key.Escape);
+        Assert.True(logic.GamePauseDialog!.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.Equal(1, world.Analytics.Count("GamePaused_2"));
+        Tap(world, Key.Escape);
+        Assert.False(logic.GamePauseDialog.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_opens_a_dialog_that_Enter_closes()
+    {
+        var world = Playing(mission: 2);
+        var logic = Logic(world);
+        Assert.True(world.Scene.Ui.Press(GamePlaySceneBuilder.PauseButton));
+        Assert.True(logic.GamePauseDialog!.ActiveSelf);
+        world.Step();
+        Tap(world, Key.Enter);
+        Assert.False(logic.GamePauseDialog.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_in_play_pauses_but_not_behind_the_briefing()
+    {
+        var world = Start(mission: 2);
+        world.Step();
+        var logic = Logic(world);
+        world.Runtime.HasFocus = false;
+        world.Step();
+        Assert.False(logic.GamePauseDialog!.ActiveSelf);
+        world.Runtime.HasFocus = true;
+        world.Step();
+        Tap(world, Key.Enter);
+        world.Runtime.HasFocus = false;
+        world.Step();
+        Assert.True(logic.GamePauseDialog.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Idling_through_mission_two_loses_once_by_time_and_Enter_replays_it()
+    {
+        var world = Playing(mission: 2);
+        world.Run(185, 0.05);
+        var logic = Logic(world);
+        Assert.Equal(GameLogicScript.StatusGameOver, logic.gameStatus);
+        Assert.True(logic.LevelFailDialog!.ActiveSelf);
+        Assert.Equal(1, world.Analytics.Count("LevelFailed_2"));
+        Assert.Equal(0, _store.GetInt("Coins"));
+        Tap(world, Key.Enter);
+        Assert.NotSame(logic, Logic(world));
+        Assert.Equal(2, GameManager.Instance.currentLevel);
+        Assert.Equal(2, world.Analytics.Count("LevelStart_2"));
+    }
+
+    [Fact]
+    public void The_win_dialogs_next_button_plays_the_next_mission()
+    {
+        var world = Playing(mission: 1);
+        var logic = Logic(world);
+        logic.enemiesCount = 0;
+        logic.LevelCheck();
+        world.Run(2.2);
+        Assert.True(logic.LevelCompleteDialog!.ActiveSelf);
+        Assert.True(world.Scene.Ui.Press(GamePlaySceneBuilder.WinNextButton));
+        world.Step();
+        Assert.NotSame(logic, Logic(world));
+        Assert.Equal(2, GameManager.Instance.currentLevel);
+    }
+
+    [Fact]
+    public void The_scenery_is_many_renderers_over_a_handful_of_meshes()
+    {
+        var world = Start();
+        var renderers = world.Scene.FindComponents<MeshRenderer>(includeInactive: true);
+        int meshes = renderers.Select(r => r.Mesh).Distinct().Count();
+        Assert.True(renderers.Count > 500, $"{renderers.Count} renderers");
+        Assert.True(meshes < 40, $"{meshes} distinct meshes");
+    }
+}
