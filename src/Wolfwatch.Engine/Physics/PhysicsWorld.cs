@@ -719,9 +719,23 @@ public sealed class PhysicsWorld
                         continue;
                     }
                     flags |= CollisionFlags.Sides;
-                    push = n * depth;
-                    float d = Vector3.Dot(remaining, n);
-                    if (d < 0f) remaining -= n * d;
+                    // Too steep to stand on: push out sideways only, so walking into it never climbs it.
+                    var side = new Vector3(n.X, 0f, n.Z);
+                    float sideLen = side.Length();
+                    if (n.Y > 0f && sideLen > 0.2f)
+                    {
+                        side /= sideLen;
+                        push = side * (depth / sideLen);
+                        float ds = Vector3.Dot(remaining, side);
+                        if (ds < 0f) remaining -= side * ds;
+                        if (remaining.Y > 0f) remaining.Y = 0f;
+                    }
+                    else
+                    {
+                        push = n * depth;
+                        float d = Vector3.Dot(remaining, n);
+                        if (d < 0f) remaining -= n * d;
+                    }
                 }
                 shape = shape.Translated(push);
                 moved += push;

@@ -151,4 +151,36 @@ public class CharacterControllerTests
         Assert.InRange(cc.Transform.Position.Z, 0.99f, 1.01f);
         Assert.Equal(cc, cc.Object.FindChild("hitObject")!.GetComponent<BoxCollider>()!.AttachedController);
     }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void Slopes_up_to_the_limit_are_walked_up_and_steeper_ones_are_not(float angle, bool climbs)
+    {
+        Walker? move = null;
+        var w = new TestWorld(s =>
+        {
+            Floor(s);
+            float a = angle * MathF.PI / 180f;
+            var along = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
+            var up = new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));
+            // The ramp's top face meets the floor at z = 3 and rises toward +z.
+            var ramp = Box(s, "Ramp", new Vector3(0f, 0f, 3f) - up * 0.25f + along * 8f, new Vector3(6f, 0.5f, 20f));
+            ramp.Transform.EulerAngles = new Vector3(-angle, 0f, 0f);
+            var cc = Character(s, new Vector3(0f, 0.01f, 0f));
+            cc.StepOffset = 0.1f;
+            move = cc.Object.AddComponent<Walker>(m => { m.Speed = new Vector3(0f, 0f, 8f); m.Gravity = true; });
+        });
+        w.Run(1.5);
+        float feet = move!.Transform.Position.Y - 1f;
+        if (climbs)
+        {
+            Assert.True(feet > 2f, $"feet at {feet}");
+            Assert.True(move.Controller.IsGrounded);
+        }
+        else
+        {
+            Assert.True(feet < 0.4f, $"feet at {feet}");
+        }
+    }
 }
