@@ -65,6 +65,17 @@ public sealed class RealWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_driver_without_OpenGL_3_3_is_explained_not_crashed_on()
+    {
+        using var screen = VirtualScreen.Start();
+        // Mesa's software driver can be told to offer only OpenGL 2.1, like an old card.
+        var r = DesktopProgram.Run(screen.Display, TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" },
+            "--scene", "sandbox", "--seconds", "1");
+        Assert.True(r.ExitCode == 3, $"exit code {r.ExitCode}\n{r.Error}");
+        Assert.Contains("Wolfwatch needs a display with OpenGL 3.3", r.Error);
+    }
+
+    [Fact]
     public void Without_any_display_the_program_explains_and_exits_3()
     {
         var r = DesktopProgram.Run(null, TimeSpan.FromSeconds(60), "--scene", "sandbox", "--seconds", "1");

@@ -40,7 +40,7 @@ public sealed class WindowHost
 
     private int RunInternal(InputScript? script, TextWriter stderr)
     {
-        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), DisplayCheck.ProbeX11);
         if (problem != null)
         {
             stderr.WriteLine(DisplayCheck.Message(problem));

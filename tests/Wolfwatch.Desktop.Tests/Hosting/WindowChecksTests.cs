@@ -9,13 +9,20 @@ public class WindowChecksTests
     [InlineData(null, null, true, false)]
     [InlineData("", "", true, false)]
     [InlineData(":0", null, true, true)]
-    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, "wayland-0", true, false)] // the window is X11: it needs XWayland's DISPLAY
     [InlineData(null, null, false, true)] // other systems always have their desktop
     public void A_window_is_tried_only_when_a_display_can_be_reached(string? display, string? wayland, bool linux, bool ok)
     {
-        var problem = DisplayCheck.Problem(n => n == "DISPLAY" ? display : n == "WAYLAND_DISPLAY" ? wayland : null, linux);
+        var problem = DisplayCheck.Problem(n => n == "DISPLAY" ? display : n == "WAYLAND_DISPLAY" ? wayland : null, linux, _ => null);
         Assert.Equal(ok, problem == null);
         if (problem != null) Assert.StartsWith("Wolfwatch needs a display with OpenGL 3.3", DisplayCheck.Message(problem));
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_a_problem_too()
+    {
+        var problem = DisplayCheck.Problem(n => n == "DISPLAY" ? ":42" : null, true, d => $"the X display {d} cannot be opened");
+        Assert.Equal("the X display :42 cannot be opened", problem);
     }
 
     [Fact]
