@@ -120,8 +120,6 @@ internal sealed class DesktopInput
         input.LeftStick = left;
         input.RightStick = right;
         if (left != Vector2.Zero || right != Vector2.Zero) input.LastDevice = InputDevice.Gamepad;
-        if (left.X != 0f) input.FeedAxis(InputState.Horizontal, left.X);
-        if (left.Y != 0f) input.FeedAxis(InputState.Vertical, left.Y);
     }
 
     private void ReleasePad(InputState input)

@@ -87,7 +87,7 @@ public sealed class GameSession
         _work.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Script?.Update(LoopTime, Runtime);
-        KeyAxes.Feed(Runtime.Input);
+        KeyAxes.Feed(Runtime.Input, Runtime.ActiveScene);
         Runtime.Tick(seconds);
         if (Frames >= WarmUpFrames) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Frames++;

@@ -111,10 +111,14 @@ public static class GameplayControls
             i.laser = laser;
         });
 
+        // The dogs steer from the bound keys and the stick themselves, under the same rules as the on-screen joystick.
+        scene.FeedsMovementAxes = true;
         foreach (var dog in dogs)
         {
             var keys = dog.GetComponent<KeyboardJoystick>();
-            if (keys != null) keys.joystick = joystick;
+            if (keys == null) continue;
+            keys.joystick = joystick;
+            keys.feedLeftStick = true;
         }
 
         return new GameplayControlsHud
