@@ -6,8 +6,9 @@ namespace Wolfwatch.Engine.Physics;
 /// <summary>
 /// The broad phase: a uniform grid over the ground plane (X and Z), hashed so the world needs no fixed size.
 /// A collider sits in every cell its bounds cover; one that would cover too many cells (the ground, a wide
-/// trigger) is kept on a short list that every query visits. Cell lists are kept when they empty, so a
-/// steady scene allocates nothing.
+/// trigger) is kept on a short list that every query visits. A cell that empties gives its list back to a pool
+/// that new cells draw from, so bodies wandering into ground they never covered before allocate nothing once
+/// the pool holds as many lists as cells are ever filled at once.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -15,6 +16,7 @@ internal sealed class SpatialGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _large = new();
+    private readonly Stack<List<Collider>> _spareLists = new();
     private float _inv;
     private int _stamp;
     // The cells ever filled, so rays over empty ground stop at once.
@@ -72,7 +74,8 @@ internal sealed class SpatialGrid
             for (int z = z0; z <= z1; z++)
             {
                 long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                if (!_cells.TryGetValue(k, out var list))
+                    _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(8);
                 list.Add(c);
             }
     }
@@ -89,7 +92,16 @@ internal sealed class SpatialGrid
         }
         for (int x = c.GridX0; x <= c.GridX1; x++)
             for (int z = c.GridZ0; z <= c.GridZ1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) SwapRemove(list, c);
+            {
+                long k = Key(x, z);
+                if (!_cells.TryGetValue(k, out var list)) continue;
+                SwapRemove(list, c);
+                if (list.Count == 0)
+                {
+                    _cells.Remove(k);
+                    _spareLists.Push(list);
+                }
+            }
     }
 
     /// <summary>Moves the collider to the cells of its current bounds, when they changed.</summary>

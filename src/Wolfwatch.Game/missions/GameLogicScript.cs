@@ -130,6 +130,7 @@ public class GameLogicScript : Component, IUpdatable
         Log.Line("000000000000" + session.currentLevel.ToString(CultureInfo.InvariantCulture));
         Log.Line("Total enimes is you have to kill" + enemiesCount.ToString(CultureInfo.InvariantCulture));
         Log.Line("And You Killed the Enimes" + enemiesCount.ToString(CultureInfo.InvariantCulture));
+        if (float.IsFinite(LevelTime) && LevelTime > 0f) CountdownText.Prepare((int)MathF.Ceiling(LevelTime));
         InvokeRepeating(GameTimer, 0f, 1f);
     }
 
@@ -227,9 +228,7 @@ public class GameLogicScript : Component, IUpdatable
         int t = (int)LevelTime;
         if (Timer_txt != null)
         {
-            int minutes = t / 60;
-            int seconds = t - 60 * minutes;
-            Timer_txt.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+            Timer_txt.Text = CountdownText.Format(t);
             if (LevelTime > 0f && LevelTime <= 15f) Timer_txt.Color = Color.Red;
         }
         if (LevelTime == 0f && gameStatus != StatusGameOver && enemiesCount >= 1)

@@ -163,7 +163,8 @@ public static class GameplayControls
     private static GameTutorial BuildFirstRunPanel(Scene scene, SceneObject root, ActionMap map)
     {
         var backdrop = scene.CreateObject("TutorialPanel", root);
-        backdrop.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, 90f), new Vector2(620f, 190f), new Vector2(0.5f, 0f)));
+        // Below the countdown, which must stay readable while the messages are up.
+        backdrop.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, 122f), new Vector2(620f, 190f), new Vector2(0.5f, 0f)));
         backdrop.AddComponent<UiPanel>(p =>
         {
             p.Color = new Color(0.08f, 0.1f, 0.13f, 0.86f);
@@ -204,7 +205,7 @@ public static class GameplayControls
             p.Color = new Color(1f, 0.78f, 0.2f);
             p.Roundness = 0.5f;
         });
-        var nextButton = next.AddComponent<UiButton>();
+        var nextButton = next.AddComponent<UiButton>(b => b.KeyHint = "Enter");
         var nextLabel = scene.CreateObject("TutorialNextLabel", next);
         nextLabel.AddComponent<UiRect>(r => r.Stretch());
         nextLabel.AddComponent<UiLabel>(l =>
