@@ -42,7 +42,7 @@ public sealed record DogBreed
     public required Color Accent { get; init; }
     public required Color Nose { get; init; }
 
-    /// <summary>A short line for the showroom's specification panel.</summary>
+    /// <summary>A short line for the showroom's details panel.</summary>
     public required string Description { get; init; }
 
     /// <summary>Leg length from the body's underside to the ground.</summary>
