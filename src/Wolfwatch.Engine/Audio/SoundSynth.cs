@@ -128,6 +128,22 @@ public static class SoundSynth
         return samples;
     }
 
+    /// <summary>
+    /// A high-pass whose cutoff moves: <paramref name="cutoffAt"/> gives it in Hz at each time in seconds. A cutoff
+    /// rising through noise is the swish of something passing close.
+    /// </summary>
+    public static float[] HighPass(float[] samples, Func<float, float> cutoffAt, int sampleRate = DefaultSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(cutoffAt);
+        float low = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            low += OnePole(cutoffAt(i / (float)sampleRate), sampleRate) * (samples[i] - low);
+            samples[i] -= low;
+        }
+        return samples;
+    }
+
     /// <summary>Wobbles the volume at <paramref name="rateHz"/>; depth 1 reaches silence (growls, engine rattle).</summary>
     public static float[] Tremolo(float[] samples, float rateHz, float depth, int sampleRate = DefaultSampleRate)
     {
@@ -160,6 +176,18 @@ public static class SoundSynth
         float max = 0f;
         foreach (var v in samples) max = MathF.Max(max, MathF.Abs(v));
         return max > 0f ? Gain(samples, Sane(peak) / max) : samples;
+    }
+
+    /// <summary>
+    /// Turns the buffer down just enough that no sample is louder than <paramref name="peak"/>; unlike
+    /// <see cref="Normalize"/> it never makes a quiet sound louder, so layers keep the levels they were given.
+    /// </summary>
+    public static float[] Limit(float[] samples, float peak = 0.9f)
+    {
+        float max = 0f;
+        foreach (var v in samples) max = MathF.Max(max, MathF.Abs(v));
+        float p = MathF.Max(Sane(peak), 0f);
+        return max > p ? Gain(samples, p / max) : samples;
     }
 
     /// <summary>Adds layers together; the result is as long as the longest. Use <see cref="Gain"/> first to weigh them.</summary>

@@ -82,6 +82,29 @@ public class SoundSynthTests
     }
 
     [Fact]
+    public void A_moving_high_pass_lets_a_tone_through_only_once_its_cutoff_has_fallen_below_it()
+    {
+        // The cutoff falls from far above the tone to far below it over the second.
+        var s = SoundSynth.HighPass(SoundSynth.Tone(Waveform.Sine, 500f, 1f, 1f, Rate), t => 4000f * MathF.Pow(50f / 4000f, t), Rate);
+        float early = Rms(s, 400, 1600), late = Rms(s, 6400, 7600);
+        Assert.True(early < 0.25f, $"damped while the cutoff is high: {early}");
+        Assert.True(late > 0.6f, $"passed once the cutoff is low: {late}");
+        // Held still, it is the plain high-pass.
+        var still = SoundSynth.HighPass(SoundSynth.Noise(0.1f, 1f, 3, Rate), _ => 300f, Rate);
+        Assert.Equal(SoundSynth.HighPass(SoundSynth.Noise(0.1f, 1f, 3, Rate), 300f, Rate), still);
+    }
+
+    [Fact]
+    public void A_limit_turns_down_a_loud_buffer_to_its_peak_and_leaves_a_quiet_one_alone()
+    {
+        var loud = SoundSynth.Limit(new[] { 0.5f, -1.8f, 0.9f }, 0.9f);
+        Assert.Equal(0.9f, loud.Max(MathF.Abs), 5);
+        Assert.Equal(0.25f, loud[0], 5); // the whole buffer scales, not just the loud sample
+        Assert.Equal(new[] { 0.2f, -0.3f }, SoundSynth.Limit(new[] { 0.2f, -0.3f }, 0.9f));
+        Assert.Equal(new float[2], SoundSynth.Limit(new float[2]));
+    }
+
+    [Fact]
     public void Mixing_adds_layers_and_concatenating_plays_them_in_turn()
     {
         var a = new[] { 0.1f, 0.2f, 0.3f };

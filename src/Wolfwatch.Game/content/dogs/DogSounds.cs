@@ -1,4 +1,5 @@
 using Wolfwatch.Engine.Audio;
+using static Wolfwatch.Engine.Audio.SoundSynth;
 
 namespace Wolfwatch.Game.Content.Dogs;
 
@@ -10,6 +11,8 @@ namespace Wolfwatch.Game.Content.Dogs;
 public sealed class DogSounds
 {
     public const int SampleRate = 22050;
+
+    private const int Rate = SampleRate;
 
     private static DogSounds? _shared;
 
@@ -33,121 +36,68 @@ public sealed class DogSounds
     public AudioClip JumpAttack { get; }
     public AudioClip Laser { get; }
 
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
-
-    /// <summary>Soft thumps on grass: low-passed noise with a fast decay, one per paw fall.</summary>
+    /// <summary>Soft thumps on grass: low-passed noise over a low thud, one per paw fall, the second a little lighter.</summary>
     private static AudioClip Steps(string name, int count, float spacing, float level, int seed)
     {
-        var rng = new Random(seed);
-        var s = Buffer(count * spacing + 0.05f);
+        var s = Silence(count * spacing + 0.05f, Rate);
         for (int k = 0; k < count; k++)
         {
-            int start = (int)(k * spacing * SampleRate);
-            float lp = 0f;
-            float gain = level * (k % 2 == 0 ? 1f : 0.8f);
-            int len = (int)(0.09f * SampleRate);
-            for (int i = 0; i < len && start + i < s.Length; i++)
-            {
-                float t = i / (float)SampleRate;
-                float noise = (float)(rng.NextDouble() * 2 - 1);
-                lp += 0.18f * (noise - lp);
-                float thump = MathF.Sin(2f * MathF.PI * 70f * t) * MathF.Exp(-t * 60f);
-                s[start + i] += gain * (lp * 1.6f + thump * 0.8f) * MathF.Exp(-t * 45f);
-            }
+            var thud = ExpDecay(Tone(Waveform.Sine, 70f, 0.09f, 0.8f, Rate), 0.0115f, Rate);
+            var grass = Gain(LowPass(Noise(0.09f, 1f, seed * 16 + k, Rate), 700f, Rate), 1.6f);
+            var step = ExpDecay(Mix(grass, thud), 0.015f, Rate);
+            s = MixAt(s, Gain(step, level * (k % 2 == 0 ? 1f : 0.8f)), k * spacing, Rate);
         }
-        return new AudioClip(name, Limit(s), SampleRate);
+        return Clip(name, s);
     }
 
     /// <summary>A short growl that snaps shut: a buzzing low tone, then a click of teeth.</summary>
     private static AudioClip MakeBite()
     {
-        var rng = new Random(21);
-        var s = Buffer(0.28f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float growlEnv = t < 0.18f ? MathF.Sin(MathF.PI * t / 0.18f) : 0f;
-            float f = 110f + 30f * MathF.Sin(2f * MathF.PI * 9f * t);
-            float growl = Saw(f * t) * 0.35f + (float)(rng.NextDouble() * 2 - 1) * 0.12f;
-            float snapT = t - 0.17f;
-            float snap = snapT >= 0f ? (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-snapT * 140f) * 0.9f : 0f;
-            s[i] = growl * growlEnv + snap;
-        }
-        return new AudioClip("dog bite", Limit(s), SampleRate);
+        const float growlFor = 0.18f, snapAt = 0.17f;
+        var growl = Envelope(Mix(
+                Generate(Waveform.Saw, t => 110f + 30f * MathF.Sin(2f * MathF.PI * 9f * t), growlFor, 0.35f, Rate),
+                Noise(growlFor, 0.12f, 21, Rate)),
+            Swell(growlFor), Rate);
+        var snap = ExpDecay(Noise(0.28f - snapAt, 0.9f, 22, Rate), 0.005f, Rate);
+        return Clip("dog bite", MixAt(growl, snap, snapAt, Rate));
     }
 
     /// <summary>A swipe through the air followed by a dull hit.</summary>
     private static AudioClip MakePaw()
     {
-        var rng = new Random(31);
-        var s = Buffer(0.4f);
-        float bp = 0f, lp = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float noise = (float)(rng.NextDouble() * 2 - 1);
-            // A rising band of noise reads as a swish.
-            float cutoff = 0.05f + 0.3f * MathF.Min(1f, t / 0.2f);
-            lp += cutoff * (noise - lp);
-            bp = noise - lp;
-            float swishEnv = t < 0.22f ? MathF.Sin(MathF.PI * t / 0.22f) : 0f;
-            float hitT = t - 0.22f;
-            float hit = hitT >= 0f ? MathF.Sin(2f * MathF.PI * 85f * hitT) * MathF.Exp(-hitT * 30f) : 0f;
-            s[i] = bp * swishEnv * 0.45f + hit * 0.8f;
-        }
-        return new AudioClip("dog paw", Limit(s), SampleRate);
+        const float swishFor = 0.22f;
+        // A rising band of noise reads as a swish.
+        var swish = HighPass(Noise(swishFor, 0.45f, 31, Rate), t => 180f + 1330f * MathF.Min(1f, t / 0.2f), Rate);
+        var hit = ExpDecay(Tone(Waveform.Sine, 85f, 0.4f - swishFor, 0.8f, Rate), 0.023f, Rate);
+        return Clip("dog paw", Concat(Envelope(swish, Swell(swishFor), Rate), hit));
     }
 
     /// <summary>A rising growl for the leap and a heavy landing.</summary>
     private static AudioClip MakeJumpAttack()
     {
-        var rng = new Random(41);
-        var s = Buffer(0.75f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float env = t < 0.5f ? MathF.Sin(MathF.PI * t / 0.5f) : 0f;
-            float f = 90f + 120f * t;
-            float growl = Saw(f * t) * 0.3f + Square(f * 0.5f * t) * 0.1f + (float)(rng.NextDouble() * 2 - 1) * 0.15f;
-            float landT = t - 0.5f;
-            float land = landT >= 0f
-                ? (MathF.Sin(2f * MathF.PI * 55f * landT) + (float)(rng.NextDouble() * 2 - 1) * 0.5f) * MathF.Exp(-landT * 18f)
-                : 0f;
-            s[i] = growl * env + land * 0.7f;
-        }
-        return new AudioClip("dog jump attack", Limit(s), SampleRate);
+        const float leapFor = 0.5f, landFor = 0.25f;
+        var growl = Envelope(Mix(
+                Sweep(Waveform.Saw, 90f, 210f, leapFor, 0.3f, exponential: false, Rate),
+                Sweep(Waveform.Square, 45f, 105f, leapFor, 0.1f, exponential: false, Rate),
+                Noise(leapFor, 0.15f, 41, Rate)),
+            Swell(leapFor), Rate);
+        var land = ExpDecay(Mix(Tone(Waveform.Sine, 55f, landFor, 0.7f, Rate), Noise(landFor, 0.35f, 42, Rate)), 0.0385f, Rate);
+        return Clip("dog jump attack", Concat(growl, land));
     }
 
     /// <summary>A falling zap with a little vibrato.</summary>
     private static AudioClip MakeLaser()
     {
-        var s = Buffer(0.35f);
-        double phase = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float f = 1800f * MathF.Exp(-t * 7f) + 180f + 40f * MathF.Sin(2f * MathF.PI * 30f * t);
-            phase += f / SampleRate;
-            float env = MathF.Exp(-t * 9f) * MathF.Min(1f, t * 400f);
-            s[i] = (Square((float)phase) * 0.25f + MathF.Sin(2f * MathF.PI * (float)phase) * 0.35f) * env;
-        }
-        return new AudioClip("laser", Limit(s), SampleRate);
+        const float seconds = 0.35f;
+        static float Pitch(float t) => 1800f * MathF.Exp(-t * 7f) + 180f + 40f * MathF.Sin(2f * MathF.PI * 30f * t);
+        // Both layers follow the same pitch from the same start, so they stay in phase.
+        var zap = Mix(Generate(Waveform.Square, Pitch, seconds, 0.25f, Rate), Generate(Waveform.Sine, Pitch, seconds, 0.35f, Rate));
+        return Clip("laser", ExpDecay(Envelope(zap, new Adsr(0.0025f, 0f, 1f, 0f), Rate), 0.077f, Rate));
     }
 
-    private static float Saw(float cycles) => 2f * (cycles - MathF.Floor(cycles + 0.5f));
+    /// <summary>Up to full and back to nothing over the sound's length: a growl or swish that swells and fades.</summary>
+    private static Adsr Swell(float seconds) => new(seconds / 2f, seconds / 2f, 0f, 0f);
 
-    private static float Square(float cycles) => cycles - MathF.Floor(cycles) < 0.5f ? 1f : -1f;
-
-    /// <summary>Scales the sound so its loudest sample sits just under full scale.</summary>
-    private static float[] Limit(float[] s)
-    {
-        float peak = 0f;
-        foreach (var v in s) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak > 0.9f)
-        {
-            float k = 0.9f / peak;
-            for (int i = 0; i < s.Length; i++) s[i] *= k;
-        }
-        return s;
-    }
+    /// <summary>Turns the sound down only if its loudest sample would sit above just under full scale.</summary>
+    private static AudioClip Clip(string name, float[] samples) => ToClip(name, Limit(samples, 0.9f), Rate);
 }

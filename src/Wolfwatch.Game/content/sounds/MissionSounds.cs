@@ -1,4 +1,5 @@
 using Wolfwatch.Engine.Audio;
+using static Wolfwatch.Engine.Audio.SoundSynth;
 
 namespace Wolfwatch.Game.Content.Sounds;
 
@@ -10,6 +11,8 @@ namespace Wolfwatch.Game.Content.Sounds;
 public sealed class MissionSounds
 {
     public const int SampleRate = 22050;
+
+    private const int Rate = SampleRate;
 
     private static MissionSounds? _shared;
 
@@ -46,142 +49,83 @@ public sealed class MissionSounds
     public AudioClip Click { get; }
     public AudioClip Howl { get; }
 
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
-
     /// <summary>Plucked notes one after another, each ringing out under the next.</summary>
     private static AudioClip Notes(string name, float[] freqs, float step, float tail, bool bright)
     {
-        var s = Buffer(step * freqs.Length + tail);
+        float total = step * freqs.Length + tail;
+        var s = Silence(total, Rate);
         for (int n = 0; n < freqs.Length; n++)
         {
-            int start = (int)(n * step * SampleRate);
-            for (int i = start; i < s.Length; i++)
-            {
-                float t = (i - start) / (float)SampleRate;
-                float env = MathF.Exp(-t * (bright ? 4f : 3f)) * MathF.Min(1f, t * 200f);
-                float w = MathF.Sin(MathF.Tau * freqs[n] * t) + (bright ? 0.3f : 0.15f) * MathF.Sin(MathF.Tau * 2f * freqs[n] * t);
-                s[i] += 0.28f * env * w;
-            }
+            float start = n * step, rings = total - start;
+            var note = Mix(Tone(Waveform.Sine, freqs[n], rings, 0.28f, Rate),
+                Tone(Waveform.Sine, 2f * freqs[n], rings, 0.28f * (bright ? 0.3f : 0.15f), Rate));
+            note = ExpDecay(Envelope(note, new Adsr(0.005f, 0f, 1f, 0f), Rate), bright ? 0.173f : 0.231f, Rate);
+            s = MixAt(s, note, start, Rate);
         }
-        return Clip(name, s);
+        return ToClip(name, s, Rate);
     }
 
     private static AudioClip Growl(string name, float seconds, int seed)
     {
-        var rnd = new Random(seed);
-        var s = Buffer(seconds);
-        float phase = 0f, noise = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float f = 85f + 25f * MathF.Sin(MathF.Tau * 7f * t);
-            phase += f / SampleRate;
-            float saw = 2f * (phase - MathF.Floor(phase)) - 1f;
-            noise = noise * 0.85f + 0.15f * ((float)rnd.NextDouble() * 2f - 1f);
-            float env = MathF.Min(1f, t * 12f) * MathF.Min(1f, (seconds - t) * 6f);
-            s[i] = env * (0.35f * saw + 0.35f * noise) * (0.7f + 0.3f * MathF.Sin(MathF.Tau * 23f * t));
-        }
-        return Clip(name, s);
+        var voice = Mix(Generate(Waveform.Saw, t => 85f + 25f * MathF.Sin(MathF.Tau * 7f * t), seconds, 0.35f, Rate),
+            Gain(LowPass(Noise(seconds, 1f, seed, Rate), 570f, Rate), 0.35f));
+        voice = Tremolo(Envelope(voice, new Adsr(1f / 12f, 0f, 1f, 1f / 6f), Rate), 23f, 0.6f, Rate);
+        return ToClip(name, voice, Rate);
     }
 
     private static AudioClip Thumps(string name, int count, float spacing, int seed)
     {
-        var rnd = new Random(seed);
-        var s = Buffer(count * spacing + 0.1f);
+        var s = Silence(count * spacing + 0.1f, Rate);
         for (int n = 0; n < count; n++)
         {
-            int start = (int)(n * spacing * SampleRate);
-            float lp = 0f;
-            for (int i = start; i < Math.Min(s.Length, start + SampleRate / 12); i++)
-            {
-                float t = (i - start) / (float)SampleRate;
-                lp = lp * 0.9f + 0.1f * ((float)rnd.NextDouble() * 2f - 1f);
-                s[i] += MathF.Exp(-t * 40f) * (0.6f * lp + 0.3f * MathF.Sin(MathF.Tau * 70f * t));
-            }
+            var paw = Mix(Gain(LowPass(Noise(1f / 12f, 1f, seed * 16 + n, Rate), 370f, Rate), 0.6f),
+                Tone(Waveform.Sine, 70f, 1f / 12f, 0.3f, Rate));
+            s = MixAt(s, ExpDecay(paw, 0.0173f, Rate), n * spacing, Rate);
         }
-        return Clip(name, s);
+        return ToClip(name, s, Rate);
     }
 
     /// <summary>A tone sliding from one pitch to another, fading out: whimpers, howls, clicks.</summary>
     private static AudioClip Glide(string name, float from, float to, float seconds, float level)
     {
-        var s = Buffer(seconds);
-        float phase = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float k = i / (float)s.Length;
-            float f = from + (to - from) * k;
-            phase += f / SampleRate;
-            float env = MathF.Min(1f, k * 20f) * (1f - k);
-            s[i] = level * env * MathF.Sin(MathF.Tau * phase);
-        }
-        return Clip(name, s);
+        var s = Sweep(Waveform.Sine, from, to, seconds, level, exponential: false, Rate);
+        return ToClip(name, Envelope(s, new Adsr(seconds / 20f, seconds * 19f / 20f, 0f, 0f), Rate), Rate);
     }
 
     private static AudioClip Drums(string name, int seed)
     {
-        var rnd = new Random(seed);
-        var s = Buffer(2f);
+        var s = Silence(2f, Rate);
         float[] hits = { 0f, 0.5f, 0.75f, 1f, 1.5f, 1.625f, 1.75f };
-        foreach (var h in hits)
+        for (int h = 0; h < hits.Length; h++)
         {
-            int start = (int)(h * SampleRate);
-            for (int i = start; i < Math.Min(s.Length, start + SampleRate / 4); i++)
-            {
-                float t = (i - start) / (float)SampleRate;
-                float body = MathF.Sin(MathF.Tau * (60f + 60f * MathF.Exp(-t * 30f)) * t);
-                s[i] += MathF.Exp(-t * 14f) * (0.5f * body + 0.08f * ((float)rnd.NextDouble() * 2f - 1f));
-            }
+            // The skin's pitch drops as the hit dies away.
+            var hit = Mix(Generate(Waveform.Sine, t => 60f + 60f * MathF.Exp(-t * 30f), 0.25f, 0.5f, Rate),
+                Noise(0.25f, 0.08f, seed * 16 + h, Rate));
+            s = MixAt(s, ExpDecay(hit, 0.0495f, Rate), hits[h], Rate);
         }
-        return Clip(name, s);
+        return ToClip(name, s, Rate);
     }
 
+    /// <summary>Two honks of a two-note horn.</summary>
     private static AudioClip Horns(string name)
     {
-        var s = Buffer(0.9f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float on = (t < 0.3f || (t > 0.42f && t < 0.85f)) ? 1f : 0f;
-            float a = MathF.Sign(MathF.Sin(MathF.Tau * 392f * t)) + MathF.Sign(MathF.Sin(MathF.Tau * 494f * t));
-            s[i] = 0.12f * on * a;
-        }
-        return Clip(name, s);
+        static float[] Honk(float seconds) =>
+            Mix(Tone(Waveform.Square, 392f, seconds, 0.12f, Rate), Tone(Waveform.Square, 494f, seconds, 0.12f, Rate));
+        return ToClip(name, Concat(Honk(0.3f), Silence(0.12f, Rate), Honk(0.43f), Silence(0.05f, Rate)), Rate);
     }
 
     private static AudioClip Crash(string name, int seed)
     {
-        var rnd = new Random(seed);
-        var s = Buffer(1.1f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float n = (float)rnd.NextDouble() * 2f - 1f;
-            s[i] = MathF.Exp(-t * 5f) * (0.55f * n + 0.3f * MathF.Sin(MathF.Tau * 55f * t)) + (t > 0.25f && t < 0.27f ? 0.3f * n : 0f);
-        }
-        return Clip(name, s);
+        var smash = ExpDecay(Mix(Noise(1.1f, 0.55f, seed, Rate), Tone(Waveform.Sine, 55f, 1.1f, 0.3f, Rate)), 0.139f, Rate);
+        // A second crunch as the wreck settles.
+        return ToClip(name, MixAt(smash, Noise(0.02f, 0.3f, seed + 1, Rate), 0.25f, Rate), Rate);
     }
 
     /// <summary>Many voices far off: slowly swelling band-limited noise, made to loop.</summary>
     private static AudioClip Murmur(string name, int seed)
     {
-        var rnd = new Random(seed);
-        var s = Buffer(3f);
-        float a = 0f, b = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            a = a * 0.97f + 0.03f * ((float)rnd.NextDouble() * 2f - 1f);
-            b = b * 0.6f + 0.4f * a;
-            float swell = 0.6f + 0.25f * MathF.Sin(MathF.Tau * t / 3f * 2f) + 0.15f * MathF.Sin(MathF.Tau * t * 2.3f);
-            s[i] = 1.6f * b * swell;
-        }
-        return Clip(name, s);
-    }
-
-    private static AudioClip Clip(string name, float[] samples)
-    {
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return new AudioClip(name, samples, SampleRate);
+        var voices = LowPass(LowPass(Noise(3f, 1.6f, seed, Rate), 107f, Rate), 1790f, Rate);
+        voices = Tremolo(Tremolo(voices, 2f / 3f, 0.5f, Rate), 2.3f, 0.3f, Rate);
+        return ToClip(name, voices, Rate);
     }
 }
