@@ -11,9 +11,8 @@ namespace Wolfwatch.Engine.Storage;
 /// A write that fails (full disk, read-only folder) keeps the old file, is logged once per kind of failure, and is
 /// tried again on the next flush; the game never sees an exception from here.
 /// </summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : KeyValueStore
 {
-    private readonly StoreValues _values = new();
     private readonly ILog _log;
     private readonly StoreFileSystem _files;
     private readonly Func<DateTime> _utcNow;
@@ -45,40 +44,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public string BackupPath => Path + ".bak";
     internal string TempPath => Path + ".tmp";
 
-    /// <summary>True when a value changed since the last flush that reached the disk.</summary>
-    public bool HasUnflushedChanges => _values.Dirty;
-
     /// <summary>False from a flush that failed until one succeeds.</summary>
     public bool LastFlushSucceeded => _failureKind == null;
 
-    public IEnumerable<string> Keys => _values.Entries.Keys;
-
-    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
-    public void SetInt(string key, int value) => _values.Set(key, StoreEntry.Of(value));
-
-    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        _values.Set(key, StoreEntry.Of(value));
-    }
-
-    public bool HasKey(string key) => _values.HasKey(key);
-    public void DeleteKey(string key) => _values.Delete(key);
-    public void DeleteAll() => _values.Clear();
-
-    public void Flush() => TryFlush();
+    public override void Flush() => TryFlush();
 
     /// <summary>Like <see cref="Flush"/>, and tells whether the values are now on disk.</summary>
     public bool TryFlush()
     {
-        if (!_values.Dirty && _failureKind == null) return true;
+        if (!HasUnflushedChanges && _failureKind == null) return true;
         try
         {
             string? directory = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(directory)) _files.CreateDirectory(directory);
-            _files.WriteDurably(TempPath, StoreFormat.Serialize(_values.Entries));
+            _files.WriteDurably(TempPath, StoreFormat.Serialize(Entries));
             if (_mainIsGood && _files.FileExists(Path)) _files.Replace(TempPath, Path, BackupPath);
             else _files.Move(TempPath, Path, overwrite: true);
             if (!string.IsNullOrEmpty(directory)) _files.SyncDirectory(directory);
@@ -95,7 +74,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (_failureKind != null) _log.Info($"Saving {Path} works again.");
         _failureKind = null;
         _mainIsGood = true;
-        _values.Dirty = false;
+        HasUnflushedChanges = false;
         return true;
     }
 
@@ -109,7 +88,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             if (loaded != null) _log.Warn($"Using the backup {BackupPath}.");
         }
         if (loaded == null) return;
-        _values.ReplaceAll(loaded);
+        ReplaceAll(loaded);
     }
 
     private Dictionary<string, StoreEntry>? TryLoad(string file, string what)
