@@ -26,6 +26,8 @@ public class TypeWriterEffect : Component
             Log.Warn($"{this}: no text label on '{Name}' to type into.");
             return;
         }
+        // A reveal left running by an earlier enable would go on typing into the label between the new characters.
+        StopRoutine(reveal);
         SetLabel("");
         reveal = StartRoutine(Reveal(mystring));
     }
@@ -37,7 +39,8 @@ public class TypeWriterEffect : Component
         reveal = null;
         SetLabel("");
         mystring = objective ?? "";
-        if (text == null && text2D == null) return;
+        // While the object is hidden the next enable reveals the new text.
+        if ((text == null && text2D == null) || !Object.ActiveInHierarchy) return;
         reveal = StartRoutine(Reveal(mystring));
     }
 

@@ -46,11 +46,10 @@ public class tutorial : Component, IUpdatable
 
     public void disableAllButtons()
     {
+        // The arrow list may run past the controls; every arrow goes, not only those with a control.
+        for (int i = 0; i < arrow.Length; i++) HideArrow(i);
         for (int i = 0; i < buttons.Length; i++)
-        {
-            HideArrow(i);
             if (i != ApartControl) SetButtonBehaviour(buttons[i], false);
-        }
     }
 
     private IEnumerator<Wait> showNextButton()

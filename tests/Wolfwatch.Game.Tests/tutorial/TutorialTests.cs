@@ -102,6 +102,22 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Disabling_all_buttons_hides_every_arrow_and_leaves_the_sixth_control_alone()
+    {
+        var w = new ControlsWorld();
+        w.Step(2);
+        var t = w.Hud.Tutorial;
+        // One arrow more than there are controls, as the scene may give.
+        var spare = w.Scene.CreateObject("SpareArrow", w.Hud.Root);
+        t.arrow = w.Hud.Arrows.Append(spare).ToArray<SceneObject?>();
+        foreach (var c in w.Hud.Controls) tutorial.SetButtonBehaviour(c, true);
+        foreach (var a in t.arrow) a!.SetActive(true);
+        t.disableAllButtons();
+        Assert.All(t.arrow, a => Assert.False(a!.ActiveSelf));
+        Assert.Equal(new[] { false, false, false, false, false, true }, UsableAll(w));
+    }
+
+    [Fact]
     public void Pausing_hides_the_shown_arrow_and_resuming_shows_it_again_but_not_one_hidden_before()
     {
         var w = new ControlsWorld();

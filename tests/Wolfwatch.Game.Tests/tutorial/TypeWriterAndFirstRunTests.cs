@@ -50,6 +50,51 @@ public sealed class TypeWriterAndFirstRunTests
     }
 
     [Fact]
+    public void Enabling_again_during_a_reveal_starts_over_without_the_old_reveal_typing_on()
+    {
+        TypeWriterEffect? tw = null;
+        UiLabel? label = null;
+        var world = new GameWorld().WithScene(0, "T", s =>
+        {
+            var o = s.CreateObject("Text");
+            label = o.AddComponent<UiLabel>();
+            tw = o.AddComponent<TypeWriterEffect>(t => t.mystring = "abcdefgh");
+        });
+        world.Load(0);
+        world.Step(3);
+        tw!.Enabled = false;
+        tw.Enabled = true;
+        Assert.Equal("a", label!.Text);
+        world.Step(2);
+        Assert.Equal("abc", label.Text);
+        world.Step(10);
+        Assert.Equal("abcdefgh", label.Text);
+    }
+
+    [Fact]
+    public void A_text_given_while_hidden_is_revealed_when_the_label_shows_again()
+    {
+        TypeWriterEffect? tw = null;
+        UiLabel? label = null;
+        SceneObject? obj = null;
+        var world = new GameWorld().WithScene(0, "T", s =>
+        {
+            obj = s.CreateObject("Text");
+            label = obj.AddComponent<UiLabel>();
+            tw = obj.AddComponent<TypeWriterEffect>(t => t.mystring = "first");
+        });
+        world.Load(0);
+        world.Step(2);
+        obj!.SetActive(false);
+        tw!.ShowText("Go!");
+        Assert.Equal("", label!.Text);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Message.Contains("not started"));
+        obj.SetActive(true);
+        world.Step(5);
+        Assert.Equal("Go!", label.Text);
+    }
+
+    [Fact]
     public void The_first_run_panel_opens_once_per_machine_and_steps_through_its_messages()
     {
         var first = new Tutorial.ControlsWorld(mission: 2);
