@@ -68,8 +68,6 @@ public sealed class CharacterController : Collider
 
     internal override float EffectiveContactOffset => ContactOffset + MathF.Max(0f, SkinWidth);
 
-    internal float WorldRadius => _radius * MaxAbs(Transform.LossyScale.X, Transform.LossyScale.Z);
-
     internal override WorldShape ComputeShape()
     {
         var t = Transform;
