@@ -80,8 +80,10 @@ public class GameLogicScript : Component, IUpdatable
 
     private int cameraCount;
     private bool endDecided;
-    private bool endRoutineStarted;
-    private bool starsStarted;
+    private bool winRoutineStarted;
+    private bool lossRoutineStarted;
+    private bool winShown;
+    private bool lossShown;
     private IAdvertisingService ads = null!;
     private IAnalyticsService analytics = null!;
     private PlayerControll? playerControl;
@@ -120,6 +122,12 @@ public class GameLogicScript : Component, IUpdatable
         GameManager.Instance.enemiesKilled = 0;
         ads.HideLargeBanner();
         ads.ShowBanner(0);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A dead controller must not keep its whole scene alive through the class-wide reference.
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -175,6 +183,11 @@ public class GameLogicScript : Component, IUpdatable
             return;
         }
         var row = gameLevelsArray[index];
+        if (row == null)
+        {
+            Log.Error($"Mission {session.currentLevel} has an empty row in the level table.");
+            return;
+        }
         CurrentRow = row;
         row.LevelObject?.SetActive(true);
         enemiesCount = row.Objective;
@@ -294,11 +307,22 @@ public class GameLogicScript : Component, IUpdatable
         ads.ShowLargeBanner(LargeBannerPosition.Right);
     }
 
-    /// <summary>Starts the end routine unless this mission's has already been started.</summary>
+    /// <summary>
+    /// Starts the end routine. A win or a loss gets one routine however often it is reported; a routine started
+    /// while neither is decided (a stray timed switch) does not use up the one the real end will need.
+    /// </summary>
     private void StartLevelComplete()
     {
-        if (endRoutineStarted) return;
-        endRoutineStarted = true;
+        if (gameStatus == StatusWin)
+        {
+            if (winRoutineStarted) return;
+            winRoutineStarted = true;
+        }
+        else if (gameStatus == StatusGameOver)
+        {
+            if (lossRoutineStarted) return;
+            lossRoutineStarted = true;
+        }
         StartRoutine(LevelComplete());
     }
 
@@ -309,22 +333,28 @@ public class GameLogicScript : Component, IUpdatable
         miniMap?.SetActive(false);
         if (gameStatus == StatusWin && gameWinSound != null && !gameWinSound.IsPlaying) gameWinSound.Play();
         var level = GameManager.Instance.currentLevel.ToString(CultureInfo.InvariantCulture);
+        // The status is read now, not when the routine began; each outcome is announced once, even when an
+        // earlier routine resumes into it.
         if (gameStatus == StatusWin)
         {
-            LevelCompleteDialog?.SetActive(true);
-            ShowAd(4);
-            analytics.DesignEvent("LevelCompleted_" + level);
-            if (!starsStarted)
+            if (!winShown)
             {
-                starsStarted = true;
+                winShown = true;
+                LevelCompleteDialog?.SetActive(true);
+                ShowAd(4);
+                analytics.DesignEvent("LevelCompleted_" + level);
                 StartRoutine(GameWinStars());
             }
         }
         else if (gameStatus == StatusGameOver)
         {
-            LevelFailDialog?.SetActive(true);
-            ShowAd(3);
-            analytics.DesignEvent("LevelFailed_" + level);
+            if (!lossShown)
+            {
+                lossShown = true;
+                LevelFailDialog?.SetActive(true);
+                ShowAd(3);
+                analytics.DesignEvent("LevelFailed_" + level);
+            }
         }
         ads.ShowLargeBanner(LargeBannerPosition.Right);
         Clock.TimeScale = 1f;
@@ -540,13 +570,18 @@ public class GameLogicScript : Component, IUpdatable
         if (index < starObjArry.Length) starObjArry[index].SetActive(active);
     }
 
-    private IEnumerator<Wait> SwitchToSecondLevel()
+    /// <summary>One scaled second, then the end routine; start it with <see cref="Component.StartRoutine"/>.</summary>
+    public IEnumerator<Wait> SwitchToSecondLevel()
     {
         yield return Wait.Seconds(1f);
         StartLevelComplete();
     }
 
-    private IEnumerator<Wait> LevelCompleteC(string s)
+    /// <summary>
+    /// "next_level" moves the session on a mission and reloads the gameplay scene five scaled seconds later;
+    /// "replay" and "main_menu" load at once; any other text does nothing.
+    /// </summary>
+    public IEnumerator<Wait> LevelCompleteC(string s)
     {
         switch (s)
         {
@@ -564,7 +599,8 @@ public class GameLogicScript : Component, IUpdatable
         }
     }
 
-    private IEnumerator<Wait> LoadingWait(int i)
+    /// <summary>A loading pause of 0.05 scaled seconds per step of 8, from <paramref name="i"/> up to 544.</summary>
+    public IEnumerator<Wait> LoadingWait(int i)
     {
         yield return Wait.Seconds(0.05f);
         i += 8;

@@ -20,11 +20,15 @@ public class RemainingTime : Component, IUpdatable
         set => isPaused = value;
     }
 
+    private Routine? _counter;
+
     public void Update()
     {
         time = totalTime;
+        // A second cut off by hiding the object never clears its flag; without this the count would stop for good.
+        if (isCounterRunning && _counter != null && _counter.IsDone) isCounterRunning = false;
         // A counter already waiting would end at once; not starting it saves a routine every frame.
-        if (!isPaused && !isCounterRunning) StartRoutine(Counter());
+        if (!isPaused && !isCounterRunning) _counter = StartRoutine(Counter());
     }
 
     private IEnumerator<Wait> Counter()

@@ -98,6 +98,16 @@ public sealed class GameLogicScriptTests
     }
 
     [Fact]
+    public void Leaving_the_mission_lets_go_of_its_controller()
+    {
+        var f = Playing();
+        f.Logic.mainMenuBtn();
+        f.World.Step();
+        Assert.Equal(1, f.World.Scene.BuildIndex);
+        Assert.Null(GameLogicScript.instance);
+    }
+
+    [Fact]
     public void A_new_controller_replaces_one_destroyed_with_its_scene()
     {
         var f = Started();
@@ -349,6 +359,117 @@ public sealed class GameLogicScriptTests
         Assert.Equal(0f, f.World.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(50f, new[] { 1.0, 2.0 }, new[] { true, true, false }, 3.0)]
+    [InlineData(25f, new[] { 1.0 }, new[] { true, false, false }, 2.0)]
+    [InlineData(10f, new double[0], new[] { false, true, true }, 1.0)]
+    public void Fewer_lap_seconds_earn_fewer_stars_on_a_slower_beat(float lap, double[] starAt, bool[] shownAtEnd, double freezeAt)
+    {
+        var f = Playing();
+        f.Logic.lapTime = lap;
+        // Stars the short paths switch off must be seen going off, so two and three start lit here.
+        f.Find("Star2").SetActive(true);
+        f.Find("Star3").SetActive(true);
+        f.Logic.enemiesCount = 0;
+        f.Logic.LevelCheck();
+        f.World.Run(2.02);
+        Assert.True(f.Shown("LevelCompleteDialog"));
+        Assert.False(f.World.Log.Contains("Enter in Sixty"));
+        double opened = f.World.Clock.Time;
+
+        for (int i = 0; i < starAt.Length; i++)
+        {
+            f.World.Run(opened + starAt[i] - 0.05 - f.World.Clock.Time);
+            if (i == 0) Assert.False(f.Shown("Star1"));
+            f.World.Run(0.1);
+            Assert.True(f.Shown($"Star{i + 1}"));
+        }
+        f.World.Run(opened + freezeAt - 0.05 - f.World.Clock.Time);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        f.World.Run(0.1);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        Assert.Equal(shownAtEnd, new[] { f.Shown("Star1"), f.Shown("Star2"), f.Shown("Star3") });
+    }
+
+    [Fact]
+    public void A_switch_routine_that_fires_during_play_leaves_the_real_end_its_dialog()
+    {
+        var f = Playing();
+        f.Logic.StartRoutine(f.Logic.SwitchToSecondLevel());
+        f.World.Run(3.2);
+        Assert.False(f.Shown("LevelCompleteDialog"));
+        Assert.False(f.Logic.player!.GetComponent<PlayerControll>()!.Enabled);
+
+        f.Logic.enemiesCount = 0;
+        f.Logic.LevelCheck();
+        f.World.Run(2.1);
+        Assert.True(f.Shown("LevelCompleteDialog"));
+        Assert.Equal(1, f.World.Analytics.Count("LevelCompleted_1"));
+
+        // After the win it starts no second end of its own.
+        f.Logic.StartRoutine(f.Logic.SwitchToSecondLevel());
+        f.World.Run(4);
+        Assert.Equal(1, f.World.Analytics.Count("LevelCompleted_1"));
+        Assert.Equal(1, f.World.Count("ads: ShowInterstitial 4"));
+    }
+
+    [Fact]
+    public void A_routine_that_began_before_the_end_announces_it_once_with_the_ends_own()
+    {
+        var f = Playing(times: new[] { 3f });
+        f.Logic.StartRoutine(f.Logic.SwitchToSecondLevel());
+        // The switch's routine starts at 1 s and resumes at 3 s, the very moment time runs out.
+        f.World.Run(8);
+        Assert.Equal(GameLogicScript.StatusGameOver, f.Logic.gameStatus);
+        Assert.Equal(1, f.World.Analytics.Count("LevelFailed_1"));
+        Assert.Equal(1, f.World.Count("ads: ShowInterstitial 3"));
+    }
+
+    [Fact]
+    public void The_next_level_routine_moves_on_at_once_and_loads_five_scaled_seconds_later()
+    {
+        var f = Playing(mission: 2);
+        var before = f.Logic;
+        f.Logic.StartRoutine(f.Logic.LevelCompleteC("next_level"));
+        Assert.Equal(3, GameManager.Instance.currentLevel);
+        f.World.Run(4.9);
+        Assert.Same(before, f.Logic);
+        f.World.Run(0.2);
+        f.World.Step();
+        Assert.NotSame(before, f.Logic);
+        Assert.Equal(1, f.World.Analytics.Count("LevelStart_3"));
+    }
+
+    [Theory]
+    [InlineData("replay", 4, 1)]
+    [InlineData("main_menu", 1, 1)]
+    [InlineData("next", 4, 0)]
+    public void The_scene_routine_loads_at_once_for_replay_and_the_menu_and_ignores_other_words(string what, int scene, int loads)
+    {
+        var f = Playing(mission: 2);
+        var before = f.Logic;
+        f.Logic.StartRoutine(f.Logic.LevelCompleteC(what));
+        f.World.Step();
+        Assert.Equal(scene, f.World.Scene.BuildIndex);
+        Assert.Equal(loads == 0, ReferenceEquals(before.Scene, f.World.Scene));
+        Assert.Equal(2, GameManager.Instance.currentLevel);
+    }
+
+    [Theory]
+    [InlineData(536, 2)]
+    [InlineData(537, 1)]
+    [InlineData(0, 69)]
+    public void The_loading_wait_restarts_itself_in_steps_of_eight_up_to_544(int from, int steps)
+    {
+        var f = Playing();
+        int baseline = f.World.Scene.Routines.Count;
+        f.Logic.StartRoutine(f.Logic.LoadingWait(from));
+        f.World.Run(0.05 * steps - 0.03);
+        Assert.Equal(baseline + 1, f.World.Scene.Routines.Count);
+        f.World.Run(0.06);
+        Assert.Equal(baseline, f.World.Scene.Routines.Count);
+    }
+
     [Fact]
     public void gameWin_shows_the_win_without_paying_for_it()
     {
@@ -444,6 +565,21 @@ public sealed class GameLogicScriptTests
         Assert.False(f.World.Runtime.Audio.Paused);
         Assert.True(control.Enabled);
         Assert.True(f.World.Log.Contains("Resume button clicked !"));
+    }
+
+    [Fact]
+    public void Resume_and_info_ask_the_advertising_service_in_their_own_order()
+    {
+        var f = Playing();
+        f.Logic.pauseButton();
+        int from = f.World.Log.Lines.Count;
+        f.Logic.runBtn();
+        f.Logic.InfoGame();
+        var calls = f.World.Log.Lines.Skip(from).Select(l => l.Message).ToList();
+        Assert.Equal(new[]
+        {
+            "ads: HideLargeBanner", "Resume button clicked !", "ads: HideLargeBanner", "ads: ShowLargeBanner Right",
+        }, calls);
     }
 
     [Fact]

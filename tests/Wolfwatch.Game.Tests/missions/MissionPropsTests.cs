@@ -82,6 +82,21 @@ public sealed class MissionPropsTests
     }
 
     [Fact]
+    public void The_free_countdown_goes_on_after_its_object_is_hidden_mid_second()
+    {
+        RemainingTime clock = null!;
+        var world = Scene(s => clock = s.CreateObject("Clock").AddComponent<RemainingTime>());
+        world.Run(1.5);
+        Assert.Equal(99f, clock.totalTime);
+        clock.Object.SetActive(false);
+        world.Run(2);
+        Assert.Equal(99f, clock.totalTime);
+        clock.Object.SetActive(true);
+        world.Run(2.1);
+        Assert.Equal(97f, clock.totalTime);
+    }
+
+    [Fact]
     public void The_coin_label_shows_the_balance_once()
     {
         _store.With("Coins", 640);
