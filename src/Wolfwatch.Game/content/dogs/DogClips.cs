@@ -6,8 +6,8 @@ namespace Wolfwatch.Game.Content.Dogs;
 
 /// <summary>
 /// The dog's clips as keyframe tracks over the joints of <see cref="DogModel"/>. Every clip keys the rotation of
-/// every joint and the position of the body, so whichever clip plays last leaves a whole pose and nothing of an
-/// earlier clip (a death roll, a raised paw) lingers. Angles follow the engine: +X tips a part forward and down,
+/// every joint and the positions of the body and the head, so whichever clip plays last leaves a whole pose and
+/// nothing of an earlier clip (a death roll, a raised paw, a lunging head) lingers. Angles follow the engine: +X tips a part forward and down,
 /// so a leg swings forward with a negative X and a tail rises with a positive one.
 /// </summary>
 public static class DogClips
@@ -35,19 +35,19 @@ public static class DogClips
     /// <summary>All clips for one breed (the tail's rest angle and the lying height differ between breeds).</summary>
     public static IReadOnlyList<AnimationClip> Build(DogBreed breed)
     {
-        float lift = breed.TailLift;
         var list = new List<AnimationClip>
         {
-            Idle(lift), Walk(lift), Run(lift), Bite(lift), Paw(lift), JumpAttack(lift),
-            HitFront(lift), HitSide("Hit Right", 1f, lift), HitSide("Hit Left", -1f, lift), HitUp(lift),
-            Death(breed), Bark(lift), JumpHigh(lift),
+            Idle(breed), Walk(breed), Run(breed), Bite(breed), Paw(breed), JumpAttack(breed),
+            HitFront(breed), HitSide("Hit Right", 1f, breed), HitSide("Hit Left", -1f, breed), HitUp(breed),
+            Death(breed), Bark(breed), JumpHigh(breed),
         };
         return list;
     }
 
-    private static AnimationClip Idle(float lift)
+    private static AnimationClip Idle(DogBreed b)
     {
-        var c = new Clip("Idle", WrapMode.Loop, 2.4f, lift);
+        float lift = b.TailLift;
+        var c = new Clip("Idle", WrapMode.Loop, 2.4f, b);
         c.BodyPos(0f, 0f).BodyPos(1.2f, -0.012f).BodyPos(2.4f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 4f, 12f).Rot(Head, 1.2f, 0f).Rot(Head, 1.8f, 4f, -12f).Rot(Head, 2.4f, 0f);
         c.Rot(Tail, 0f, lift, -18f).Rot(Tail, 0.3f, lift, 18f).Rot(Tail, 0.6f, lift, -18f).Rot(Tail, 0.9f, lift, 18f)
@@ -56,10 +56,11 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Walk(float lift)
+    private static AnimationClip Walk(DogBreed b)
     {
+        float lift = b.TailLift;
         const float T = 0.7f, h = T / 2f, s = 24f;
-        var c = new Clip("Walk", WrapMode.Loop, T, lift);
+        var c = new Clip("Walk", WrapMode.Loop, T, b);
         // Diagonal pairs move together: front left with back right.
         c.Swing(FL, T, -s, s).Swing(BR, T, -s, s).Swing(FR, T, s, -s).Swing(BL, T, s, -s);
         c.BodyPos(0f, 0f).BodyPos(h / 2f, 0.03f).BodyPos(h, 0f).BodyPos(h + h / 2f, 0.03f).BodyPos(T, 0f);
@@ -68,10 +69,11 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Run(float lift)
+    private static AnimationClip Run(DogBreed b)
     {
+        float lift = b.TailLift;
         const float T = 0.42f, h = T / 2f;
-        var c = new Clip("Run", WrapMode.Loop, T, lift);
+        var c = new Clip("Run", WrapMode.Loop, T, b);
         // A gallop: front legs reach together while the back legs push, a little out of step left to right.
         c.Rot(FL, 0f, -50f).Rot(FL, h, 38f).Rot(FL, T, -50f);
         c.Rot(FR, 0f, -38f).Rot(FR, 0.05f, -50f).Rot(FR, h + 0.05f, 38f).Rot(FR, T, -38f);
@@ -86,21 +88,27 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Bite(float lift)
+    private static AnimationClip Bite(DogBreed b)
     {
-        var c = new Clip("Paw Attack", WrapMode.Once, 0.3f, lift);
-        c.BodyPos(0f, 0f).BodyPos(0.1f, 0f, 0.14f).BodyPos(0.3f, 0f);
-        c.Rot(Body, 0f, 0f).Rot(Body, 0.1f, 7f).Rot(Body, 0.3f, 0f);
-        c.Rot(Head, 0f, 0f).Rot(Head, 0.07f, -14f).Rot(Head, 0.15f, 12f).Rot(Head, 0.3f, 0f);
-        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.07f, 38f).Rot(Jaw, 0.13f, 0f).Rot(Jaw, 0.3f, 0f);
-        c.Rot(BL, 0f, 0f).Rot(BL, 0.1f, 16f).Rot(BL, 0.3f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.1f, 16f).Rot(BR, 0.3f, 0f);
-        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.1f, -25f).Rot(EarL, 0.3f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.1f, -25f).Rot(EarR, 0.3f, 0f);
+        float lift = b.TailLift;
+        var c = new Clip("Paw Attack", WrapMode.Once, 0.3f, b);
+        // A quick snap: the head draws back with the mouth wide open, then the neck shoots forward and low as the
+        // jaw slams shut, the body following the head; then it settles back.
+        c.HeadPos(0f, 0f, 0f).HeadPos(0.05f, 0.03f, -0.04f).HeadPos(0.11f, -0.06f, 0.24f).HeadPos(0.19f, -0.04f, 0.18f).HeadPos(0.3f, 0f, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.05f, -18f).Rot(Head, 0.11f, 16f).Rot(Head, 0.19f, 12f).Rot(Head, 0.3f, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.05f, 50f).Rot(Jaw, 0.09f, 30f).Rot(Jaw, 0.11f, 0f).Rot(Jaw, 0.3f, 0f);
+        c.BodyPos(0f, 0f).BodyPos(0.05f, 0f, -0.04f).BodyPos(0.11f, -0.02f, 0.18f).BodyPos(0.19f, -0.01f, 0.14f).BodyPos(0.3f, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.05f, -4f).Rot(Body, 0.11f, 9f).Rot(Body, 0.19f, 6f).Rot(Body, 0.3f, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.11f, -14f).Rot(FL, 0.3f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.11f, -14f).Rot(FR, 0.3f, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.11f, 22f).Rot(BL, 0.3f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.11f, 22f).Rot(BR, 0.3f, 0f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.11f, -30f).Rot(EarL, 0.3f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.11f, -30f).Rot(EarR, 0.3f, 0f);
+        c.Rot(Tail, 0f, lift).Rot(Tail, 0.11f, lift + 12f).Rot(Tail, 0.3f, lift);
         return c.Build();
     }
 
-    private static AnimationClip Paw(float lift)
+    private static AnimationClip Paw(DogBreed b)
     {
-        var c = new Clip("New Attack", WrapMode.Once, 0.5f, lift);
+        var c = new Clip("New Attack", WrapMode.Once, 0.5f, b);
         // Rear up and swipe down with the right paw.
         c.BodyPos(0f, 0f).BodyPos(0.15f, 0.16f, 0.05f).BodyPos(0.3f, 0.08f, 0.12f).BodyPos(0.5f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, -24f).Rot(Body, 0.3f, -8f).Rot(Body, 0.5f, 0f);
@@ -112,9 +120,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip JumpAttack(float lift)
+    private static AnimationClip JumpAttack(DogBreed b)
     {
-        var c = new Clip("Attack Jump", WrapMode.Once, 0.8f, lift);
+        float lift = b.TailLift;
+        var c = new Clip("Attack Jump", WrapMode.Once, 0.8f, b);
         c.BodyPos(0f, 0f).BodyPos(0.12f, -0.1f).BodyPos(0.4f, 0.7f, 0.45f).BodyPos(0.65f, 0.1f, 0.2f).BodyPos(0.8f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.12f, -10f).Rot(Body, 0.35f, -16f).Rot(Body, 0.55f, 16f).Rot(Body, 0.8f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.3f, -75f).Rot(FL, 0.6f, -20f).Rot(FL, 0.8f, 0f);
@@ -127,9 +136,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip HitFront(float lift)
+    private static AnimationClip HitFront(DogBreed b)
     {
-        var c = new Clip("Hit Front", WrapMode.Once, 0.45f, lift);
+        float lift = b.TailLift;
+        var c = new Clip("Hit Front", WrapMode.Once, 0.45f, b);
         c.BodyPos(0f, 0f).BodyPos(0.08f, 0.02f, -0.2f).BodyPos(0.45f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, -13f).Rot(Body, 0.45f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -22f).Rot(Head, 0.45f, 0f);
@@ -139,9 +149,10 @@ public static class DogClips
     }
 
     /// <summary>A blow from one side: <paramref name="side"/> is +1 for a hit on the right, -1 on the left.</summary>
-    private static AnimationClip HitSide(string name, float side, float lift)
+    private static AnimationClip HitSide(string name, float side, DogBreed b)
     {
-        var c = new Clip(name, WrapMode.Once, 0.45f, lift);
+        float lift = b.TailLift;
+        var c = new Clip(name, WrapMode.Once, 0.45f, b);
         c.BodyPos(0f, 0f).BodyPos(0.08f, 0f, 0f, -side * 0.18f).BodyPos(0.45f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, 0f, -side * 8f, side * 14f).Rot(Body, 0.45f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -8f, -side * 25f).Rot(Head, 0.45f, 0f);
@@ -149,9 +160,9 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip HitUp(float lift)
+    private static AnimationClip HitUp(DogBreed b)
     {
-        var c = new Clip("Hit Up", WrapMode.Once, 0.45f, lift);
+        var c = new Clip("Hit Up", WrapMode.Once, 0.45f, b);
         c.BodyPos(0f, 0f).BodyPos(0.08f, -0.16f).BodyPos(0.45f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, 22f).Rot(Head, 0.45f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.08f, -18f).Rot(FL, 0.45f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.08f, -18f).Rot(FR, 0.45f, 0f);
@@ -164,7 +175,7 @@ public static class DogClips
     {
         // Falls onto its left side and stays there: the body centre ends half a body width above the ground.
         float down = b.BodyWidth / 2f - DogCatalog.BodyCentreHeight;
-        var c = new Clip("Death", WrapMode.ClampForever, 1.2f, b.TailLift);
+        var c = new Clip("Death", WrapMode.ClampForever, 1.2f, b);
         c.BodyPos(0f, 0f).BodyPos(0.25f, -0.05f).BodyPos(0.6f, down + 0.04f, 0f, -0.12f).BodyPos(0.75f, down, 0f, -0.14f).BodyPos(1.2f, down, 0f, -0.14f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.25f, -6f, 0f, 10f).Rot(Body, 0.6f, 0f, 0f, 84f).Rot(Body, 0.75f, 0f, 0f, 92f).Rot(Body, 1.2f, 0f, 0f, 90f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 12f, 0f, -8f).Rot(Head, 1.2f, 18f, 0f, -6f);
@@ -176,9 +187,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Bark(float lift)
+    private static AnimationClip Bark(DogBreed b)
     {
-        var c = new Clip("Attack", WrapMode.Once, 1f, lift);
+        float lift = b.TailLift;
+        var c = new Clip("Attack", WrapMode.Once, 1f, b);
         c.BodyPos(0f, 0f).BodyPos(0.15f, 0.04f).BodyPos(0.3f, 0f).BodyPos(0.45f, 0.04f).BodyPos(0.6f, 0f).BodyPos(1f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.15f, -16f).Rot(Head, 0.3f, 5f).Rot(Head, 0.45f, -16f).Rot(Head, 0.6f, 5f).Rot(Head, 1f, 0f);
         c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.15f, 32f).Rot(Jaw, 0.3f, 0f).Rot(Jaw, 0.45f, 32f).Rot(Jaw, 0.6f, 0f).Rot(Jaw, 1f, 0f);
@@ -187,9 +199,9 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip JumpHigh(float lift)
+    private static AnimationClip JumpHigh(DogBreed b)
     {
-        var c = new Clip("Jump High", WrapMode.Once, 1f, lift);
+        var c = new Clip("Jump High", WrapMode.Once, 1f, b);
         c.BodyPos(0f, 0f).BodyPos(0.15f, -0.12f).BodyPos(0.5f, 1.3f).BodyPos(0.85f, 0.1f).BodyPos(1f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, 6f).Rot(Body, 0.35f, -18f).Rot(Body, 0.7f, 12f).Rot(Body, 1f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.4f, -60f).Rot(FL, 0.8f, -15f).Rot(FL, 1f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.4f, -60f).Rot(FR, 0.8f, -15f).Rot(FR, 1f, 0f);
@@ -204,14 +216,17 @@ public static class DogClips
         private readonly AnimationClip _clip;
         private readonly float _length;
         private readonly float _tailLift;
+        private readonly Vector3 _headRest;
         private readonly HashSet<string> _rotated = new();
         private bool _bodyMoved;
+        private bool _headMoved;
 
-        public Clip(string name, WrapMode wrap, float length, float tailLift)
+        public Clip(string name, WrapMode wrap, float length, DogBreed breed)
         {
             _clip = new AnimationClip(name, wrap);
             _length = length;
-            _tailLift = tailLift;
+            _tailLift = breed.TailLift;
+            _headRest = DogModel.HeadRest(breed);
         }
 
         public Clip Rot(string path, float t, float x, float y = 0f, float z = 0f)
@@ -228,6 +243,14 @@ public static class DogClips
             return this;
         }
 
+        /// <summary>The neck joint pushed from its rest place on the body, in the body's frame.</summary>
+        public Clip HeadPos(float t, float y, float z)
+        {
+            _headMoved = true;
+            _clip.Position(Head, t, _headRest + new Vector3(0f, y, z));
+            return this;
+        }
+
         /// <summary>A leg swinging from <paramref name="from"/> to <paramref name="to"/> and back over one cycle.</summary>
         public Clip Swing(string path, float cycle, float from, float to) =>
             Rot(path, 0f, from).Rot(path, cycle / 2f, to).Rot(path, cycle, from);
@@ -241,6 +264,7 @@ public static class DogClips
                 _clip.Rotation(j, 0f, rest).Rotation(j, _length, rest);
             }
             if (!_bodyMoved) _clip.Position(Body, 0f, Vector3.Zero).Position(Body, _length, Vector3.Zero);
+            if (!_headMoved) _clip.Position(Head, 0f, _headRest).Position(Head, _length, _headRest);
             return _clip;
         }
     }

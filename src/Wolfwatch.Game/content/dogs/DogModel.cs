@@ -49,7 +49,7 @@ public static class DogModel
         Leg(scene, body, LegBackRight, new Vector3(legX, legTop, -halfLen + b.LegThickness), legLen, b);
 
         // Neck joint at the front top of the body; the head leans forward from it.
-        var head = scene.CreateObject(Head, new Vector3(0f, b.BodyHeight * 0.45f, halfLen - 0.02f), body);
+        var head = scene.CreateObject(Head, HeadRest(b), body);
         float hs = b.HeadSize;
         Shape(scene, head, "neckMesh", MeshFactory.Box(Vector3.One), new Vector3(0f, hs * 0.1f, 0f), new Vector3(hs * 0.7f, hs * 0.9f, hs * 0.6f), b.Coat);
         Shape(scene, head, "skullMesh", MeshFactory.Box(Vector3.One), new Vector3(0f, hs * 0.55f, hs * 0.45f), new Vector3(hs, hs * 0.85f, hs * 0.9f), b.Coat);
@@ -77,6 +77,9 @@ public static class DogModel
         Shape(scene, tail, "tailMesh", MeshFactory.Capsule(tt * 0.5f, b.TailLength, 6), new Vector3(0f, 0f, -b.TailLength * 0.45f),
             Vector3.One, b.Coat, MathUtil.Euler(90f, 0f, 0f));
     }
+
+    /// <summary>Where the neck joint sits on the body when no clip moves it: at the front top of the body.</summary>
+    public static Vector3 HeadRest(DogBreed b) => new(0f, b.BodyHeight * 0.45f, b.BodyLength / 2f - 0.02f);
 
     private static void Leg(Scene scene, SceneObject body, string name, Vector3 joint, float length, DogBreed b)
     {
