@@ -160,6 +160,22 @@ public sealed class GameLogicScriptTests
         Assert.Equal(Color.Red, f.TimerColor);
     }
 
+    [Theory]
+    [InlineData(16.5f, 1, false)]
+    [InlineData(16.5f, 2, true)]
+    [InlineData(0.5f, 1, false)]
+    [InlineData(1.5f, 2, true)]
+    public void The_red_label_follows_the_seconds_left_not_the_whole_seconds_shown(float time, int ticks, bool red)
+    {
+        var f = Started(times: new[] { time });
+        var start = f.TimerColor;
+        f.World.Step();
+        f.Logic.HideInstruction();
+        f.World.Run(ticks - 1 + 0.05);
+        Assert.Equal(time - ticks, f.Logic.LevelTime);
+        Assert.Equal(red ? Color.Red : start, f.TimerColor);
+    }
+
     [Fact]
     public void The_countdown_stops_once_no_enemy_is_left()
     {
@@ -281,6 +297,23 @@ public sealed class GameLogicScriptTests
         Assert.Equal(1, f.World.Analytics.Count("LevelCompleted_1"));
         Assert.Equal(1, f.World.Count("ads: ShowInterstitial 4"));
         Assert.False(GameLogicScript.Fire);
+    }
+
+    [Fact]
+    public void The_end_routine_reads_the_status_when_it_resumes_not_when_it_began()
+    {
+        var f = Playing();
+        f.Logic.enemiesCount = 0;
+        f.Logic.LevelCheck();
+        f.World.Run(1);
+        f.Logic.InfoGame();
+        f.World.Run(1.1);
+        Assert.Equal(GameLogicScript.StatusInfo, f.Logic.gameStatus);
+        Assert.False(f.Shown("LevelCompleteDialog"));
+        Assert.Equal(0, f.World.Analytics.Count("LevelCompleted_1"));
+        Assert.Equal(200, Preferences.Instance.Coins);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        Assert.False(f.Logic.player!.GetComponent<PlayerControll>()!.Enabled);
     }
 
     [Fact]
