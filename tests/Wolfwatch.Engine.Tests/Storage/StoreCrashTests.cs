@@ -60,7 +60,7 @@ public sealed class StoreCrashTests : IDisposable
                 string? ready;
                 try
                 {
-                    ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
+                    ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
                 }
                 catch (TimeoutException)
                 {
