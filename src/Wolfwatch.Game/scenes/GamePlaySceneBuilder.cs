@@ -366,7 +366,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var fReplay = Button(scene, FailReplayButton, fCard, UiRect.Bottom, new Vector2(110f, -26f), new Vector2(190f, 56f), "REPLAY", Accent, noop, "Enter");
         fGroup.DefaultButton = fReplay;
 
-        var (pause, pCard, pGroup) = Dialog(scene, "GamePauseDialog", canvas, new Vector2(440f, 380f), "PAUSED", Neutral);
+        var (pause, pCard, pGroup) = Dialog(scene, "GamePauseDialog", canvas, new Vector2(440f, 330f), "PAUSED", Neutral);
         var pResume = Button(scene, PauseResumeButton, pCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(280f, 62f), "RESUME", Good, noop, "Enter");
         var pReplay = Button(scene, PauseReplayButton, pCard, UiRect.Top, new Vector2(0f, 150f), new Vector2(280f, 62f), "RESTART", Accent, noop);
         var pMenu = Button(scene, PauseMenuButton, pCard, UiRect.Top, new Vector2(0f, 230f), new Vector2(280f, 62f), "MAIN MENU", Neutral, noop);
