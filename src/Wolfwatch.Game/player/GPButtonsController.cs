@@ -70,22 +70,13 @@ public class GPButtonsController : Component, IUpdatable
 
     public void JumpAttackDown()
     {
-        PlaySound(jumpAS);
-        hitObject?.Transform.Translate(StrikeOffset);
-        Log.Line("Player Is Jump attacking");
-        clips?.PlayFromStart("Attack Jump");
+        DogStrike.Press(audioSource, jumpAS, hitObject, clips, "Attack Jump", Log);
         StartRoutine(JumpAttackUp());
     }
 
-    public void LaserFireDown() => PlaySound(laserS);
+    public void LaserFireDown() => DogStrike.PlaySound(audioSource, laserS);
 
-    private void Strike(AudioClip? sound, string clip)
-    {
-        PlaySound(sound);
-        hitObject?.Transform.Translate(StrikeOffset);
-        // Every press starts its clip over, even one that is still playing.
-        clips?.PlayFromStart(clip);
-    }
+    private void Strike(AudioClip? sound, string clip) => DogStrike.Press(audioSource, sound, hitObject, clips, clip, null);
 
     private IEnumerator<Wait> BiteUp()
     {
@@ -112,20 +103,5 @@ public class GPButtonsController : Component, IUpdatable
         clips?.Play("Idle");
     }
 
-    private void EndHold()
-    {
-        // Each hold takes back only its own offset, so overlapping presses unwind one by one.
-        hitObject?.Transform.Translate(-StrikeOffset);
-        PlayerControll.isReadyToHit = true;
-        clips?.Play("Idle");
-    }
-
-    /// <summary>An attack sound restarts the dog's one audio source, cutting off a footstep or an earlier attack.</summary>
-    private void PlaySound(AudioClip? clip)
-    {
-        if (audioSource == null) return;
-        audioSource.Clip = clip;
-        audioSource.Pitch = 1f;
-        audioSource.Play();
-    }
+    private void EndHold() => DogStrike.EndHold(hitObject, clips);
 }

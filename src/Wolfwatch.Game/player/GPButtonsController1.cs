@@ -89,7 +89,7 @@ public class GPButtonsController1 : Component, IUpdatable
         Strike(jumpAS, "Attack Jump", jump: true);
     }
 
-    internal void LaserFireDown() => PlaySound(laserS);
+    internal void LaserFireDown() => DogStrike.PlaySound(audioSource, laserS);
 
     internal IEnumerator<Wait> BiteUp()
     {
@@ -123,28 +123,10 @@ public class GPButtonsController1 : Component, IUpdatable
 
     private static bool FirstTime1 => PlayerControll.FirstTime && GameManager.Instance.currentLevel == 1;
 
-    private void Strike(AudioClip? sound, string clip, bool jump)
-    {
-        PlaySound(sound);
-        hitObject?.Transform.Translate(GPButtonsController.StrikeOffset);
-        if (jump) Log.Line("Player Is Jump attacking");
-        clips?.PlayFromStart(clip);
-    }
+    private void Strike(AudioClip? sound, string clip, bool jump) =>
+        DogStrike.Press(audioSource, sound, hitObject, clips, clip, jump ? Log : null);
 
-    private void EndHold()
-    {
-        hitObject?.Transform.Translate(-GPButtonsController.StrikeOffset);
-        PlayerControll.isReadyToHit = true;
-        clips?.Play("Idle");
-    }
-
-    private void PlaySound(AudioClip? clip)
-    {
-        if (audioSource == null) return;
-        audioSource.Clip = clip;
-        audioSource.Pitch = 1f;
-        audioSource.Play();
-    }
+    private void EndHold() => DogStrike.EndHold(hitObject, clips);
 
     private bool TutorialTextShows(string text) =>
         tutorialText != null && tutorialText.ActiveInHierarchy && GetTutorialText() == text;
