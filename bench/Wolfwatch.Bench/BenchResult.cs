@@ -2,7 +2,8 @@ namespace Wolfwatch.Bench;
 
 /// <summary>Figures of one scenario over the measured frames.</summary>
 public sealed record BenchResult(
-    BenchScenario Scenario,
+    string Name,
+    string Contents,
     int Frames,
     double MeanMs,
     double P95Ms,
@@ -12,4 +13,5 @@ public sealed record BenchResult(
     long MaxFrameBytes,
     int Gen0Collections,
     double WorkPerFrame,
-    int EngineErrors);
+    int EngineErrors,
+    string? Problem = null);

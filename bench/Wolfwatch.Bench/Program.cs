@@ -4,7 +4,8 @@ using System.Runtime;
 namespace Wolfwatch.Bench;
 
 /// <summary>
-/// Measures what the engine costs per frame in scenes built for the purpose, and prints one table.
+/// Measures what a frame costs, in scenes built for the purpose and in the game's own gameplay scene, and prints
+/// one table.
 /// Run in Release: <c>dotnet run -c Release --project bench/Wolfwatch.Bench [-- --frames N --warmup N]</c>.
 /// </summary>
 public static class Program
@@ -55,12 +56,17 @@ public static class Program
             if (only != null && !scenario.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             results.Add(SceneBench.Run(scenario, warmup, frames, traceAllocations ? Console.Out : null));
         }
+        foreach (var scenario in GameplayWorkloads.All)
+        {
+            if (only != null && !scenario.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            results.Add(GameplayBench.Run(scenario, warmup, frames, traceAllocations ? Console.Out : null));
+        }
 
         string[] header = ["scenario", "contents", "work/frame", "mean ms", "p95 ms", "max ms", "bytes/frame", "alloc frames", "max B", "gen0", "goal"];
         var rows = results.Select(r => new[]
         {
-            r.Scenario.Name,
-            r.Scenario.Contents,
+            r.Name,
+            r.Contents,
             r.WorkPerFrame.ToString("0.0", CultureInfo.InvariantCulture),
             r.MeanMs.ToString("0.000", CultureInfo.InvariantCulture),
             r.P95Ms.ToString("0.000", CultureInfo.InvariantCulture),
@@ -76,17 +82,19 @@ public static class Program
         Console.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
         foreach (var row in rows) Console.WriteLine(Format(row, widths));
 
-        bool errors = results.Any(r => r.EngineErrors > 0);
-        if (errors) Console.Error.WriteLine("A scenario reported engine errors; its figures do not count.");
+        bool errors = results.Any(r => r.EngineErrors > 0 || r.Problem != null);
+        if (errors) Console.Error.WriteLine("A scenario reported errors or did not play as meant; its figures do not count.");
         return errors ? 1 : 0;
     }
 
     private static string Verdict(BenchResult r)
     {
         var misses = new List<string>();
+        if (r.Problem != null) misses.Add(r.Problem);
+        if (r.Frames == 0) return string.Join(", ", misses);
         if (r.AllocatingFrames > 0) misses.Add("allocates");
-        if (r.WorkPerFrame <= 0 && r.Scenario.Name != "empty scene") misses.Add("did no work");
-        if (r.Scenario.Name == "updates 10k" && r.MeanMs >= UpdateGoalMs) misses.Add($"over {UpdateGoalMs} ms");
+        if (r.WorkPerFrame <= 0 && r.Name != "empty scene") misses.Add("did no work");
+        if (r.Name == "updates 10k" && r.MeanMs >= UpdateGoalMs) misses.Add($"over {UpdateGoalMs} ms");
         if (r.EngineErrors > 0) misses.Add($"{r.EngineErrors} errors");
         return misses.Count == 0 ? "met" : string.Join(", ", misses);
     }

@@ -1,0 +1,15 @@
+using Wolfwatch.Engine.Input;
+
+namespace Wolfwatch.Bench;
+
+/// <summary>Steady play in the scene the game ships, built by its own build list.</summary>
+public static class GameplayWorkloads
+{
+    public static IReadOnlyList<GameplayScenario> All { get; } =
+    [
+        new("gameplay idle", "mission 1, dog 1, standing still", Mission: 1, Dog: 1, Held: [], Walks: false),
+        // W stays held: mission 1 teaches steering first and takes it away again once the key is let go.
+        new("gameplay walk", "mission 1, dog 1, W held", Mission: 1, Dog: 1, Held: [Key.W], Walks: true),
+        new("gameplay m2 idle", "mission 2, dog 1, standing still", Mission: 2, Dog: 1, Held: [], Walks: false),
+    ];
+}
