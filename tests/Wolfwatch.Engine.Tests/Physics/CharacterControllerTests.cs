@@ -152,10 +152,14 @@ public class CharacterControllerTests
         Assert.Equal(cc, cc.Object.FindChild("hitObject")!.GetComponent<BoxCollider>()!.AttachedController);
     }
 
+    // Without gravity nothing holds the character down, so only the slope test itself can stop a climb.
     [Theory]
-    [InlineData(30f, true)]
-    [InlineData(60f, false)]
-    public void Slopes_up_to_the_limit_are_walked_up_and_steeper_ones_are_not(float angle, bool climbs)
+    [InlineData(30f, true, true)]
+    [InlineData(30f, false, true)]
+    [InlineData(60f, true, false)]
+    [InlineData(60f, false, false)]
+    [InlineData(50f, false, false)]
+    public void Slopes_up_to_the_limit_are_walked_up_and_steeper_ones_are_not(float angle, bool gravity, bool climbs)
     {
         Walker? move = null;
         var w = new TestWorld(s =>
@@ -169,18 +173,25 @@ public class CharacterControllerTests
             ramp.Transform.EulerAngles = new Vector3(-angle, 0f, 0f);
             var cc = Character(s, new Vector3(0f, 0.01f, 0f));
             cc.StepOffset = 0.1f;
-            move = cc.Object.AddComponent<Walker>(m => { m.Speed = new Vector3(0f, 0f, 8f); m.Gravity = true; });
+            move = cc.Object.AddComponent<Walker>(m => { m.Speed = new Vector3(0f, 0f, 8f); m.Gravity = gravity; });
         });
         w.Run(1.5);
-        float feet = move!.Transform.Position.Y - 1f;
+        var p = move!.Transform.Position;
+        float feet = p.Y - 1f;
         if (climbs)
         {
             Assert.True(feet > 2f, $"feet at {feet}");
-            Assert.True(move.Controller.IsGrounded);
+            // Still on the ramp's face, not floating above it.
+            float a = angle * MathF.PI / 180f;
+            float surface = MathF.Tan(a) * (p.Z - 3f);
+            Assert.InRange(feet, surface - 0.05f, surface + 0.5f / MathF.Cos(a) - 0.5f + 0.1f);
+            if (gravity) Assert.True(move.Controller.IsGrounded);
         }
         else
         {
-            Assert.True(feet < 0.4f, $"feet at {feet}");
+            Assert.True(feet < (gravity ? 0.4f : 0.05f), $"feet at {feet}");
+            Assert.True(p.Z < 3.2f, $"went up to z {p.Z}");
+            Assert.True((move.Controller.CollisionFlags & CollisionFlags.Sides) != 0);
         }
     }
 }
