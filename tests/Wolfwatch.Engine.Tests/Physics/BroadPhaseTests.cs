@@ -89,6 +89,45 @@ public class BroadPhaseTests
         }
     }
 
+    [Theory]
+    [InlineData(3, 200)]
+    [InlineData(11, 400)]
+    public void Rays_walked_through_the_grid_hit_what_testing_every_collider_hits(int seed, int count)
+    {
+        var (w, all, _) = RandomScene(seed, count);
+        var physics = w.Scene.Physics;
+        var rng = new Random(seed + 77);
+        var hits = new List<RaycastHit>();
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(rng.NextSingle() * 120f - 60f, rng.NextSingle() * 6f - 1f, rng.NextSingle() * 120f - 60f);
+            // Every kind of heading: along an axis either way, shallow diagonals, steep ones.
+            var dir = (i % 4) switch
+            {
+                0 => new Vector3(rng.Next(3) - 1, 0f, rng.Next(3) - 1),
+                1 => new Vector3(rng.NextSingle() * 2f - 1f, 0f, rng.NextSingle() * 2f - 1f),
+                _ => new Vector3(rng.NextSingle() * 2f - 1f, rng.NextSingle() * 0.4f - 0.2f, rng.NextSingle() * 2f - 1f),
+            };
+            if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitX;
+            float max = 10f + rng.NextSingle() * 150f;
+
+            Collider? nearest = null;
+            float nearestT = float.MaxValue;
+            int expectedAll = 0;
+            foreach (var c in all)
+            {
+                if (c.IsTrigger || !c.Raycast(origin, dir, max, out var h)) continue;
+                expectedAll++;
+                if (h.Distance < nearestT) { nearestT = h.Distance; nearest = c; }
+            }
+
+            bool got = physics.Raycast(origin, dir, max, out var hit);
+            Assert.True(got == (nearest != null), $"ray {i} from {origin} along {dir}: grid {(got ? hit.Collider.Object.Name : "none")}, every collider {nearest?.Object.Name ?? "none"}");
+            if (got) Assert.Equal(nearestT, hit.Distance, 3);
+            Assert.Equal(expectedAll, physics.RaycastAll(origin, dir, max, hits));
+        }
+    }
+
     [Fact]
     public void Far_apart_movers_are_never_tested_against_each_other()
     {
