@@ -177,6 +177,24 @@ public class QueryTests
         var hits = new List<RaycastHit>();
         Assert.Equal(3, w.Scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits));
         Assert.Equal(new Collider[] { a, b, c }, hits.Select(h => h.Collider));
+        Assert.Equal(new[] { 4.5f, 9f, 19.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
+
+        b.Object.Layer = 5;
+        Assert.Equal(2, w.Scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits, Layers.AllExcept(5)));
+        Assert.Equal(new Collider[] { a, c }, hits.Select(h => h.Collider));
+        Assert.Equal(1, w.Scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits, Layers.Mask(5)));
+        Assert.Same(b, hits[0].Collider);
+
+        a.IsTrigger = true;
+        Assert.Equal(new Collider[] { b, c }, Cast(hitTriggers: false));
+        Assert.Equal(new Collider[] { a, b, c }, Cast(hitTriggers: true));
+        Assert.Equal(2, w.Scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 15f, hits, hitTriggers: true));
+
+        IEnumerable<Collider> Cast(bool hitTriggers)
+        {
+            w.Scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits, hitTriggers: hitTriggers);
+            return hits.Select(h => h.Collider).ToArray();
+        }
     }
 
     [Fact]
