@@ -217,6 +217,28 @@ public class QueryTests
     }
 
     [Fact]
+    public void Overlaps_count_triggers_unless_told_not_to_and_CheckSphere_ignores_them_by_default()
+    {
+        var w = Row(out var a, out var b, out _);
+        var physics = w.Scene.Physics;
+        var found = new List<Collider>();
+        a.IsTrigger = true;
+        var between = new Vector3(0f, 0f, 7.5f);
+        Assert.Equal(2, physics.OverlapSphere(between, 2.1f, found));
+        Assert.Equal(1, physics.OverlapSphere(between, 2.1f, found, hitTriggers: false));
+        Assert.Same(b, found[0]);
+        Assert.Equal(1, physics.OverlapBox(new Vector3(0f, 0f, 5f), new Vector3(0.6f, 0.6f, 0.6f), found));
+        Assert.Equal(0, physics.OverlapBox(new Vector3(0f, 0f, 5f), new Vector3(0.6f, 0.6f, 0.6f), found, hitTriggers: false));
+        Assert.Equal(1, physics.OverlapCapsule(new Vector3(0f, -2f, 5f), new Vector3(0f, 2f, 5f), 0.2f, found));
+        Assert.Equal(0, physics.OverlapCapsule(new Vector3(0f, -2f, 5f), new Vector3(0f, 2f, 5f), 0.2f, found, hitTriggers: false));
+        Assert.False(physics.CheckSphere(new Vector3(0f, 0f, 5f), 0.3f));
+        Assert.True(physics.CheckSphere(new Vector3(0f, 0f, 5f), 0.3f, hitTriggers: true));
+        Assert.True(physics.CheckSphere(new Vector3(0f, 0f, 10f), 0.3f));
+        b.Object.Layer = 7;
+        Assert.False(physics.CheckSphere(new Vector3(0f, 0f, 10f), 0.3f, Layers.AllExcept(7)));
+    }
+
+    [Fact]
     public void World_bounds_follow_position_rotation_and_scale()
     {
         BoxCollider? box = null;
