@@ -83,6 +83,30 @@ public class NavGridTests
         Assert.Equal(new Vector3(2.5f, 0f, 2.5f), path[^1]);
     }
 
+    // One blocked cell beside a diagonal step is enough to forbid it: the walk goes round by the free side.
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(-1, 1, true)]
+    [InlineData(-1, -1, false)]
+    [InlineData(1, -1, true)]
+    public void A_diagonal_step_past_one_blocked_cell_goes_round_it(int dx, int dz, bool blockX)
+    {
+        var grid = new NavGrid(Vector3.Zero, 3, 3, 1f);
+        if (blockX) grid.SetWalkable(1 + dx, 1, false);
+        else grid.SetWalkable(1, 1 + dz, false);
+        var from = new Vector3(1.5f, 0f, 1.5f);
+        var to = new Vector3(1.5f + dx, 0f, 1.5f + dz);
+        Assert.False(grid.HasLineOfSight(from, to));
+        var path = new List<Vector3>();
+        Assert.True(grid.FindPath(from, to, path));
+        Assert.Equal(to, path[^1]);
+        Assert.Equal(3, path.Count);
+        for (int i = 1; i < path.Count; i++)
+            Assert.True(grid.HasLineOfSight(path[i - 1], path[i]), $"leg {i} cuts the corner");
+        Assert.Equal(2f, Length(path), 3);
+    }
+
     [Fact]
     public void Wall_tops_are_islands_and_steps_higher_than_the_climb_are_not_walked()
     {
