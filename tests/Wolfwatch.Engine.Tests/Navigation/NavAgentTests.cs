@@ -53,6 +53,42 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void The_agent_turns_toward_its_way_no_faster_than_its_angular_speed()
+    {
+        var (w, agent) = Walker(new Vector3(-10f, 0f, -10f), wall: false, a => a.AngularSpeed = 90f);
+        Assert.True(agent.Transform.Forward.Z > 0.999f);
+        agent.SetDestination(new Vector3(10f, 0f, -10f));
+        w.Step(30);
+        // Half a second at 90 degrees a second: half way round from +Z to +X.
+        var f = agent.Transform.Forward;
+        float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        Assert.InRange(heading, 43f, 46.6f);
+        w.Step(45);
+        Assert.True(agent.Transform.Forward.X > 0.999f, $"facing {agent.Transform.Forward}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_auto_braking_the_agent_slows_into_its_stop_and_without_it_stops_dead(bool braking)
+    {
+        var (w, agent) = Walker(new Vector3(0f, 0f, -10f), wall: false, a => { a.Speed = 4f; a.Acceleration = 8f; a.AutoBraking = braking; });
+        agent.SetDestination(Vector3.Zero);
+        float nearEnd = -1f;
+        for (int i = 0; i < 60 * 6 && agent.RemainingDistance > 1e-3f; i++)
+        {
+            w.Step();
+            float left = agent.RemainingDistance;
+            if (left > 0.3f && left < 0.5f) nearEnd = agent.Velocity.Length();
+        }
+        Assert.True(nearEnd >= 0f, "never seen just short of the end");
+        // Braking at 8 from half a unit out leaves at most sqrt(2 * 8 * 0.5) = 2.83.
+        if (braking) Assert.InRange(nearEnd, 1.5f, 2.9f);
+        else Assert.Equal(4f, nearEnd, 3);
+        Assert.True(Vector3.Distance(agent.Transform.Position, Vector3.Zero) < 0.01f, $"ended at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void The_agent_stops_short_by_its_stopping_distance_and_stands_on_its_base_offset()
     {
         var (w, agent) = Walker(new Vector3(0f, 0f, -10f), wall: false, a => { a.StoppingDistance = 2f; a.BaseOffset = 0.63f; });
