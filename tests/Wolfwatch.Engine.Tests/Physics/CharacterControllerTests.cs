@@ -108,15 +108,18 @@ public class CharacterControllerTests
     }
 
     [Theory]
-    [InlineData(0.2f, true)]
-    [InlineData(0.6f, false)]
-    public void Low_steps_are_climbed_and_high_ones_block(float stepHeight, bool climbs)
+    [InlineData(0.2f, false, true)]
+    [InlineData(0.6f, false, false)]
+    // A low step under a roof just clear of the head: standing on the step would put the head in the roof.
+    [InlineData(0.2f, true, false)]
+    public void Low_steps_are_climbed_and_high_ones_block(float stepHeight, bool lowRoof, bool climbs)
     {
         Walker? move = null;
         var w = new TestWorld(s =>
         {
             Floor(s);
             Box(s, "Step", new Vector3(0f, stepHeight * 0.5f, 5f), new Vector3(10f, stepHeight, 4f));
+            if (lowRoof) Box(s, "Roof", new Vector3(0f, 2.03f + 0.5f, 5f), new Vector3(10f, 1f, 4f));
             var cc = Character(s, new Vector3(0f, 0.01f, 0f));
             cc.StepOffset = 0.3f;
             move = cc.Object.AddComponent<Walker>(m => { m.Speed = new Vector3(0f, 0f, 3f); m.Gravity = true; });
@@ -128,11 +131,42 @@ public class CharacterControllerTests
             Assert.True(p.Z > 4f, $"stopped at {p.Z}");
             Assert.InRange(p.Y - 1f, stepHeight - 0.01f, stepHeight + 0.05f);
         }
+        else if (lowRoof)
+        {
+            // The round foot may ride up the step's edge, but never onto the step and never into the roof.
+            Assert.True(p.Z < 3f, $"went on to z {p.Z}");
+            Assert.True(p.Y + 1f <= 2.03f + 0.01f, $"head at {p.Y + 1f}");
+        }
         else
         {
             Assert.InRange(p.Z, 2.45f, 2.51f);
             Assert.InRange(p.Y - 1f, -0.01f, 0.05f);
         }
+    }
+
+    [Fact]
+    public void A_character_walks_through_colliders_on_a_layer_it_ignores()
+    {
+        CharacterController? cc = null;
+        var w = new TestWorld(s =>
+        {
+            Floor(s);
+            var fence = Box(s, "Fence", new Vector3(0f, 1f, 3f), new Vector3(10f, 2f, 0.5f));
+            fence.Object.Layer = 4;
+            cc = Character(s, new Vector3(0f, 0.01f, 0f));
+            cc.Object.Layer = 3;
+        });
+        w.Step();
+        var physics = w.Scene.Physics;
+        physics.IgnoreLayerCollision(3, 4);
+        cc!.Move(new Vector3(0f, 0f, 6f));
+        Assert.InRange(cc.Transform.Position.Z, 5.99f, 6.01f);
+        Assert.Equal(CollisionFlags.None, cc.CollisionFlags & CollisionFlags.Sides);
+
+        physics.IgnoreLayerCollision(3, 4, ignore: false);
+        cc.Move(new Vector3(0f, 0f, -6f));
+        Assert.InRange(cc.Transform.Position.Z, 3.25f + 0.5f - 0.01f, 3.25f + 0.5f + 0.01f);
+        Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
     }
 
     [Fact]
