@@ -303,6 +303,9 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        // The first step finds the scene built: set lists aside now for the cells that moving bodies will fill
+        // later, so play never has to make one.
+        if (StepCount == 0) _grid.ReserveSpareLists(_grid.CellCount / 4 + 64);
         _stepStamp++;
         StepCount++;
         _events.AddRange(_pendingExits);

@@ -17,6 +17,8 @@ internal sealed class SpatialGrid
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _large = new();
     private readonly Stack<List<Collider>> _spareLists = new();
+    // Room for a crowded cell (a fence line, a village square) without growing.
+    private const int SpareListCapacity = 16;
     private float _inv;
     private int _stamp;
     // The cells ever filled, so rays over empty ground stop at once.
@@ -75,7 +77,7 @@ internal sealed class SpatialGrid
             {
                 long k = Key(x, z);
                 if (!_cells.TryGetValue(k, out var list))
-                    _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(8);
+                    _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(SpareListCapacity);
                 list.Add(c);
             }
     }
@@ -102,6 +104,12 @@ internal sealed class SpatialGrid
                     _spareLists.Push(list);
                 }
             }
+    }
+
+    /// <summary>Makes sure at least <paramref name="count"/> empty cell lists wait in the pool.</summary>
+    public void ReserveSpareLists(int count)
+    {
+        while (_spareLists.Count < count) _spareLists.Push(new List<Collider>(SpareListCapacity));
     }
 
     /// <summary>Moves the collider to the cells of its current bounds, when they changed.</summary>
