@@ -1,8 +1,5 @@
 using System.Numerics;
-using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
-using Wolfwatch.Engine.Physics;
-using Wolfwatch.Engine.Scenes;
 
 namespace Wolfwatch.Engine.Navigation;
 
@@ -11,7 +8,8 @@ namespace Wolfwatch.Engine.Navigation;
 /// of its ground. Paths are found with A* over the eight neighbours (never cutting a blocked corner) and then
 /// pulled straight wherever the way between two points is clear. A target on a blocked cell is replaced by the
 /// nearest free cell; an unreachable one by the reachable cell nearest to it. The search buffers are kept, so
-/// finding a path allocates nothing once the grid exists.
+/// finding a path allocates nothing once the grid exists. The grid knows nothing of scenes or physics:
+/// <see cref="NavGridBaker"/> fills one in from a scene's colliders, and tests build one cell by cell.
 /// </summary>
 public sealed class NavGrid
 {
@@ -63,6 +61,10 @@ public sealed class NavGrid
     /// <summary>Cells expanded by the last <see cref="FindPath"/>; a measure of its cost.</summary>
     public int LastExpandedCount { get; private set; }
 
+    /// <summary>The cells' free flags and ground heights, row by row along X, for the baker to fill in place.</summary>
+    internal bool[] WalkableCells => _walkable;
+    internal float[] Heights => _height;
+
     public int WalkableCount
     {
         get
@@ -70,153 +72,6 @@ public sealed class NavGrid
             int n = 0;
             foreach (var w in _walkable) if (w) n++;
             return n;
-        }
-    }
-
-    // ---- baking ---------------------------------------------------------------------
-
-    /// <summary>
-    /// Bakes the area under <paramref name="area"/> (its X and Z extent; rays start at its top and ground found
-    /// nowhere is taken at its bottom) from the scene's enabled, solid colliders on active objects that no body
-    /// moves. Works while a scene is still being built: it reads the colliders, not the physics world.
-    /// </summary>
-    public static NavGrid Bake(Scene scene, Bounds area, NavBakeSettings? settings = null)
-    {
-        settings ??= new NavBakeSettings();
-        float cell = settings.CellSize;
-        int width = Math.Max(1, (int)MathF.Ceiling(area.Size.X / cell));
-        int depth = Math.Max(1, (int)MathF.Ceiling(area.Size.Z / cell));
-        var grid = new NavGrid(new Vector3(area.Min.X, area.Min.Y, area.Min.Z), width, depth, cell, settings.MaxClimb);
-
-        var colliders = new List<Collider>();
-        foreach (var c in scene.FindComponents<Collider>())
-        {
-            if (!c.Enabled || c.IsTrigger || c.IsDestroyed || !Layers.Contains(settings.LayerMask, c.Object.Layer)) continue;
-            if (c.Object.GetComponentInParent<RigidBody>() != null || c.Object.GetComponentInParent<CharacterController>() != null) continue;
-            c.EnsureShape();
-            colliders.Add(c);
-        }
-
-        float top = area.Max.Y;
-        float cosSlope = MathF.Cos(settings.MaxSlope * MathUtil.Deg2Rad) - 1e-4f;
-        int n = width * depth;
-        var highest = new float[n];
-        var steep = new bool[n];
-        Array.Fill(highest, float.NegativeInfinity);
-
-        // Ground: the highest surface under each cell's centre.
-        foreach (var c in colliders)
-        {
-            var b = c.Shape.Bounds;
-            if (b.Min.Y > top) continue;
-            grid.Range(b, out int x0, out int z0, out int x1, out int z1);
-            float from = MathF.Min(top, b.Max.Y) + 0.5f;
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    var centre = grid.CellCentreFlat(x, z);
-                    var origin = new Vector3(centre.X, from, centre.Z);
-                    if (!Geometry.Ray(c.Shape, origin, -Vector3.UnitY, from - area.Min.Y + 1f, out float t, out var normal)) continue;
-                    float y = from - t;
-                    int i = z * width + x;
-                    if (y > highest[i])
-                    {
-                        highest[i] = y;
-                        steep[i] = normal.Y < cosSlope;
-                    }
-                }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            grid._height[i] = float.IsNegativeInfinity(highest[i]) ? area.Min.Y : highest[i];
-            grid._walkable[i] = !steep[i];
-        }
-
-        // Obstacles: anything in the headroom above the ground, grown by the agent's radius.
-        float half = cell * 0.5f + settings.AgentRadius;
-        float room = MathF.Max(0.05f, settings.AgentHeight - settings.MaxClimb);
-        foreach (var c in colliders)
-        {
-            var b = c.Shape.Bounds.Expand(settings.AgentRadius);
-            grid.Range(b, out int x0, out int z0, out int x1, out int z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    int i = z * width + x;
-                    if (!grid._walkable[i]) continue;
-                    var centre = grid.CellCentreFlat(x, z);
-                    float bottom = grid._height[i] + settings.MaxClimb;
-                    var column = WorldShape.Box(new Vector3(centre.X, bottom + room * 0.5f, centre.Z), Quaternion.Identity,
-                        new Vector3(half, room * 0.5f, half));
-                    if (!column.Bounds.Intersects(c.Shape.Bounds)) continue;
-                    if (Geometry.Penetration(column, c.Shape, out _, out _, 0f) > 0f) grid._walkable[i] = false;
-                }
-        }
-        grid.RemoveRaisedIslands();
-        return grid;
-    }
-
-    /// <summary>
-    /// The tops of walls, rocks and trees bake as free ground with no way up. Each connected patch of free cells
-    /// that stands higher than everything around it by more than a climb is such a top, and is blocked.
-    /// </summary>
-    private void RemoveRaisedIslands()
-    {
-        int n = Width * Depth;
-        var label = new int[n];
-        var queue = new List<int>();
-        var members = new List<int>();
-        int next = 0;
-        for (int seed = 0; seed < n; seed++)
-        {
-            if (!_walkable[seed] || label[seed] != 0) continue;
-            next++;
-            queue.Clear();
-            members.Clear();
-            queue.Add(seed);
-            label[seed] = next;
-            float lowest = float.MaxValue, lowestAround = float.MaxValue;
-            for (int q = 0; q < queue.Count; q++)
-            {
-                int cur = queue[q];
-                members.Add(cur);
-                lowest = MathF.Min(lowest, _height[cur]);
-                int cx = cur % Width, cz = cur / Width;
-                for (int dz = -1; dz <= 1; dz++)
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        if (dx == 0 && dz == 0) continue;
-                        int nx = cx + dx, nz = cz + dz;
-                        if (!InGrid(nx, nz)) continue;
-                        int nb = nz * Width + nx;
-                        if (_walkable[nb] && MathF.Abs(_height[nb] - _height[cur]) <= MaxClimb)
-                        {
-                            if (label[nb] == 0)
-                            {
-                                label[nb] = next;
-                                queue.Add(nb);
-                            }
-                        }
-                        else
-                        {
-                            lowestAround = MathF.Min(lowestAround, _height[nb]);
-                        }
-                    }
-            }
-            if (lowestAround != float.MaxValue && lowest > lowestAround + MaxClimb)
-                foreach (int m in members) _walkable[m] = false;
-        }
-    }
-
-    private void Range(in Bounds b, out int x0, out int z0, out int x1, out int z1)
-    {
-        x0 = Math.Clamp((int)MathF.Floor((b.Min.X - Origin.X) / CellSize), 0, Width - 1);
-        z0 = Math.Clamp((int)MathF.Floor((b.Min.Z - Origin.Z) / CellSize), 0, Depth - 1);
-        x1 = Math.Clamp((int)MathF.Floor((b.Max.X - Origin.X) / CellSize), 0, Width - 1);
-        z1 = Math.Clamp((int)MathF.Floor((b.Max.Z - Origin.Z) / CellSize), 0, Depth - 1);
-        if (b.Max.X < Origin.X || b.Max.Z < Origin.Z || b.Min.X > Origin.X + Width * CellSize || b.Min.Z > Origin.Z + Depth * CellSize)
-        {
-            x0 = 1; x1 = 0; // empty
         }
     }
 
@@ -263,7 +118,7 @@ public sealed class NavGrid
         z = float.IsFinite(fz) ? (int)Math.Clamp(MathF.Floor(fz), 0, Depth - 1) : 0;
     }
 
-    private Vector3 CellCentreFlat(int x, int z) =>
+    internal Vector3 CellCentreFlat(int x, int z) =>
         new(Origin.X + (x + 0.5f) * CellSize, Origin.Y, Origin.Z + (z + 0.5f) * CellSize);
 
     /// <summary>The middle of a cell, on its ground.</summary>

@@ -45,7 +45,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         var crystal = BuildCrystal(scene);
         yield return 0.6f;
         // Baked after the scenery stands: the barn, crates and fence become holes in the grid.
-        scene.Navigation = NavGrid.Bake(scene, Bounds.FromMinMax(new Vector3(-30, -1, -20), new Vector3(30, 8, 40)),
+        scene.Navigation = NavGridBaker.Bake(scene, Bounds.FromMinMax(new Vector3(-30, -1, -20), new Vector3(30, 8, 40)),
             new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.45f });
         BuildSheep(scene);
         yield return 0.7f;

@@ -18,7 +18,7 @@ public static class NavFixture
     {
         Floor(s);
         if (wall) Box(s, "Wall", new Vector3(0f, 1f, WallZ), new Vector3(WallHalfLength * 2f, 2f, 1f));
-        s.Navigation = NavGrid.Bake(s, Bounds.FromMinMax(new Vector3(-15f, -1f, -15f), new Vector3(15f, 6f, 15f)), Settings);
+        s.Navigation = NavGridBaker.Bake(s, Bounds.FromMinMax(new Vector3(-15f, -1f, -15f), new Vector3(15f, 6f, 15f)), Settings);
     }
 
     public static float Length(IReadOnlyList<Vector3> path)

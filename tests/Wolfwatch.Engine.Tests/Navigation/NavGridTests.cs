@@ -114,7 +114,7 @@ public class NavGridTests
         {
             Floor(s);
             Box(s, "Ledge", new Vector3(0f, 0.5f, 5f), new Vector3(30f, 1f, 10f));
-            s.Navigation = NavGrid.Bake(s, Bounds.FromMinMax(new Vector3(-15f, -1f, -15f), new Vector3(15f, 6f, 15f)), Settings);
+            s.Navigation = NavGridBaker.Bake(s, Bounds.FromMinMax(new Vector3(-15f, -1f, -15f), new Vector3(15f, 6f, 15f)), Settings);
         });
         var grid = w.Scene.Navigation!;
         Assert.Equal(1f, grid.GroundHeight(new Vector3(0f, 0f, 5f)), 4);

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+
+namespace Wolfwatch.Engine.Physics;
+
+// Integration: rigid bodies moved by their velocities and gravity, and pushed out of what they sink into.
+public sealed partial class PhysicsWorld
+{
+    private void IntegrateBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic)
+            {
+                rb.ForceAccum = Vector3.Zero;
+                rb.TorqueAccum = Vector3.Zero;
+                continue;
+            }
+            var v = rb.Velocity;
+            var w = rb.AngularVelocity;
+            if (rb.UseGravity) v += Gravity * dt;
+            v += rb.ForceAccum * (dt / rb.Mass);
+            w += rb.TorqueAccum * (dt / rb.Mass);
+            rb.ForceAccum = Vector3.Zero;
+            rb.TorqueAccum = Vector3.Zero;
+            if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
+            if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
+            if (rb.FreezeRotation) w = Vector3.Zero;
+            float spin = w.Length();
+            if (spin > rb.MaxAngularVelocity && spin > 0f)
+            {
+                w *= rb.MaxAngularVelocity / spin;
+                spin = rb.MaxAngularVelocity;
+            }
+            var t = rb.Transform;
+            if (spin > 1e-6f)
+                t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / spin, spin * dt) * t.Rotation);
+
+            var move = v * dt;
+            float extent = SmallestExtent(rb);
+            int steps = Math.Clamp((int)MathF.Ceiling(move.Length() / (0.5f * extent)), 1, 64);
+            var stepMove = move / steps;
+            bool touched = false;
+            for (int s = 0; s < steps; s++)
+            {
+                t.Position += stepMove;
+                touched |= PushOut(rb, ref v, ref w);
+            }
+            if (touched)
+            {
+                // Sliding friction and rolling damping, once per step.
+                float drop = rb.Friction * Gravity.Length() * dt;
+                var vn = _lastNormal * Vector3.Dot(v, _lastNormal);
+                var vt = v - vn;
+                float vtLen = vt.Length();
+                vt = vtLen <= drop ? Vector3.Zero : vt * ((vtLen - drop) / vtLen);
+                v = vn + vt;
+                w *= MathF.Max(0f, 1f - 4f * dt);
+            }
+            rb.IsTouching = touched;
+            rb.Velocity = v;
+            rb.AngularVelocity = w;
+            SyncColliders(rb);
+        }
+    }
+
+    private Vector3 _lastNormal = Vector3.UnitY;
+
+    private static float SmallestExtent(RigidBody rb)
+    {
+        float e = float.MaxValue;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            c.EnsureShape();
+            ref readonly var s = ref c.Shape;
+            float x = s.IsBox ? MathF.Min(s.Half.X, MathF.Min(s.Half.Y, s.Half.Z)) : s.Radius;
+            if (x < e) e = x;
+        }
+        return e == float.MaxValue ? 1f : MathF.Max(e, 0.02f);
+    }
+
+    /// <summary>Pushes the body's solid colliders out of what they may not enter; true when anything was hit.</summary>
+    private bool PushOut(RigidBody rb, ref Vector3 v, ref Vector3 w)
+    {
+        bool any = false;
+        var t = rb.Transform;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            bool hit = false;
+            for (int k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                if (c.IsTrigger) continue;
+                c.EnsureShape();
+                _bodyCandidates.Clear();
+                _grid.Query(c.Shape.Bounds, _bodyCandidates);
+                for (int j = 0; j < _bodyCandidates.Count; j++)
+                {
+                    var o = _bodyCandidates[j];
+                    if (o == c || o.IsTrigger || o.BodyRb == rb || !LayersCollide(c, o)) continue;
+                    if (o.BodyRb != null && !o.BodyRb.IsKinematic) continue;
+                    c.EnsureShape();
+                    if (!c.Shape.Bounds.Intersects(o.Shape.Bounds)) continue;
+                    float depth = Geometry.Penetration(c.Shape, o.Shape, out var n, out _, 1e-5f);
+                    if (depth <= 1e-5f) continue;
+                    hit = true;
+                    t.Position += n * depth;
+                    float vn = Vector3.Dot(v, n);
+                    if (vn < 0f)
+                    {
+                        float bounce = -vn > 0.5f ? rb.Bounciness : 0f;
+                        v -= n * (vn * (1f + bounce));
+                    }
+                    _lastNormal = n;
+                }
+            }
+            _bodyCandidates.Clear();
+            if (!hit) break;
+            any = true;
+        }
+        return any;
+    }
+}
