@@ -1,7 +1,5 @@
 using Wolfwatch.Engine.Logging;
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
@@ -176,12 +174,7 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(template, parent, map);
-        foreach (var kv in map)
-            if (kv.Value is Component c) RemapFields(c, map);
-        foreach (var kv in map)
-            if (kv.Value is Component c) c.OnCloned((Component)kv.Key);
+        var copy = SceneObjectCloner.Clone(template, parent, _cloneObject ??= CreateCopyOf);
         copy.ActiveInHierarchy = ComputeActive(copy);
         RefreshHierarchyFlags(copy);
         if (IsRunning) WakeTree(copy);
@@ -195,7 +188,10 @@ public sealed class Scene
         return copy;
     }
 
-    private SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    private Func<SceneObject, SceneObject?, SceneObject>? _cloneObject;
+
+    /// <summary>A bare object carrying the name, layer, tag and own active flag of <paramref name="src"/>, for the cloner.</summary>
+    private SceneObject CreateCopyOf(SceneObject src, SceneObject? parent)
     {
         var o = new SceneObject(this, src.Name) { Layer = src.Layer };
         _objects.Add(o);
@@ -203,76 +199,7 @@ public sealed class Scene
         o.Tag = src.Tag;
         if (!src.ActiveSelf) o.SetActiveSilently(false);
         if (parent != null) o.Transform.SetParentInternal(parent.Transform, false);
-        o.Transform.CopyLocalFrom(src.Transform);
-        map[src] = o;
-        map[src.Transform] = o.Transform;
-        foreach (var c in src.Components)
-        {
-            if (c.State == ComponentState.Destroyed) continue;
-            var cc = c.CloneShallow();
-            cc.Object = o;
-            cc.State = ComponentState.Created;
-            cc.RegisteredMask = 0;
-            cc.ListedMask = 0;
-            cc.EnabledCallDone = false;
-            cc.StartQueued = false;
-            o.AddComponentSilently(cc);
-            map[c] = cc;
-        }
-        for (int i = 0; i < src.ChildCount; i++) CloneTree(src.GetChild(i), o, map);
         return o;
-    }
-
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static FieldInfo[] FieldsOf(Type t)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(t, out var f)) return f;
-            var list = new List<FieldInfo>();
-            for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
-                list.AddRange(ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            f = list.ToArray();
-            FieldCache[t] = f;
-            return f;
-        }
-    }
-
-    private static void RemapFields(Component c, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(c.GetType()))
-        {
-            if (f.IsInitOnly && f.FieldType.IsValueType) continue;
-            var value = f.GetValue(c);
-            if (value == null) continue;
-            if (value is SceneObject or Transform or Component)
-            {
-                if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
-            }
-            else if (value is Array arr && !f.FieldType.GetElementType()!.IsValueType)
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var e = copy.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
-                }
-                f.SetValue(c, copy);
-            }
-            else if (value is Array valueArray)
-            {
-                f.SetValue(c, valueArray.Clone());
-            }
-            else if (value is IList list && value.GetType().IsGenericType &&
-                     value.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list)
-                    copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
-                f.SetValue(c, copy);
-            }
-        }
     }
 
     // ---- lifecycle -----------------------------------------------------------------
@@ -447,39 +374,25 @@ public sealed class Scene
         _startBatch.Clear();
     }
 
-    internal void RunFixedUpdates()
-    {
-        _fixedUpdates.Apply();
-        for (int i = 0; i < _fixedUpdates.Count; i++)
-        {
-            var c = _fixedUpdates.Get(i);
-            if (c == null) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception ex) { Runtime.ReportError($"FixedUpdate of {c} failed", ex); }
-        }
-    }
+    internal void RunFixedUpdates() => Run(_fixedUpdates, static c => c.FixedUpdate(), "FixedUpdate");
 
-    internal void RunUpdates()
-    {
-        _updates.Apply();
-        for (int i = 0; i < _updates.Count; i++)
-        {
-            var c = _updates.Get(i);
-            if (c == null) continue;
-            try { c.Update(); }
-            catch (Exception ex) { Runtime.ReportError($"Update of {c} failed", ex); }
-        }
-    }
+    internal void RunUpdates() => Run(_updates, static c => c.Update(), "Update");
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates() => Run(_lateUpdates, static c => c.LateUpdate(), "LateUpdate");
+
+    /// <summary>
+    /// One pass over a list: adds and removes made since the last pass take effect first; a component removed
+    /// during the pass is skipped, and one that fails is reported without stopping the rest.
+    /// </summary>
+    private void Run<T>(ComponentList<T> list, Action<T> call, string what) where T : class
     {
-        _lateUpdates.Apply();
-        for (int i = 0; i < _lateUpdates.Count; i++)
+        list.Apply();
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _lateUpdates.Get(i);
+            var c = list.Get(i);
             if (c == null) continue;
-            try { c.LateUpdate(); }
-            catch (Exception ex) { Runtime.ReportError($"LateUpdate of {c} failed", ex); }
+            try { call(c); }
+            catch (Exception ex) { Runtime.ReportError($"{what} of {c} failed", ex); }
         }
     }
 
