@@ -1,15 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Cameras;
 using Wolfwatch.Engine.Core;
-using Wolfwatch.Engine.Input;
-using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Navigation;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
-using Wolfwatch.Engine.Tweening;
 using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Game.Scenes;
@@ -24,6 +21,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
     public const string WalkerName = "Walker";
     public const string ButtonName = "SandboxButton";
     public const string TriggerName = "TriggerPad";
+    public const string CameraFocusName = "CameraFocus";
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -50,12 +48,26 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         BuildSheep(scene);
         yield return 0.7f;
 
+        // The camera follows a point that moves with the walker but never turns, so it stays behind and above at
+        // a fixed world offset, looking a little past the walker so the horizon stays in view; only its position
+        // is smoothed.
+        var focus = scene.CreateObject(CameraFocusName, walker);
+        focus.AddComponent<SandboxHeadingLock>();
         var cam = scene.CreateObject("Main Camera", new Vector3(0, 7, -10));
         cam.AddComponent<Camera>(c => c.FieldOfView = 55f);
-        cam.AddComponent<FollowCamera>(f => f.Target = walker.Transform);
+        cam.AddComponent<FollowCamera>(f =>
+        {
+            f.SetTarget(focus);
+            f.Distance = 7.5f;
+            f.Height = 3.6f;
+            f.LookOffset = new Vector3(0, 1.4f, 3f);
+            f.PositionDamping = 4f;
+            f.LookDamping = 0f;
+            f.AvoidObstacles = false;
+        });
 
-        BuildInterface(scene, walker.GetComponent<Walker>()!, crystal);
-        scene.CreateObject("Sandbox").AddComponent<SandboxReport>(r => r.Walker = walker.GetComponent<Walker>()!);
+        BuildInterface(scene, walker.GetComponent<SandboxWalker>()!, crystal);
+        scene.CreateObject("Sandbox").AddComponent<SandboxReport>(r => r.Walker = walker.GetComponent<SandboxWalker>()!);
         yield return 1f;
     }
 
@@ -187,7 +199,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         clips.AddClip(WalkClip());
         clips.AddClip(IdleClip());
         clips.PlayOnStart = "Idle";
-        root.AddComponent<Walker>();
+        root.AddComponent<SandboxWalker>();
         return root;
     }
 
@@ -236,19 +248,19 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
     {
         var pad = scene.CreateObject(TriggerName, new Vector3(0, 0.04f, 8));
         pad.Transform.LocalScale = new Vector3(3f, 0.08f, 3f);
-        Renderer(pad, MeshFactory.Cylinder(20), TriggerPad.Idle);
+        Renderer(pad, MeshFactory.Cylinder(20), SandboxTriggerPad.Idle);
         pad.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1f, 25f, 1f); b.IsTrigger = true; });
-        pad.AddComponent<TriggerPad>();
+        pad.AddComponent<SandboxTriggerPad>();
     }
 
     private static SceneObject BuildCrystal(Scene scene)
     {
         var mount = scene.CreateObject("CrystalMount", new Vector3(4, 2.0f, 14));
-        mount.AddComponent<Bobber>();
+        mount.AddComponent<SandboxBobber>();
         var crystal = scene.CreateObject("Crystal", Vector3.Zero, mount);
         crystal.Transform.LocalScale = new Vector3(0.8f, 1.3f, 0.8f);
         crystal.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Sphere(4); r.Color = Color.FromHex("#7FE3F0"); });
-        crystal.AddComponent<Spinner>();
+        crystal.AddComponent<SandboxSpinner>();
         var plinth = scene.CreateObject("Plinth", new Vector3(4, 0.4f, 14));
         plinth.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1.2f);
         Renderer(plinth, MeshFactory.Cylinder(6), Color.FromHex("#B9B4AA"));
@@ -273,10 +285,10 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             Renderer(leg, MeshFactory.Cube, Color.FromHex("#2B2622"));
         }
         sheep.AddComponent<NavAgent>(a => { a.Speed = 2.2f; a.BaseOffset = 0.55f; a.Radius = 0.45f; a.StoppingDistance = 0.2f; });
-        sheep.AddComponent<Patrol>();
+        sheep.AddComponent<SandboxPatrol>();
     }
 
-    private static void BuildInterface(Scene scene, Walker walker, SceneObject crystal)
+    private static void BuildInterface(Scene scene, SandboxWalker walker, SceneObject crystal)
     {
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -348,209 +360,5 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             h.Slider = slider;
             h.Crystal = crystal;
         });
-    }
-
-    /// <summary>Keeps the widgets and the walker in step, and logs button presses.</summary>
-    internal sealed class SandboxHud : Component, IUpdatable
-    {
-        public Walker Walker = null!;
-        public UiButton Button = null!;
-        public UiLabel Status = null!;
-        public UiLabel SpeedLabel = null!;
-        public UiSlider Slider = null!;
-        public SceneObject Crystal = null!;
-        public int Presses;
-        private float _shownSpeed = -1f;
-        private readonly string[] _pressTexts = new string[64];
-
-        protected override void Awake()
-        {
-            Button.OnClick.Add(OnPressed);
-        }
-
-        private void OnPressed()
-        {
-            Presses++;
-            Walker.Report.Presses = Presses;
-            Log.Line("sandbox: button pressed");
-            Scene.Tweens.PunchPosition(Crystal, new Vector3(0, 0.6f, 0), 0.6f);
-            int i = Math.Min(Presses, _pressTexts.Length - 1);
-            Status.Text = _pressTexts[i] ??= Presses == 1 ? "Pressed once ✓" : $"Pressed {Presses} times ✓";
-        }
-
-        public void Update()
-        {
-            Walker.Speed = Slider.Value;
-            float rounded = MathF.Round(Walker.Speed, 1);
-            if (rounded != _shownSpeed)
-            {
-                _shownSpeed = rounded;
-                SpeedLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Walk speed {rounded:0.0}");
-            }
-        }
-    }
-
-    /// <summary>Walks the box-dog with the joystick axes, with a little gravity, facing where it goes.</summary>
-    internal sealed class Walker : Component, IUpdatable
-    {
-        public float Speed = 4f;
-        public float TurnSpeed = 10f;
-        public SandboxReport Report = null!;
-        private CharacterController _controller = null!;
-        private ClipPlayer _clips = null!;
-        private float _fall;
-        private bool _walking;
-
-        protected override void Awake()
-        {
-            _controller = GetComponent<CharacterController>()!;
-            _clips = GetComponent<ClipPlayer>()!;
-        }
-
-        public void Update()
-        {
-            float dt = Clock.DeltaTime;
-            var move = new Vector3(Input.GetAxis(InputState.Horizontal), 0, Input.GetAxis(InputState.Vertical));
-            if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-            bool walking = move.LengthSquared() > 0.01f;
-            _fall = _controller.IsGrounded ? -1f : _fall - 9.81f * dt;
-            _controller.Move(move * Speed * dt + new Vector3(0, _fall * dt, 0));
-            if (walking)
-            {
-                var want = MathUtil.LookRotation(move);
-                Transform.Rotation = MathUtil.Slerp(Transform.Rotation, want, TurnSpeed * dt);
-            }
-            if (walking != _walking)
-            {
-                _walking = walking;
-                _clips.CrossFade(walking ? "Walk" : "Idle", 0.15f);
-            }
-        }
-    }
-
-    /// <summary>Lights up while the walker stands on it.</summary>
-    internal sealed class TriggerPad : Component, ITriggerListener
-    {
-        public static readonly Color Idle = Color.FromHex("#4B7BD9");
-        public static readonly Color Lit = Color.FromHex("#FFD34D");
-        public int Entries;
-        private MeshRenderer _renderer = null!;
-
-        protected override void Awake() => _renderer = GetComponent<MeshRenderer>()!;
-
-        public void OnTriggerEnter(Collider other)
-        {
-            if (other.BodyObject.Name != WalkerName) return;
-            Entries++;
-            _renderer.Color = Lit;
-            _renderer.Unlit = true;
-            Log.Line("sandbox: walker entered the trigger");
-        }
-
-        public void OnTriggerExit(Collider other)
-        {
-            if (other.BodyObject.Name != WalkerName) return;
-            _renderer.Color = Idle;
-            _renderer.Unlit = false;
-            Log.Line("sandbox: walker left the trigger");
-        }
-    }
-
-    /// <summary>Turns steadily: something always moves on screen.</summary>
-    internal sealed class Spinner : Component, IUpdatable
-    {
-        public void Update() => Transform.LocalRotation = MathUtil.Euler(0, (float)Clock.Time * 60f % 360f, 0);
-    }
-
-    /// <summary>Floats up and down on a tween that runs back and forth for ever.</summary>
-    internal sealed class Bobber : Component
-    {
-        protected override void Start() =>
-            Scene.Tweens.MoveTo(Object, Transform.LocalPosition + new Vector3(0, 0.5f, 0), 1.4f, local: true)
-                .SetEase(EaseType.EaseInOutSine).SetLoop(LoopType.PingPong);
-    }
-
-    /// <summary>Walks the nav agent from waypoint to waypoint; the first leg has the barn in the way.</summary>
-    internal sealed class Patrol : Component, IUpdatable
-    {
-        private NavAgent _agent = null!;
-        private int _next = 1;
-
-        public int Reached;
-
-        protected override void Start()
-        {
-            _agent = GetComponent<NavAgent>()!;
-            Head();
-        }
-
-        private void Head()
-        {
-            if (!_agent.SetDestination(SheepWaypoints[_next]))
-                Log.Warn($"sandbox: the sheep finds no way to waypoint {_next}");
-        }
-
-        public void Update()
-        {
-            if (_agent.HasPath && _agent.RemainingDistance > _agent.StoppingDistance + 0.05f) return;
-            if (_agent.HasPath || Vector3.Distance(_agent.GroundPosition, SheepWaypoints[_next]) < 1f)
-            {
-                Reached++;
-                Log.Line($"sandbox: sheep reached waypoint {_next}");
-            }
-            _next = (_next + 1) % SheepWaypoints.Length;
-            Head();
-        }
-    }
-
-    /// <summary>Follows the walker from behind and above, smoothly.</summary>
-    internal sealed class FollowCamera : Component, ILateUpdatable
-    {
-        public Transform? Target;
-        public Vector3 Offset = new(0, 3.6f, -7.5f);
-        public float Smoothing = 4f;
-        /// <summary>Looks a little past and above the target, so the horizon and sky stay in view.</summary>
-        public Vector3 LookAhead = new(0, 1.4f, 3f);
-
-        protected override void Start()
-        {
-            if (Target != null) Snap();
-        }
-
-        private void Snap()
-        {
-            Transform.Position = Target!.Position + Offset;
-            Transform.Rotation = MathUtil.LookRotation(Target.Position + LookAhead - Transform.Position);
-        }
-
-        public void LateUpdate()
-        {
-            if (Target == null) return;
-            float k = 1f - MathF.Exp(-Smoothing * Clock.UnscaledDeltaTime);
-            Transform.Position = Vector3.Lerp(Transform.Position, Target.Position + Offset, k);
-            Transform.Rotation = MathUtil.LookRotation(Target.Position + LookAhead - Transform.Position);
-        }
-    }
-
-    /// <summary>Says at the end of the run where the walker stopped and how often the button was pressed.</summary>
-    internal sealed class SandboxReport : Component
-    {
-        public Walker Walker = null!;
-        public int Presses;
-
-        protected override void Awake()
-        {
-            Walker.Report = this;
-            Runtime.ShuttingDown += Report;
-        }
-
-        protected override void OnDestroy() => Runtime.ShuttingDown -= Report;
-
-        private void Report()
-        {
-            var p = Walker.Transform.Position;
-            Log.Line(string.Create(CultureInfo.InvariantCulture,
-                $"sandbox: walker at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}), button pressed {Presses} times"));
-        }
     }
 }

@@ -77,4 +77,25 @@ public class SandboxSceneTests : IDisposable
         Assert.True(centre.Z > 0 && centre.X > 0 && centre.X < 1280 && centre.Y > 0 && centre.Y < 720, $"walker off screen at {centre}");
         Assert.True(right.X > centre.X, "+X should be to the right on screen");
     }
+
+    [Fact]
+    public void The_camera_keeps_its_world_offset_when_the_walker_turns_and_walks_away()
+    {
+        var scene = _runtime.ActiveScene!;
+        var walker = scene.Find(SandboxSceneBuilder.WalkerName)!.Transform;
+        var cam = scene.Rendering.MainCamera!.Transform;
+        for (int i = 0; i < 240; i++)
+        {
+            _runtime.Input.FeedAxis("Horizontal", 1f);
+            _runtime.Tick(1.0 / 60.0);
+        }
+        Assert.True(walker.Position.X > 5f, $"the walker did not walk right: {walker.Position}");
+        Assert.True(walker.Forward.X > 0.9f, "the walker should face where it walks");
+        // Still straight behind along -Z and above, not swung round behind the walker's new heading.
+        for (int i = 0; i < 180; i++) _runtime.Tick(1.0 / 60.0);
+        var offset = cam.Position - walker.Position;
+        Assert.True(Vector3.Distance(offset, new Vector3(0, 3.6f, -7.5f)) < 0.1f, $"offset {offset}");
+        var look = Vector3.Normalize(walker.Position + new Vector3(0, 1.4f, 3f) - cam.Position);
+        Assert.True(Vector3.Dot(cam.Forward, look) > 0.999f, $"the camera looks along {cam.Forward}, not {look}");
+    }
 }
