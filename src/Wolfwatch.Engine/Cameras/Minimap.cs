@@ -35,9 +35,10 @@ public sealed class Minimap : UiWidget
 
     internal PixelRect LastRect;
 
+    internal override void OnLaidOut(PixelRect rect, float scale) => LastRect = rect;
+
     protected internal override void Draw(UiDrawList list, PixelRect rect, float scale, Color tint)
     {
-        LastRect = rect;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
         var centre = rect.Center;
         var square = PixelRect.FromCenter(centre, new Vector2(radius * 2f, radius * 2f));

@@ -25,6 +25,8 @@ public abstract class UiControl : UiWidget, IUiPointerTarget
     public bool CanInteract => Interactable && IsActiveAndEnabled && !Object.IsPendingDestroy;
 
     internal UiGroup? ModalGroup;
+    /// <summary>The list whose row holds this control in the latest layout, if any.</summary>
+    internal UiList? OwnerList;
     internal long LayoutFrame = -1;
 
     /// <summary>Tint applied to the panels and images on the control's own object.</summary>
@@ -53,6 +55,12 @@ public abstract class UiControl : UiWidget, IUiPointerTarget
 
     /// <summary>Called in the input layout at the start of each frame, after the rectangle is known.</summary>
     internal virtual void OnLayout() { }
+
+    /// <summary>
+    /// An arrow or D-pad press while this control has the focus; true when the control used it (a choice steps
+    /// through its values), so the focus stays; false lets the focus move on.
+    /// </summary>
+    internal virtual bool TakeDirection(Vector2 direction) => false;
 
     protected virtual void HandlePointerDown(Vector2 position) { }
     protected virtual void HandlePointerDrag(Vector2 position) { }

@@ -68,6 +68,10 @@ public sealed class UiLabel : UiWidget
         list.Text(rect, _shown, _shownFont, color, Align);
     }
 
+    internal override void OnLaidOut(PixelRect rect, float scale) => Lay(rect, scale);
+
+    // Drawing lays out again only when the text changed after the layout pass (a timer set in an update);
+    // a steady label finds everything as the layout left it.
     internal void Lay(PixelRect rect, float scale)
     {
         float font = FontSize * scale;

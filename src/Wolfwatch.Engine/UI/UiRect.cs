@@ -21,7 +21,7 @@ public sealed class UiRect : Component
     /// <summary>Clips the children's drawing to this rectangle.</summary>
     public bool ClipChildren;
 
-    /// <summary>The rectangle in window pixels from the latest layout (input or drawing pass).</summary>
+    /// <summary>The rectangle in window pixels from the latest layout (the input pass; drawing only reads it).</summary>
     public PixelRect PixelRect { get; internal set; }
 
     /// <summary>The canvas scale in the latest layout: window pixels per reference pixel.</summary>

@@ -10,28 +10,18 @@ namespace Wolfwatch.Engine.UI;
 /// <summary>
 /// The scene's interface: the canvases and the 2D layer, their layout, pointer hit-testing, keyboard and pad
 /// focus, and the draw list. Once a frame, before any update, <see cref="ProcessInput"/> lays everything out
-/// for the current window size and turns the pointer and keys into hover, press, drag, release and click on
-/// the topmost control under the pointer. The host calls <see cref="BuildDrawList"/> to draw.
+/// for the current window size (<c>UiSystem.Layout.cs</c>): every rectangle, the hit list, the focusable
+/// controls and the modal group, and the order to draw in. It then turns the pointer and keys into hover,
+/// press, drag, release and click on the topmost control under the pointer. The host calls
+/// <see cref="BuildDrawList"/> (<c>UiSystem.Drawing.cs</c>), which reads that layout and changes nothing.
 /// The 2D layer (sprites, 2D text, world bars) draws below the canvases; canvases draw in sort order.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
-    private readonly struct HitEntry(PixelRect rect, IUiPointerTarget? target, UiGroup? modal)
-    {
-        public readonly PixelRect Rect = rect;
-        public readonly IUiPointerTarget? Target = target;
-        public readonly UiGroup? Modal = modal;
-    }
-
     private readonly List<Canvas> _canvases = new();
     private readonly List<Element2D> _elements = new();
-    private readonly List<HitEntry> _hits = new();
-    private readonly List<UiControl> _focusables = new();
     private readonly List<MinimapMarker> _markers = new();
-    private readonly UiDrawList _draw = new();
     private int _serial;
-    private long _pass;
-    private bool _drawing;
     private IUiPointerTarget? _hovered;
     private IUiPointerTarget? _pressed;
     private UiGroup? _topModal;
@@ -182,9 +172,9 @@ public sealed class UiSystem
     private void Activate(IUiPointerTarget t)
     {
         var at = t is UiControl c ? c.LayoutRect.Center : Vector2.Zero;
-        Safe(t, 0, at);
-        Safe(t, 2, at);
-        if (t.CanInteract) Safe(t, 3, at);
+        Safe(t, PointerPhase.Down, at);
+        Safe(t, PointerPhase.Up, at);
+        if (t.CanInteract) Safe(t, PointerPhase.Click, at);
     }
 
     // ---- the frame ----------------------------------------------------------------
@@ -193,155 +183,24 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = Scene.Runtime.Input;
-        _drawing = false;
+        _captureEnded = false;
         Layout();
         if (Focused != null && (Focused.LayoutFrame != _pass || !Focused.CanInteract || !InScope(Focused))) Focused = null;
+        if (input.MouseWheel != 0f && Wheel(input)) Layout();
+        // A capture started by this frame's click listens from the next frame.
+        var capturing = _capture;
         Pointer(input);
-        if (KeyboardNavigation) Keys(input);
+        if (capturing != null) Capture(capturing, input);
+        else if (KeyboardNavigation && _capture == null)
+        {
+            var before = Focused;
+            Keys(input);
+            // A focus move onto a row scrolled out of its list brings the row into view, laid out again at once
+            // so that this frame draws it where it now is.
+            if (Focused != null && !ReferenceEquals(before, Focused) && Focused.OwnerList is { } list &&
+                list.ScrollIntoView(Focused.LayoutRect)) Layout();
+        }
         if (_pressed is VirtualJoystick held) held.Feed();
-    }
-
-    /// <summary>
-    /// Replaces the content of <paramref name="output"/> with this frame's interface commands in window pixels,
-    /// in painter's order. Reuses the list and the widgets' strings, so a steady interface allocates nothing.
-    /// </summary>
-    public void BuildDrawList(List<UiDrawCommand> output)
-    {
-        output.Clear();
-        _draw.Begin(output);
-        _drawing = true;
-        try { Layout(); }
-        finally { _drawing = false; }
-    }
-
-    private void Layout()
-    {
-        _pass++;
-        _hits.Clear();
-        _focusables.Clear();
-        _topModal = null;
-        _topDefault = null;
-        var screenSize = Scene.Runtime.ScreenSize;
-        if (!(screenSize.X > 0f) || !(screenSize.Y > 0f)) screenSize = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        var screen = new PixelRect(0f, 0f, screenSize.X, screenSize.Y);
-        float scale = screenSize.Y / Canvas.ReferenceHeight * Settings.InterfaceScale;
-
-        SortElements();
-        for (int i = 0; i < _elements.Count; i++)
-        {
-            var e = _elements[i];
-            if (!e.IsActiveAndEnabled || e.Object.IsPendingDestroy) continue;
-            if (!e.TryLayout(screenSize, scale, PixelsPerUnit2D, out var rect, out float px)) continue;
-            e.LayoutRect = rect;
-            if (_drawing)
-            {
-                _draw.Alpha = 1f;
-                try { e.Draw(_draw, rect, px); }
-                catch (Exception ex) { Scene.Runtime.ReportError($"Drawing {e} failed", ex); }
-            }
-            if (e is IUiPointerTarget t) _hits.Add(new HitEntry(rect, t, null));
-        }
-
-        SortCanvases();
-        for (int i = 0; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            if (!c.IsActiveAndEnabled || c.Object.IsPendingDestroy) continue;
-            Visit(c.Object, screen, c.ScaleFactor, null, null, 1f, screen);
-        }
-    }
-
-    private void Visit(SceneObject obj, PixelRect parent, float scale, IUiPointerTarget? owner, UiGroup? modal, float alpha, PixelRect clip)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsPendingDestroy) return;
-        UiRect? ui = null;
-        UiControl? control = null;
-        UiGroup? group = null;
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.State == ComponentState.Destroyed) continue;
-            if (c is UiRect r) ui ??= r;
-            else if (c is UiControl uc) { if (uc.IsActiveAndEnabled) control ??= uc; }
-            else if (c is UiGroup g && g.IsActiveAndEnabled) group ??= g;
-        }
-
-        var rect = ui != null ? ui.Compute(parent, scale) : parent;
-        if (ui != null) { ui.PixelRect = rect; ui.Scale = scale; }
-        if (group != null)
-        {
-            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
-            if (group.Modal) { modal = group; _topModal = group; }
-            if (group.DefaultButton != null) _topDefault = group;
-        }
-        if (control != null)
-        {
-            control.LayoutRect = rect;
-            control.ModalGroup = modal;
-            control.LayoutFrame = _pass;
-            owner = control;
-            _hits.Add(new HitEntry(rect.Intersect(clip), control, modal));
-            if (control.Focusable && control.CanInteract) _focusables.Add(control);
-            if (!_drawing) control.OnLayout();
-        }
-
-        var tint = control?.StateTint ?? Color.White;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not UiWidget w || !w.IsActiveAndEnabled) continue;
-            if (_drawing)
-            {
-                _draw.Alpha = alpha;
-                try { w.Draw(_draw, rect, scale, ReferenceEquals(w, control) || w is not UiControl ? tint : Color.White); }
-                catch (Exception ex) { Scene.Runtime.ReportError($"Drawing {w} failed", ex); }
-            }
-            if (w.RaycastTarget && w is not UiControl) _hits.Add(new HitEntry(rect.Intersect(clip), owner, modal));
-        }
-
-        bool clips = ui != null && ui.ClipChildren;
-        if (clips)
-        {
-            clip = clip.Intersect(rect);
-            if (_drawing) _draw.PushClip(rect);
-        }
-        for (int i = 0; i < obj.ChildCount; i++)
-            Visit(obj.GetChild(i), rect, scale, owner, modal, alpha, clip);
-        if (clips && _drawing) _draw.PopClip();
-
-        if (_drawing && control != null && ReferenceEquals(control, Focused))
-        {
-            _draw.Alpha = alpha;
-            float t = FocusThickness * scale;
-            var ring = new PixelRect(rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t);
-            _draw.Outline(ring, FocusColor, t, 0.3f);
-        }
-    }
-
-    private void SortCanvases()
-    {
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = c;
-        }
-
-        static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.EnableSerial < b.EnableSerial;
-    }
-
-    private void SortElements()
-    {
-        for (int i = 1; i < _elements.Count; i++)
-        {
-            var e = _elements[i];
-            int j = i - 1;
-            while (j >= 0 && Before(e, _elements[j])) { _elements[j + 1] = _elements[j]; j--; }
-            _elements[j + 1] = e;
-        }
-
-        static bool Before(Element2D a, Element2D b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.EnableSerial < b.EnableSerial;
     }
 
     // ---- pointer ------------------------------------------------------------------
@@ -367,7 +226,7 @@ public sealed class UiSystem
         {
             var lost = _pressed;
             _pressed = null;
-            Safe(lost, 2, pos);
+            Safe(lost, PointerPhase.Up, pos);
         }
 
         var hover = _pressed ?? target;
@@ -385,38 +244,74 @@ public sealed class UiSystem
             if (target != null)
             {
                 _pressed = target;
-                Safe(target, 0, pos);
+                Safe(target, PointerPhase.Down, pos);
             }
         }
         else if (_pressed != null && input.IsMouseDown(MouseButton.Left))
         {
-            Safe(_pressed, 1, pos);
+            Safe(_pressed, PointerPhase.Drag, pos);
         }
 
         if (_pressed != null && !input.IsMouseDown(MouseButton.Left))
         {
             var p = _pressed;
             _pressed = null;
-            Safe(p, 2, pos);
-            if (p.IsClickable && ReferenceEquals(p, target) && p.CanInteract) Safe(p, 3, pos);
+            Safe(p, PointerPhase.Up, pos);
+            if (p.IsClickable && ReferenceEquals(p, target) && p.CanInteract) Safe(p, PointerPhase.Click, pos);
         }
     }
 
-    private void Safe(IUiPointerTarget t, int what, Vector2 pos)
+    private void Safe(IUiPointerTarget t, PointerPhase phase, Vector2 pos)
     {
         try
         {
-            switch (what)
+            switch (phase)
             {
-                case 0: t.PointerDown(pos); break;
-                case 1: t.PointerDrag(pos); break;
-                case 2: t.PointerUp(pos); break;
-                default: t.Click(); break;
+                case PointerPhase.Down: t.PointerDown(pos); break;
+                case PointerPhase.Drag: t.PointerDrag(pos); break;
+                case PointerPhase.Up: t.PointerUp(pos); break;
+                case PointerPhase.Click: t.Click(); break;
             }
         }
         catch (Exception ex) when (ex is not InvalidOperationException || !Scene.Runtime.RethrowErrors)
         {
             Scene.Runtime.ReportError($"Interface input on '{t.Object.Name}' failed", ex);
+        }
+    }
+
+    // ---- key capture --------------------------------------------------------------
+
+    private UiKeyCapture? _capture;
+    private bool _captureEnded;
+
+    /// <summary>
+    /// True while a key capture waits for a key, and in the frame it took one or was cancelled: the key went to
+    /// the capture, so a screen should not act on it too (Escape closing the screen).
+    /// </summary>
+    public bool IsCapturingKey => _capture != null || _captureEnded;
+
+    internal void BeginCapture(UiKeyCapture capture)
+    {
+        if (_capture != null && !ReferenceEquals(_capture, capture)) _capture.Cancel();
+        _capture = capture;
+        if (capture.Focusable && capture.CanInteract) Focused = capture;
+    }
+
+    internal void EndCapture(UiKeyCapture capture)
+    {
+        if (!ReferenceEquals(_capture, capture)) return;
+        _capture = null;
+        _captureEnded = true;
+    }
+
+    private void Capture(UiKeyCapture capture, InputState input)
+    {
+        if (!ReferenceEquals(_capture, capture)) return;
+        if (!capture.CanInteract) { capture.Cancel(); return; }
+        try { capture.Poll(input); }
+        catch (Exception ex) when (ex is not InvalidOperationException || !Scene.Runtime.RethrowErrors)
+        {
+            Scene.Runtime.ReportError($"Key capture on '{capture.Object.Name}' failed", ex);
         }
     }
 
@@ -439,7 +334,7 @@ public sealed class UiSystem
         else if (input.WasKeyPressed(Key.Right) || input.WasPadPressed(GamepadButton.LeftFaceRight)) dir = new Vector2(1, 0);
         if (dir != Vector2.Zero)
         {
-            if (Focused != null) MoveSpatial(dir);
+            if (Focused != null) { if (!Focused.TakeDirection(dir)) MoveSpatial(dir); }
             else if (ArrowKeysStartFocus || _topModal != null) FocusFirst();
         }
 

@@ -15,5 +15,11 @@ public abstract class UiWidget : Component
     /// <summary>Adds this widget's commands. <paramref name="tint"/> is the state tint of the object's button, if any.</summary>
     protected internal abstract void Draw(UiDrawList list, PixelRect rect, float scale, Color tint);
 
+    /// <summary>
+    /// Called by the layout pass with the rectangle this widget will be drawn in, so anything worked out from
+    /// the rectangle is ready before drawing, which only reads.
+    /// </summary>
+    internal virtual void OnLaidOut(PixelRect rect, float scale) { }
+
     internal static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }
