@@ -2,6 +2,7 @@ using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Cameras;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Navigation;
 using Wolfwatch.Engine.Physics;
@@ -350,6 +351,8 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         var stick = Place("Joystick", UiRect.BottomLeft, new Vector2(60, -60), new Vector2(200, 200), UiRect.BottomLeft);
         stick.AddComponent<VirtualJoystick>();
 
+        BuildSettingsPanel(scene, Place);
+
         var hud = scene.CreateObject("SandboxHud");
         hud.AddComponent<SandboxHud>(h =>
         {
@@ -360,5 +363,33 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             h.Slider = slider;
             h.Crystal = crystal;
         });
+    }
+
+    /// <summary>
+    /// The front end's widgets, so the renderer has them to draw: a scrolling list of a toggle, a choice, a key
+    /// capture and a few more rows than fit.
+    /// </summary>
+    private static void BuildSettingsPanel(Scene scene, Func<string, Vector2, Vector2, Vector2, Vector2, SceneObject?, SceneObject> place)
+    {
+        var panel = place("Settings", UiRect.Right, new Vector2(-20, 10), new Vector2(320, 250), UiRect.Right, null);
+        panel.AddComponent<UiPanel>(p => { p.Color = new Color(0.08f, 0.1f, 0.14f, 0.72f); p.Roundness = 0.12f; });
+        var list = place("SettingsList", UiRect.TopLeft, Vector2.Zero, new Vector2(320, 250), UiRect.TopLeft, panel)
+            .AddComponent<UiList>(l => { l.ItemHeight = 44f; l.Spacing = 6f; l.Padding = 10f; });
+
+        SceneObject Row(string text)
+        {
+            var row = scene.CreateObject(text, list.Object);
+            row.AddComponent<UiRect>(r => r.Stretch());
+            place("Label", UiRect.Left, Vector2.Zero, new Vector2(120, 40), UiRect.Left, row)
+                .AddComponent<UiLabel>(l => { l.Text = text; l.FontSize = 18f; l.Align = TextAlign.Left; });
+            return place("Widget", UiRect.Right, Vector2.Zero, new Vector2(160, 36), UiRect.Right, row);
+        }
+
+        Row("Music").AddComponent<UiToggle>(t => { t.IsOn = true; t.OnColor = Color.FromHex("#F2B84B"); });
+        Row("Shadows").AddComponent<UiChoice>(c => { c.SetOptions("Off", "Low", "High"); c.Index = 2; c.FontSize = 18f; });
+        Row("Bite").AddComponent<UiKeyCapture>(k => { k.Key = Key.J; k.FontSize = 18f; });
+        Row("Subtitles").AddComponent<UiToggle>();
+        Row("Language").AddComponent<UiChoice>(c => { c.SetOptions("English", "Deutsch"); c.FontSize = 18f; });
+        Row("Run").AddComponent<UiKeyCapture>(k => { k.Key = Key.LeftShift; k.FontSize = 18f; });
     }
 }
