@@ -299,6 +299,15 @@ public sealed class UiSystem
             if (!_drawing) control.OnLayout();
         }
 
+        // The ring goes under the control's own drawing, so its key badge stays readable on top.
+        if (_drawing && control != null && ReferenceEquals(control, ConfirmTarget))
+        {
+            _draw.Alpha = alpha;
+            float t = FocusThickness * scale;
+            var ring = new PixelRect(rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t);
+            _draw.Outline(ring, FocusColor, t, 0.3f);
+        }
+
         var tint = control?.StateTint ?? Color.White;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -321,14 +330,6 @@ public sealed class UiSystem
         for (int i = 0; i < obj.ChildCount; i++)
             Visit(obj.GetChild(i), rect, scale, owner, modal, alpha, clip);
         if (clips && _drawing) _draw.PopClip();
-
-        if (_drawing && control != null && ReferenceEquals(control, ConfirmTarget))
-        {
-            _draw.Alpha = alpha;
-            float t = FocusThickness * scale;
-            var ring = new PixelRect(rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t);
-            _draw.Outline(ring, FocusColor, t, 0.3f);
-        }
     }
 
     private void SortCanvases()

@@ -58,6 +58,12 @@ public class UiConfirmTests
         Assert.Equal(0, RingsAround(f, resume));
         Assert.Equal(1, RingsAround(f, restart));
 
+        // The ring is drawn first, so it never crosses the badge.
+        var list = f.Draw();
+        int ringAt = list.FindIndex(c => c.Kind == UiDrawKind.RectOutline && c.Color == f.Ui.FocusColor);
+        int badgeAt = list.FindIndex(c => c.Kind == UiDrawKind.Text && c.Text == "Enter");
+        Assert.InRange(ringAt, 0, badgeAt - 1);
+
         f.Tap(Key.Enter);
         Assert.Equal((0, 1, 0), (resume.ClickCount, restart.ClickCount, menu.ClickCount));
     }
