@@ -69,6 +69,7 @@ public static class GameApp
         runtime.Services.Set<IAdvertisingService>(ads);
         runtime.Services.Set(ads);
         runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
+        runtime.Services.Set<Wolfwatch.Engine.Input.ISteeringBindings>(Player.ActionMapSteering.Instance);
     }
 
     private static void ApplySession(GameLaunchOptions options, ILog log)

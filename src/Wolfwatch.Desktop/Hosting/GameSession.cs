@@ -81,13 +81,12 @@ public sealed class GameSession
     /// <summary>Builds and starts the first scene.</summary>
     public void Start() => Runtime.Scenes.LoadNow(_firstScene.Index);
 
-    /// <summary>One frame: scripted input at the current loop time, the keyboard axes, then the engine's frame.</summary>
+    /// <summary>One frame: scripted input at the current loop time, then the engine's frame (which steers from the bindings).</summary>
     public void Frame(double seconds)
     {
         _work.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Script?.Update(LoopTime, Runtime);
-        KeyAxes.Feed(Runtime.Input, Runtime.ActiveScene);
         Runtime.Tick(seconds);
         if (Frames >= WarmUpFrames) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Frames++;

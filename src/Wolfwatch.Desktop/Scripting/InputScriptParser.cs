@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wolfwatch.Engine.Input;
 
 namespace Wolfwatch.Desktop.Scripting;
 
@@ -81,9 +82,10 @@ public static class InputScriptParser
             case "axis":
             {
                 Count(2, "an axis name and a value from -1 to 1");
+                if (!TryAxis(args[0], out var axis)) throw Bad($"unknown axis '{args[0]}' (Horizontal, Vertical)");
                 if (!TryNumber(args[1], out double v)) throw Bad($"axis value must be a number, not '{args[1]}'");
                 if (v < -1 || v > 1) throw Bad($"axis value must be between -1 and 1, not {args[1]}");
-                return new ScriptAction(time, ScriptActionKind.Axis, n) { Text = args[0], Value = (float)v };
+                return new ScriptAction(time, ScriptActionKind.Axis, n) { Text = args[0], Axis = axis, Value = (float)v };
             }
             case "press":
             {
@@ -119,6 +121,9 @@ public static class InputScriptParser
                 throw Bad($"unknown action '{words[1]}' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit)");
         }
     }
+
+    private static bool TryAxis(string name, out InputAxis axis) =>
+        Enum.TryParse(name, ignoreCase: true, out axis) && Enum.IsDefined(axis) && !char.IsDigit(name[0]) && name[0] != '-';
 
     private static bool TryNumber(string s, out double value) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

@@ -7,6 +7,7 @@ namespace Wolfwatch.Desktop.Scripting;
 public sealed record ScriptAction(double Time, ScriptActionKind Kind, int Line)
 {
     public Key Key { get; init; }
+    public InputAxis Axis { get; init; }
     /// <summary>Axis name, object name or file, depending on the action.</summary>
     public string Text { get; init; } = "";
     public float Value { get; init; }

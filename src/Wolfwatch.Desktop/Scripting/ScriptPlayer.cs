@@ -15,7 +15,7 @@ public sealed class ScriptPlayer
     private readonly IReadOnlyList<ScriptAction> _actions;
     private readonly ILog _log;
     private readonly List<Key> _tapped = new();
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly float[] _axes = new float[2];
     private int _next;
 
     private bool _releaseMouse;
@@ -53,8 +53,8 @@ public sealed class ScriptPlayer
         while (_next < _actions.Count && _actions[_next].Time <= loopTime + 1e-6)
             Apply(_actions[_next++], loopTime, runtime);
 
-        foreach (var (name, value) in _axes)
-            if (value != 0f) input.FeedAxis(name, value);
+        for (int i = 0; i < _axes.Length; i++)
+            if (_axes[i] != 0f) input.FeedAxis((InputAxis)i, _axes[i]);
     }
 
     private void Apply(ScriptAction a, double loopTime, Runtime runtime)
@@ -75,7 +75,7 @@ public sealed class ScriptPlayer
                 _tapped.Add(a.Key);
                 break;
             case ScriptActionKind.Axis:
-                _axes[a.Text] = a.Value;
+                _axes[(int)a.Axis] = a.Value;
                 break;
             case ScriptActionKind.Press:
                 var scene = runtime.ActiveScene;

@@ -9,7 +9,7 @@ namespace Wolfwatch.Engine.Core;
 /// <summary>
 /// The engine for one run: clock, input, audio, scenes, log and services, and the frame. A host (the desktop
 /// window, the headless loop, a test) writes input and calls <see cref="Tick"/> once per frame. One frame runs:
-/// input edges, interface input, starts, the fixed physics steps (physics-step calls, then the simulation with
+/// input edges, interface input, steering, starts, the fixed physics steps (physics-step calls, then the simulation with
 /// its contact and trigger events), updates, timed calls, routines, tweens, late updates, audio, the destroy
 /// sweep, and at last any scene switch.
 /// </summary>
@@ -71,6 +71,7 @@ public sealed class Runtime
         if (scene != null)
         {
             scene.Ui.ProcessInput();
+            scene.Steering.Feed();
             scene.RunStarts();
             int steps = Clock.FixedStepsThisFrame;
             for (int i = 0; i < steps; i++)

@@ -5,12 +5,14 @@ namespace Wolfwatch.Engine.Input;
 /// <summary>
 /// The frame's input as the game reads it. Backends (keyboard, mouse, gamepad, scripted input) write held
 /// states and axis contributions before a frame; the frame start turns held states into pressed and released
-/// edges; the frame end clears the axis contributions for the next frame.
+/// edges; the scene's <see cref="Steering"/> adds the steering axes and arrow steps; the frame end clears the
+/// axis contributions and the steps for the next frame.
 /// </summary>
 public sealed class InputState
 {
-    public const string Horizontal = "Horizontal";
-    public const string Vertical = "Vertical";
+    /// <summary>The axes' names, for components that read them by name.</summary>
+    public const string Horizontal = nameof(InputAxis.Horizontal);
+    public const string Vertical = nameof(InputAxis.Vertical);
 
     private const int KeyCount = 512;
     private const int ButtonCount = 32;
@@ -30,8 +32,8 @@ public sealed class InputState
     private readonly bool[] _padPressed = new bool[ButtonCount];
     private readonly bool[] _padReleased = new bool[ButtonCount];
 
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly List<string> _axisNames = new();
+    private readonly float[] _axes = new float[2];
+    private readonly bool[] _steps = new bool[4];
 
     // ---- written by backends --------------------------------------------------------
 
@@ -61,12 +63,17 @@ public sealed class InputState
     public Vector2 LeftStick { get; set; }
     public Vector2 RightStick { get; set; }
 
-    /// <summary>Adds to a named axis for the current frame; the sum is clamped to -1..1 when read.</summary>
-    public void FeedAxis(string name, float value)
+    /// <summary>Adds to an axis for the current frame; the sum is clamped to -1..1 when read.</summary>
+    public void FeedAxis(InputAxis axis, float value)
     {
-        if (!float.IsFinite(value)) return;
-        if (_axes.TryGetValue(name, out var v)) _axes[name] = v + value;
-        else { _axes[name] = value; _axisNames.Add(name); }
+        if (!float.IsFinite(value) || (uint)axis >= (uint)_axes.Length) return;
+        _axes[(int)axis] += value;
+    }
+
+    /// <summary>Holds an arrow step for the current frame.</summary>
+    public void HoldStep(ArrowStep step)
+    {
+        if ((uint)step < (uint)_steps.Length) _steps[(int)step] = true;
     }
 
     /// <summary>True when any key, mouse button or pad button went down this frame.</summary>
@@ -77,7 +84,27 @@ public sealed class InputState
 
     // ---- read by the game -----------------------------------------------------------
 
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
+    public float GetAxis(InputAxis axis) => (uint)axis < (uint)_axes.Length ? Math.Clamp(_axes[(int)axis], -1f, 1f) : 0f;
+
+    /// <summary>An axis by its name ("Horizontal", "Vertical"); 0 for a name that is no axis.</summary>
+    public float GetAxis(string name) => TryParseAxis(name, out var axis) ? GetAxis(axis) : 0f;
+
+    /// <summary>The axis of that exact name.</summary>
+    public static bool TryParseAxis(string name, out InputAxis axis)
+    {
+        if (string.Equals(name, Horizontal, StringComparison.Ordinal)) { axis = InputAxis.Horizontal; return true; }
+        if (string.Equals(name, Vertical, StringComparison.Ordinal)) { axis = InputAxis.Vertical; return true; }
+        axis = default;
+        return false;
+    }
+
+    /// <summary>Whether an arrow step is held this frame, by whatever is bound to it.</summary>
+    public bool IsStepHeld(ArrowStep step) => (uint)step < (uint)_steps.Length && _steps[(int)step];
+
+    /// <summary>Alt, Ctrl or Super is held: a key pressed with one is a chord for the system or the window, not a plain key.</summary>
+    public bool IsModifierDown =>
+        IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt) || IsKeyDown(Key.LeftControl) || IsKeyDown(Key.RightControl) ||
+        IsKeyDown(Key.LeftSuper) || IsKeyDown(Key.RightSuper);
 
     public bool IsKeyDown(Key key) => (uint)key < KeyCount && _keys[(int)key];
     public bool WasKeyPressed(Key key) => (uint)key < KeyCount && _keysPressed[(int)key];
@@ -104,7 +131,8 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        foreach (var n in _axisNames) _axes[n] = 0f;
+        Array.Clear(_axes);
+        Array.Clear(_steps);
         MouseWheel = 0f;
     }
 
@@ -114,7 +142,8 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_mouse);
         Array.Clear(_pad);
-        foreach (var n in _axisNames) _axes[n] = 0f;
+        Array.Clear(_axes);
+        Array.Clear(_steps);
     }
 
     private static bool Edges(bool[] now, bool[] prev, bool[] pressed, bool[] released)

@@ -55,11 +55,9 @@ public sealed class Scene
     public RenderRegistry Rendering { get; }
     public SceneEnvironment Environment { get; } = new();
 
-    /// <summary>
-    /// Set by a scene that turns the movement keys and the pad's left stick into the joystick axes itself, with its
-    /// own bindings and rules (a tutorial may switch steering off); the host then leaves those axes alone.
-    /// </summary>
-    public bool FeedsMovementAxes { get; set; }
+    /// <summary>The one feeder of the joystick axes and arrow steps in this scene, run by the frame after the interface's input.</summary>
+    public Wolfwatch.Engine.Input.Steering Steering => _steering ??= new Wolfwatch.Engine.Input.Steering(Runtime);
+    private Wolfwatch.Engine.Input.Steering? _steering;
 
     /// <summary>The walkable-area grid that navigation agents of this scene plan on; set by the scene's builder.</summary>
     public Wolfwatch.Engine.Navigation.NavGrid? Navigation { get; set; }

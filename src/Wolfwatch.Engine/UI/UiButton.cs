@@ -20,7 +20,11 @@ public sealed class UiButton : UiControl
     public Color PressedTint = new(0.72f, 0.72f, 0.72f);
     public Color DisabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
 
-    /// <summary>Short text of the binding that presses this button too ("J", "Space"); null shows none.</summary>
+    /// <summary>
+    /// Short text of the binding that presses this button too ("J", "Space"); null shows none. The confirm key's
+    /// badge ("Enter") is never a button's own: it sits on whichever button the confirm key presses now, unless
+    /// that button shows a key of its own.
+    /// </summary>
     public string? KeyHint;
     public float KeyHintFontSize = 15f;
     public Color KeyHintColor = Color.White;
@@ -54,13 +58,29 @@ public sealed class UiButton : UiControl
 
     protected internal override void Draw(UiDrawList list, PixelRect rect, float scale, Color tint)
     {
-        if (string.IsNullOrEmpty(KeyHint)) return;
+        var hint = Badge;
+        if (string.IsNullOrEmpty(hint)) return;
         float size = KeyHintFontSize * scale;
-        float w = MathF.Max(size * 1.4f, Scene.Ui.TextMeasurer.Measure(KeyHint, size).X + size * 0.6f);
+        float w = MathF.Max(size * 1.4f, Scene.Ui.TextMeasurer.Measure(hint, size).X + size * 0.6f);
         float h = size * 1.4f;
         var badge = new PixelRect(rect.Right - w * 0.75f, rect.Y - h * 0.25f, w, h);
         var fade = CanInteract ? 1f : DisabledTint.A;
         list.Rect(badge, KeyHintBackground.WithAlpha(KeyHintBackground.A * fade), 0.5f);
-        list.Text(badge, KeyHint, size, KeyHintColor.WithAlpha(KeyHintColor.A * fade), TextAlign.Center);
+        list.Text(badge, hint, size, KeyHintColor.WithAlpha(KeyHintColor.A * fade), TextAlign.Center);
+    }
+
+    /// <summary>
+    /// The badge drawn now: a button's own key keeps its badge; otherwise the confirm key's badge shows on the button
+    /// the confirm key presses, and on no other.
+    /// </summary>
+    public string? Badge
+    {
+        get
+        {
+            var ui = Scene.Ui;
+            bool own = !string.IsNullOrEmpty(KeyHint) && KeyHint != ui.ConfirmKeyHint && KeyHint != UiSystem.DefaultConfirmKeyHint;
+            if (own) return KeyHint;
+            return ReferenceEquals(ui.ConfirmTarget, this) ? ui.ConfirmKeyHint : null;
+        }
     }
 }

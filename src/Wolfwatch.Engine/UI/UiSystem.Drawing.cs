@@ -97,7 +97,7 @@ public sealed partial class UiSystem
                 case DrawStepKind.FocusRing:
                 {
                     var c = s.Control!;
-                    if (!ReferenceEquals(c, Focused) || !c.IsActiveAndEnabled) break;
+                    if (!ReferenceEquals(c, ConfirmTarget) || !c.IsActiveAndEnabled) break;
                     _draw.Alpha = s.Alpha;
                     float t = FocusThickness * s.Scale;
                     var ring = new PixelRect(s.Rect.X - t, s.Rect.Y - t, s.Rect.Width + 2f * t, s.Rect.Height + 2f * t);

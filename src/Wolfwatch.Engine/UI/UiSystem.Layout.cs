@@ -122,6 +122,8 @@ public sealed partial class UiSystem
             control.OnLayout();
         }
 
+        // The ring goes under the control's own drawing, so its key badge stays readable on top.
+        if (control != null) _steps.Add(DrawStep.FocusRing(control, rect, scale, alpha));
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiWidget w || !w.IsActiveAndEnabled) continue;
@@ -154,8 +156,6 @@ public sealed partial class UiSystem
                 Visit(obj.GetChild(i), rect, scale, owner, modal, inList, alpha, clip);
         }
         if (clips) _steps.Add(DrawStep.Unclip());
-
-        if (control != null) _steps.Add(DrawStep.FocusRing(control, rect, scale, alpha));
     }
 
     private void SortCanvases()

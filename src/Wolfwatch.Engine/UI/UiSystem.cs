@@ -26,6 +26,7 @@ public sealed partial class UiSystem
     private IUiPointerTarget? _pressed;
     private UiGroup? _topModal;
     private UiGroup? _topDefault;
+    private UiControl? _confirmDefault;
     private UiSettings? _settings;
 
     internal UiSystem(Scene scene) => Scene = scene;
@@ -74,6 +75,18 @@ public sealed partial class UiSystem
 
     /// <summary>The button that has the keyboard and pad focus.</summary>
     public UiControl? Focused { get; private set; }
+
+    /// <summary>
+    /// The control that Enter (or the pad's confirm button) presses now: the focused one, else the default button
+    /// of the topmost group in reach. Its badge and the focus ring sit on it.
+    /// </summary>
+    public UiControl? ConfirmTarget =>
+        Focused is { CanInteract: true } f ? f : _confirmDefault is { CanInteract: true } d ? d : null;
+
+    /// <summary>The badge of the confirm key, drawn on <see cref="ConfirmTarget"/> ("Enter", or a pad's button).</summary>
+    public string ConfirmKeyHint { get; set; } = DefaultConfirmKeyHint;
+
+    public const string DefaultConfirmKeyHint = "Enter";
 
     /// <summary>Tab, arrows, Enter, Space and the pad's D-pad and confirm button work the interface.</summary>
     public bool KeyboardNavigation { get; set; } = true;
@@ -200,7 +213,7 @@ public sealed partial class UiSystem
             if (Focused != null && !ReferenceEquals(before, Focused) && Focused.OwnerList is { } list &&
                 list.ScrollIntoView(Focused.LayoutRect)) Layout();
         }
-        if (_pressed is VirtualJoystick held) held.Feed();
+        _confirmDefault = DefaultInReach();
     }
 
     // ---- pointer ------------------------------------------------------------------
@@ -319,43 +332,49 @@ public sealed partial class UiSystem
 
     private bool InScope(UiControl c) => _topModal == null || c.ModalGroup == _topModal;
 
+    private UiButton? DefaultInReach()
+    {
+        var d = _topModal != null ? _topModal.DefaultButton : _topDefault?.DefaultButton;
+        return d != null && d.CanInteract && d.LayoutFrame == _pass && InScope(d) ? d : null;
+    }
+
     private void Keys(InputState input)
     {
-        if (input.WasKeyPressed(Key.Tab))
+        // A chord is the window's or the system's (Alt+Enter is fullscreen): its key never works a dialog.
+        bool plain = !input.IsModifierDown;
+        if (plain && input.WasKeyPressed(Key.Tab))
         {
             bool back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
             MoveSequential(back ? -1 : 1);
         }
 
         var dir = Vector2.Zero;
-        if (input.WasKeyPressed(Key.Up) || input.WasPadPressed(GamepadButton.LeftFaceUp)) dir = new Vector2(0, -1);
-        else if (input.WasKeyPressed(Key.Down) || input.WasPadPressed(GamepadButton.LeftFaceDown)) dir = new Vector2(0, 1);
-        else if (input.WasKeyPressed(Key.Left) || input.WasPadPressed(GamepadButton.LeftFaceLeft)) dir = new Vector2(-1, 0);
-        else if (input.WasKeyPressed(Key.Right) || input.WasPadPressed(GamepadButton.LeftFaceRight)) dir = new Vector2(1, 0);
+        if ((plain && input.WasKeyPressed(Key.Up)) || input.WasPadPressed(GamepadButton.LeftFaceUp)) dir = new Vector2(0, -1);
+        else if ((plain && input.WasKeyPressed(Key.Down)) || input.WasPadPressed(GamepadButton.LeftFaceDown)) dir = new Vector2(0, 1);
+        else if ((plain && input.WasKeyPressed(Key.Left)) || input.WasPadPressed(GamepadButton.LeftFaceLeft)) dir = new Vector2(-1, 0);
+        else if ((plain && input.WasKeyPressed(Key.Right)) || input.WasPadPressed(GamepadButton.LeftFaceRight)) dir = new Vector2(1, 0);
         if (dir != Vector2.Zero)
         {
             if (Focused != null) { if (!Focused.TakeDirection(dir)) MoveSpatial(dir); }
             else if (ArrowKeysStartFocus || _topModal != null) FocusFirst();
         }
 
-        bool confirm = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KpEnter) || input.WasPadPressed(GamepadButton.RightFaceDown);
-        bool space = input.WasKeyPressed(Key.Space);
+        bool confirm = (plain && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KpEnter))) || input.WasPadPressed(GamepadButton.RightFaceDown);
+        bool space = plain && input.WasKeyPressed(Key.Space);
         if (!confirm && !space) return;
         if (Focused != null && Focused.CanInteract)
         {
             Activate(Focused);
         }
-        else if (confirm)
+        else if (confirm && DefaultInReach() is { } d)
         {
-            var d = _topModal != null ? _topModal.DefaultButton : _topDefault?.DefaultButton;
-            if (d != null && d.CanInteract && d.LayoutFrame == _pass && InScope(d)) Activate(d);
+            Activate(d);
         }
     }
 
     private void FocusFirst()
     {
-        var d = _topModal != null ? _topModal.DefaultButton : _topDefault?.DefaultButton;
-        if (d != null && d.CanInteract && d.LayoutFrame == _pass && InScope(d)) { Focused = d; return; }
+        if (DefaultInReach() is { } d) { Focused = d; return; }
         for (int i = 0; i < _focusables.Count; i++)
             if (InScope(_focusables[i])) { Focused = _focusables[i]; return; }
     }

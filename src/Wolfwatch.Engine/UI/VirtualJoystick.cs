@@ -5,17 +5,15 @@ using Wolfwatch.Engine.Mathematics;
 namespace Wolfwatch.Engine.UI;
 
 /// <summary>
-/// An on-screen stick: a round base and a knob in its rectangle. Dragging the knob with the pointer feeds the
-/// named axes (right and up positive, in -1..1, after the dead zone) every frame while it is held; letting go
-/// returns the knob to the centre and stops feeding. When it is not held the knob shows the axes that the
-/// keyboard or the pad fed this frame, so the player sees the same stick whatever drives it.
+/// An on-screen stick: a round base and a knob in its rectangle. Dragging the knob with the pointer gives a value
+/// (right and up positive, in -1..1, after the dead zone) that the scene's <see cref="Steering"/> adds into the
+/// joystick axes every frame while it is held; letting go returns the knob to the centre. When it is not held the
+/// knob shows whatever steers this frame (keys, the pad, a script), so the player sees the same stick whatever
+/// drives it. The first stick of a scene becomes its steering stick, and its lock is the lock of every way of steering.
 /// </summary>
-public sealed class VirtualJoystick : UiControl
+public sealed class VirtualJoystick : UiControl, ISteeringStick
 {
     private Vector2 _knob;
-
-    public string HorizontalAxis = InputState.Horizontal;
-    public string VerticalAxis = InputState.Vertical;
     /// <summary>Fraction of the radius that counts as centred.</summary>
     public float DeadZone = 0.12f;
     /// <summary>Knob radius as a fraction of the base radius.</summary>
@@ -30,6 +28,8 @@ public sealed class VirtualJoystick : UiControl
 
     public bool IsHeld => IsPressed;
 
+    bool ISteeringStick.IsUsable => CanInteract;
+
     /// <summary>Where the knob is drawn, as a fraction of the radius (Y up).</summary>
     public Vector2 KnobOffset => _knob;
 
@@ -42,6 +42,13 @@ public sealed class VirtualJoystick : UiControl
         _knob = Vector2.Zero;
     }
 
+    protected internal override void Awake() => Scene.Steering.Stick ??= this;
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(Scene.Steering.Stick, this)) Scene.Steering.Stick = null;
+    }
+
     protected internal override void OnDisable()
     {
         base.OnDisable();
@@ -49,22 +56,11 @@ public sealed class VirtualJoystick : UiControl
         _knob = Vector2.Zero;
     }
 
-    internal override void OnLayout()
+    void ISteeringStick.ShowSteering(Vector2 steering)
     {
         if (IsPressed) return;
-        if (ShowFedAxes)
-        {
-            var v = new Vector2(Input.GetAxis(HorizontalAxis), Input.GetAxis(VerticalAxis));
-            float len = v.Length();
-            _knob = len > 1f ? v / len : v;
-        }
-        else _knob = Vector2.Zero;
-    }
-
-    internal void Feed()
-    {
-        if (Value.X != 0f) Input.FeedAxis(HorizontalAxis, Value.X);
-        if (Value.Y != 0f) Input.FeedAxis(VerticalAxis, Value.Y);
+        float len = steering.Length();
+        _knob = !ShowFedAxes || !IsActiveAndEnabled ? Vector2.Zero : len > 1f ? steering / len : steering;
     }
 
     private void Follow(Vector2 position)

@@ -8,9 +8,9 @@ namespace Wolfwatch.Game.Player;
 /// Which keys and pad buttons do what in play: up to two keys and one pad button per action, read from and
 /// written to a small text file in the settings folder. Keys that the host or the gameplay scene's own
 /// components use for themselves can never be bound to an attack, so a bite never bleeds a wolf or shakes the
-/// camera by accident.
+/// camera by accident. It is also the steering's bindings: the four joystick directions and the four arrow steps.
 /// </summary>
-public sealed class ActionMap
+public sealed class ActionMap : ISteeringBindings
 {
     public const int MaxKeys = 2;
     public const string FileName = "bindings.txt";
@@ -41,18 +41,31 @@ public sealed class ActionMap
     /// </summary>
     public static IReadOnlyList<Key> ComponentKeys { get; } = new[] { Key.Space, Key.P, Key.G, Key.A };
 
-    /// <summary>Keys the host keeps: back and pause, confirm, focus, fullscreen, and the dog's four arrow keys.</summary>
+    /// <summary>Keys the host keeps: back and pause, confirm, focus, fullscreen.</summary>
     public static IReadOnlyList<Key> HostKeys { get; } = new[]
     {
-        Key.Escape, Key.Enter, Key.KpEnter, Key.Tab, Key.F11, Key.Up, Key.Down, Key.Left, Key.Right,
+        Key.Escape, Key.Enter, Key.KpEnter, Key.Tab, Key.F11,
     };
 
-    /// <summary>Pad buttons the host keeps: Start pauses, the bottom face button confirms, the D-pad is the arrow keys.</summary>
+    /// <summary>Pad buttons the host keeps: Start pauses, the bottom face button confirms.</summary>
     public static IReadOnlyList<GamepadButton> HostPadButtons { get; } = new[]
     {
-        GamepadButton.MiddleRight, GamepadButton.RightFaceDown, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown,
-        GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.MiddleRight, GamepadButton.RightFaceDown,
     };
+
+    /// <summary>
+    /// The arrow keys and the D-pad also move the focus in dialogs, so they may go to the arrow steps only (in any
+    /// order); an attack on one would fire whenever a dialog's focus moves.
+    /// </summary>
+    public static IReadOnlyList<Key> StepKeys { get; } = new[] { Key.Up, Key.Down, Key.Left, Key.Right };
+
+    public static IReadOnlyList<GamepadButton> StepPadButtons { get; } = new[]
+    {
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    };
+
+    /// <summary>True for the four arrow steps.</summary>
+    public static bool IsStep(PlayerAction action) => action is >= PlayerAction.StepForward and <= PlayerAction.StepRight;
 
     public static ActionMap CreateDefault()
     {
@@ -61,6 +74,10 @@ public sealed class ActionMap
         m.Set(PlayerAction.MoveBack, InputBinding.OfKey(Key.S));
         m.Set(PlayerAction.TurnLeft, InputBinding.OfKey(Key.A));
         m.Set(PlayerAction.TurnRight, InputBinding.OfKey(Key.D));
+        m.Set(PlayerAction.StepForward, InputBinding.OfKey(Key.Up), InputBinding.OfPad(GamepadButton.LeftFaceUp));
+        m.Set(PlayerAction.StepBack, InputBinding.OfKey(Key.Down), InputBinding.OfPad(GamepadButton.LeftFaceDown));
+        m.Set(PlayerAction.StepLeft, InputBinding.OfKey(Key.Left), InputBinding.OfPad(GamepadButton.LeftFaceLeft));
+        m.Set(PlayerAction.StepRight, InputBinding.OfKey(Key.Right), InputBinding.OfPad(GamepadButton.LeftFaceRight));
         m.Set(PlayerAction.Bite, InputBinding.OfKey(Key.J), InputBinding.OfKey(Key.Kp1), InputBinding.OfPad(GamepadButton.RightFaceLeft));
         m.Set(PlayerAction.Paw, InputBinding.OfKey(Key.K), InputBinding.OfKey(Key.Kp2), InputBinding.OfPad(GamepadButton.RightFaceUp));
         m.Set(PlayerAction.JumpAttack, InputBinding.OfKey(Key.L), InputBinding.OfKey(Key.Kp3), InputBinding.OfPad(GamepadButton.RightFaceRight));
@@ -91,12 +108,33 @@ public sealed class ActionMap
         if (binding.IsKey)
         {
             if (HostKeys.Contains(binding.Key)) return $"{binding} is kept by the game itself.";
+            if (StepKeys.Contains(binding.Key) && !IsStep(action)) return $"{binding} moves the focus in dialogs; it may only walk the arrow steps.";
             if (ComponentKeys.Contains(binding.Key) && !(binding.Key == Key.A && action == PlayerAction.TurnLeft))
                 return $"{binding} is used by the game's own components in play.";
         }
         if (binding.IsPad && HostPadButtons.Contains(binding.Pad)) return $"{binding} is kept by the game itself.";
+        if (binding.IsPad && StepPadButtons.Contains(binding.Pad) && !IsStep(action))
+            return $"{binding} moves the focus in dialogs; it may only walk the arrow steps.";
         return null;
     }
+
+    // ---- steering ------------------------------------------------------------------------
+
+    public float ReadAxis(InputState input, InputAxis axis) => axis switch
+    {
+        InputAxis.Horizontal => (IsDown(input, PlayerAction.TurnRight) ? 1f : 0f) - (IsDown(input, PlayerAction.TurnLeft) ? 1f : 0f),
+        InputAxis.Vertical => (IsDown(input, PlayerAction.MoveForward) ? 1f : 0f) - (IsDown(input, PlayerAction.MoveBack) ? 1f : 0f),
+        _ => 0f,
+    };
+
+    public bool IsStepHeld(InputState input, ArrowStep step) => step switch
+    {
+        ArrowStep.Up => IsDown(input, PlayerAction.StepForward),
+        ArrowStep.Down => IsDown(input, PlayerAction.StepBack),
+        ArrowStep.Left => IsDown(input, PlayerAction.StepLeft),
+        ArrowStep.Right => IsDown(input, PlayerAction.StepRight),
+        _ => false,
+    };
 
     public bool IsDown(InputState input, PlayerAction action)
     {

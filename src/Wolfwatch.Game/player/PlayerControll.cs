@@ -92,10 +92,11 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
         moveY = Input.GetAxis(InputState.Vertical);
         PlayerMovement(moveX, moveY);
         PlayerRotation(Input.GetAxis(InputState.Horizontal), Input.GetAxis(InputState.Vertical));
-        if (Input.IsKeyDown(Key.Up)) UpOperation();
-        else if (Input.IsKeyDown(Key.Down)) DownOperation();
-        else if (Input.IsKeyDown(Key.Left)) LeftOperation();
-        else if (Input.IsKeyDown(Key.Right)) RightOperation();
+        // The arrow steps: the arrow keys, the D-pad or whatever the player bound to them.
+        if (Input.IsStepHeld(ArrowStep.Up)) UpOperation();
+        else if (Input.IsStepHeld(ArrowStep.Down)) DownOperation();
+        else if (Input.IsStepHeld(ArrowStep.Left)) LeftOperation();
+        else if (Input.IsStepHeld(ArrowStep.Right)) RightOperation();
     }
 
     // ---- operations called by the mission controller ------------------------------------

@@ -114,7 +114,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         });
         Bind(dialogs, hud, logic);
 
-        var controls = GameplayControls.Build(scene, logic, dogs);
+        var controls = GameplayControls.Build(scene, logic);
         logic.controlsObj = controls.Root;
         yield return 1f;
     }

@@ -37,10 +37,10 @@ public static class GameplayControls
     private static readonly Color LaserColor = new(0.18f, 0.62f, 0.86f);
 
     /// <summary>
-    /// Builds the controls for <paramref name="controller"/> and points every dog's keyboard steering at the
-    /// joystick. Call it after the dogs exist; the mission number decides whether the tutorial runs.
+    /// Builds the controls for <paramref name="controller"/> and makes the joystick the scene's steering stick, so
+    /// the bound keys and the pad steer under its lock. The mission number decides whether the tutorial runs.
     /// </summary>
-    public static GameplayControlsHud Build(Scene scene, GameLogicScript controller, IReadOnlyList<SceneObject> dogs)
+    public static GameplayControlsHud Build(Scene scene, GameLogicScript controller)
     {
         // In play the arrow keys steer the dog; they must not wander the focus over these buttons.
         scene.Ui.ArrowKeysStartFocus = false;
@@ -111,15 +111,9 @@ public static class GameplayControls
             i.laser = laser;
         });
 
-        // The dogs steer from the bound keys and the stick themselves, under the same rules as the on-screen joystick.
-        scene.FeedsMovementAxes = true;
-        foreach (var dog in dogs)
-        {
-            var keys = dog.GetComponent<KeyboardJoystick>();
-            if (keys == null) continue;
-            keys.joystick = joystick;
-            keys.feedLeftStick = true;
-        }
+        // Every way of steering obeys the joystick's lock, so the tutorial switches them all at once.
+        scene.Steering.Stick = joystick;
+        scene.Steering.Bindings = ActionMapSteering.Instance;
 
         return new GameplayControlsHud
         {

@@ -8,9 +8,9 @@ namespace Wolfwatch.Game.Scenes;
 
 /// <summary>
 /// The keyboard and pad side of the gameplay controls: a bound key presses its on-screen button exactly as a
-/// click would (so a switched-off button ignores its key too), letting go of the joystick or the movement keys
-/// tells the tutorial the joystick was released, and the badges show keys or pad buttons to match the device
-/// last used.
+/// click would (so a switched-off button ignores its key too), letting go of the joystick, or ending a walk by
+/// keys, stick, arrow steps or D-pad, tells the tutorial the joystick was released, and the badges show keys or
+/// pad buttons to match the device last used.
 /// </summary>
 public class GameplayControlsInput : Component, IUpdatable
 {
@@ -24,7 +24,7 @@ public class GameplayControlsInput : Component, IUpdatable
     public UiButton? laser;
 
     private bool _joystickWasHeld;
-    private bool _keysWereMoving;
+    private bool _devicesWereSteering;
     private InputDevice _shownDevice = InputDevice.Keyboard;
     private string _keyMoveHint = "";
 
@@ -44,13 +44,12 @@ public class GameplayControlsInput : Component, IUpdatable
         PressOnKey(map, PlayerAction.Laser, laser);
 
         bool held = joystick != null && joystick.IsHeld;
-        bool keysMoving = map.IsDown(Input, PlayerAction.MoveForward) || map.IsDown(Input, PlayerAction.MoveBack) ||
-                          map.IsDown(Input, PlayerAction.TurnLeft) || map.IsDown(Input, PlayerAction.TurnRight) ||
-                          Input.LeftStick != default;
-        bool usable = joystick == null || joystick.CanInteract;
-        if ((_joystickWasHeld && !held) || (_keysWereMoving && !keysMoving && usable)) tutorialComponent?.onButtonUp();
+        // The steering already keeps a locked joystick's keys out, so what it let through is a walk the player made.
+        var steering = Scene.Steering;
+        bool devices = steering.ByKeysOrPad;
+        if ((_joystickWasHeld && !held) || (_devicesWereSteering && !devices && steering.IsUsable)) tutorialComponent?.onButtonUp();
         _joystickWasHeld = held;
-        _keysWereMoving = keysMoving && usable;
+        _devicesWereSteering = devices;
 
         // A button that took the focus (Tab) would be pressed by Space, which the wolves use for themselves.
         var focused = Scene.Ui.Focused;
@@ -77,5 +76,6 @@ public class GameplayControlsInput : Component, IUpdatable
         if (jumpAttack != null) jumpAttack.KeyHint = map.Hint(PlayerAction.JumpAttack, pad);
         if (laser != null) laser.KeyHint = map.Hint(PlayerAction.Laser, pad);
         if (joystickHint != null) joystickHint.Text = pad ? "Left stick" : _keyMoveHint;
+        Scene.Ui.ConfirmKeyHint = pad ? InputBinding.OfPad(GamepadButton.RightFaceDown).Hint : UiSystem.DefaultConfirmKeyHint;
     }
 }

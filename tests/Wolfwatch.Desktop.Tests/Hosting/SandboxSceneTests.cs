@@ -1,3 +1,4 @@
+using Wolfwatch.Engine.Input;
 using System.Numerics;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
@@ -86,7 +87,7 @@ public class SandboxSceneTests : IDisposable
         var cam = scene.Rendering.MainCamera!.Transform;
         for (int i = 0; i < 240; i++)
         {
-            _runtime.Input.FeedAxis("Horizontal", 1f);
+            _runtime.Input.FeedAxis(InputAxis.Horizontal, 1f);
             _runtime.Tick(1.0 / 60.0);
         }
         Assert.True(walker.Position.X > 5f, $"the walker did not walk right: {walker.Position}");

@@ -78,6 +78,8 @@ public class InputScriptParserTests
     [InlineData("1 axis Horizontal", 1, "axis takes an axis name and a value from -1 to 1")]
     [InlineData("1 axis Horizontal left", 1, "axis value must be a number, not 'left'")]
     [InlineData("1 axis Horizontal 2", 1, "axis value must be between -1 and 1, not 2")]
+    [InlineData("1 axis Sideways 0.5", 1, "unknown axis 'Sideways' (Horizontal, Vertical)")]
+    [InlineData("1 axis 0 0.5", 1, "unknown axis '0' (Horizontal, Vertical)")]
     [InlineData("1 press", 1, "press takes the name of the object whose control is pressed")]
     [InlineData("1 click 10", 1, "click takes X and Y in window pixels")]
     [InlineData("1 click ten 10", 1, "X must be a number, not 'ten'")]

@@ -84,7 +84,7 @@ public class UiJoystickTests
     public void The_knob_shows_axes_fed_by_the_keyboard()
     {
         var (f, stick, _) = Stick();
-        f.Input.FeedAxis(InputState.Horizontal, -1f);
+        f.Input.FeedAxis(InputAxis.Horizontal, -1f);
         f.World.Step();
         Assert.Equal(new Vector2(-1, 0), stick.KnobOffset);
         var knob = f.Draw().Last(c => c.Kind == UiDrawKind.Circle);

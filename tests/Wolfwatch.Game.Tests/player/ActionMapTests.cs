@@ -24,6 +24,11 @@ public sealed class ActionMapTests
     [InlineData("Laser = Escape")]
     [InlineData("RunToggle = Up")]
     [InlineData("Bite = Pad.MiddleRight")]
+    [InlineData("Bite = Pad.LeftFaceUp")]
+    [InlineData("MoveForward = Up")]
+    [InlineData("Laser = Pad.LeftFaceRight")]
+    [InlineData("StepForward = Enter")]
+    [InlineData("StepLeft = Pad.RightFaceDown")]
     public void A_key_the_game_keeps_for_itself_is_refused_and_the_default_stays(string line)
     {
         var log = new MemoryLog();
@@ -91,5 +96,57 @@ public sealed class ActionMapTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(PlayerAction.StepForward, Key.Up, GamepadButton.LeftFaceUp, ArrowStep.Up)]
+    [InlineData(PlayerAction.StepBack, Key.Down, GamepadButton.LeftFaceDown, ArrowStep.Down)]
+    [InlineData(PlayerAction.StepLeft, Key.Left, GamepadButton.LeftFaceLeft, ArrowStep.Left)]
+    [InlineData(PlayerAction.StepRight, Key.Right, GamepadButton.LeftFaceRight, ArrowStep.Right)]
+    public void The_arrow_keys_and_the_D_pad_are_the_arrow_steps_by_default(PlayerAction action, Key key, GamepadButton pad, ArrowStep step)
+    {
+        var map = ActionMap.CreateDefault();
+        Assert.Equal(new[] { InputBinding.OfKey(key), InputBinding.OfPad(pad) }, map.Get(action));
+        foreach (bool byPad in new[] { false, true })
+        {
+            var input = new InputState();
+            if (byPad) input.SetGamepadButton(pad, true);
+            else input.SetKey(key, true);
+            foreach (var s in Enum.GetValues<ArrowStep>()) Assert.Equal(s == step, map.IsStepHeld(input, s));
+            Assert.Equal(0f, map.ReadAxis(input, InputAxis.Vertical));
+            Assert.Equal(0f, map.ReadAxis(input, InputAxis.Horizontal));
+        }
+    }
+
+    [Fact]
+    public void An_arrow_step_rebinds_like_any_action_and_the_old_binding_stops_stepping()
+    {
+        var log = new MemoryLog();
+        var map = ActionMap.Parse("StepForward = I, Pad.RightThumb\nStepBack = Up, Pad.LeftFaceUp", log);
+        Assert.Equal(0, log.CountLevel(LogLevel.Warning));
+        var input = new InputState();
+        input.SetKey(Key.I, true);
+        Assert.True(map.IsStepHeld(input, ArrowStep.Up));
+        input = new InputState();
+        input.SetKey(Key.Up, true);
+        Assert.False(map.IsStepHeld(input, ArrowStep.Up));
+        Assert.True(map.IsStepHeld(input, ArrowStep.Down));
+        input = new InputState();
+        input.SetGamepadButton(GamepadButton.RightThumb, true);
+        Assert.True(map.IsStepHeld(input, ArrowStep.Up));
+        Assert.Contains("StepForward = I, Pad.RightThumb", map.ToText());
+    }
+
+    [Fact]
+    public void The_joystick_directions_read_their_bound_keys_and_cancel_when_both_are_held()
+    {
+        var map = ActionMap.CreateDefault();
+        var input = new InputState();
+        input.SetKey(Key.W, true);
+        input.SetKey(Key.A, true);
+        Assert.Equal(1f, map.ReadAxis(input, InputAxis.Vertical));
+        Assert.Equal(-1f, map.ReadAxis(input, InputAxis.Horizontal));
+        input.SetKey(Key.D, true);
+        Assert.Equal(0f, map.ReadAxis(input, InputAxis.Horizontal));
     }
 }

@@ -46,6 +46,8 @@ internal sealed class DogWorld
             extra?.Invoke(scene);
         })));
         Scene = Runtime.Scenes.LoadNow(0);
+        // The arrow keys reach the dog through the player's bindings, as in the game.
+        Scene.Steering.Bindings = ActionMapSteering.Instance;
         Dog = dog!;
         Control = Dog.GetComponent<PlayerControll>()!;
         Buttons = Dog.GetComponent<GPButtonsController>()!;
@@ -86,8 +88,8 @@ internal sealed class DogWorld
     {
         for (int i = 0; i < frames; i++)
         {
-            if (Horizontal != 0f) Runtime.Input.FeedAxis("Horizontal", Horizontal);
-            if (Vertical != 0f) Runtime.Input.FeedAxis("Vertical", Vertical);
+            if (Horizontal != 0f) Runtime.Input.FeedAxis(InputAxis.Horizontal, Horizontal);
+            if (Vertical != 0f) Runtime.Input.FeedAxis(InputAxis.Vertical, Vertical);
             Runtime.Tick(Frame);
         }
     }

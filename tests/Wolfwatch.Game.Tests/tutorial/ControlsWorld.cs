@@ -91,6 +91,6 @@ internal sealed class ControlsWorld
             g.starObjArry = new[] { Dialog("S1"), Dialog("S2"), Dialog("S3") };
             g.controlsObj = scene.CreateObject("Controls", canvas);
         });
-        Hud = GameplayControls.Build(scene, Logic, new[] { Dog });
+        Hud = GameplayControls.Build(scene, Logic);
     }
 }

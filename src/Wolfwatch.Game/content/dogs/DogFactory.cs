@@ -79,8 +79,6 @@ public static class DogFactory
         });
 
         var sounds = DogSounds.Shared;
-        // Ahead of the movement, so the keys reach the axes in the same physics step.
-        dog.AddComponent<KeyboardJoystick>();
         dog.AddComponent<PlayerControll>(p =>
         {
             p.pivotPoint = pivot;
