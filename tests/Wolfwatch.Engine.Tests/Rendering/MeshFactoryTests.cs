@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wolfwatch.Engine.Rendering;
 
-namespace Wolfwatch.Desktop.Tests.Rendering;
+namespace Wolfwatch.Engine.Tests.Rendering;
 
 public class MeshFactoryTests
 {
