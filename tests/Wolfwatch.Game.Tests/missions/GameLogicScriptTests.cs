@@ -351,6 +351,62 @@ public sealed class GameLogicScriptTests
         Assert.Equal(200, Preferences.Instance.Coins);
     }
 
+    /// <summary>Brings the mission to its end by one of the roads that lead there.</summary>
+    private static void EndBy(MissionFixture f, string road)
+    {
+        switch (road)
+        {
+            case "win":
+                f.Logic.enemiesCount = 0;
+                f.Logic.LevelCheck();
+                break;
+            case "time":
+                // The next tick of the countdown lands on zero.
+                f.Logic.LevelTime = 1f;
+                f.World.Run(1.05);
+                break;
+            case "health":
+                PlayerControll.power = 0f;
+                break;
+            case "skip":
+                f.Logic.Skip_RewardVideo_MEthod();
+                break;
+            case "switch":
+                f.Logic.StartRoutine(f.Logic.SwitchToSecondLevel());
+                break;
+        }
+        f.World.Step();
+    }
+
+    [Theory]
+    [InlineData("win", "win")]
+    [InlineData("win", "time")]
+    [InlineData("win", "health")]
+    [InlineData("win", "skip")]
+    [InlineData("win", "switch")]
+    [InlineData("time", "win")]
+    [InlineData("time", "health")]
+    [InlineData("time", "skip")]
+    [InlineData("health", "win")]
+    [InlineData("health", "time")]
+    [InlineData("health", "switch")]
+    public void The_first_end_is_the_only_end_whatever_road_comes_after_it(string first, string later)
+    {
+        var f = Playing(times: new[] { 60f });
+        EndBy(f, first);
+        f.World.Run(0.5);
+        EndBy(f, later);
+        f.World.Run(6);
+        bool won = first == "win";
+        Assert.True(f.Logic.IsMissionOver);
+        Assert.Equal(won ? 1 : 0, f.World.Analytics.Count("LevelCompleted_1"));
+        Assert.Equal(won ? 0 : 1, f.World.Analytics.Count("LevelFailed_1"));
+        Assert.Equal(won ? 1 : 0, f.World.Count("ads: ShowInterstitial 4"));
+        Assert.Equal(won ? 0 : 1, f.World.Count("ads: ShowInterstitial 3"));
+        Assert.Equal(won ? 200 : 0, Preferences.Instance.Coins);
+        Assert.Equal(won, f.Shown("LevelCompleteDialog"));
+    }
+
     [Theory]
     [InlineData(1, 1, 2)]
     [InlineData(2, 5, 5)]
