@@ -57,6 +57,8 @@ public partial class GameLogicScript
     public void gameOver()
     {
         if (phase != EndPhase.Playing) return;
+        // This road is taken when the time is up (or its extra-time offer is turned down).
+        lossReason = MissionLoss.TimeRanOut;
         miniMap?.SetActive(false);
         if (gameOverSound != null && !gameOverSound.IsPlaying)
         {
@@ -77,6 +79,7 @@ public partial class GameLogicScript
         {
             case StatusGameOver:
                 miniMap?.SetActive(false);
+                ShowLossReason();
                 LevelFailDialog?.SetActive(true);
                 StartLevelComplete();
                 break;
@@ -103,6 +106,20 @@ public partial class GameLogicScript
             phase = EndPhase.Ending;
         }
         StartRoutine(LevelComplete());
+    }
+
+    /// <summary>
+    /// Told by whatever lowers the dog's health what it was, so that a loss by health can say so: the wolves
+    /// report <see cref="MissionLoss.BittenDown"/>, the traffic <see cref="MissionLoss.HitByCar"/>.
+    /// </summary>
+    public void NoteHarm(MissionLoss cause)
+    {
+        if (cause != MissionLoss.None && cause != MissionLoss.TimeRanOut) lastHarm = cause;
+    }
+
+    private void ShowLossReason()
+    {
+        if (failReasonText != null) failReasonText.Text = LossText.For(lossReason, runToFinish);
     }
 
     public void UnlockNextLevel()

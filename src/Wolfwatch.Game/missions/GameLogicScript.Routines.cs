@@ -36,6 +36,7 @@ public partial class GameLogicScript
             if (phase != EndPhase.Ended)
             {
                 phase = EndPhase.Ended;
+                ShowLossReason();
                 LevelFailDialog?.SetActive(true);
                 ShowAd(3);
                 analytics.DesignEvent("LevelFailed_" + level);

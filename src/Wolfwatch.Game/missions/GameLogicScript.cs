@@ -57,6 +57,8 @@ public partial class GameLogicScript : Component, IUpdatable
     public SceneObject? LevelCompleteDialog;
     public SceneObject? LevelFailDialog;
     public SceneObject? GamePauseDialog;
+    /// <summary>The fail dialog's line that says why the mission was lost.</summary>
+    public UiLabel? failReasonText;
     public UiLabel? Timer_txt;
     public UiSlider? Timer;
     public SceneObject[] starObjArry = Array.Empty<SceneObject>();
@@ -78,9 +80,13 @@ public partial class GameLogicScript : Component, IUpdatable
     public bool isUnlockNextLevel;
     public bool isGamePlayable = true;
     public float lapTime;
+    /// <summary>Why the mission was lost; <see cref="MissionLoss.None"/> until it is.</summary>
+    public MissionLoss lossReason;
 
     private int cameraCount;
     private EndPhase phase = EndPhase.Playing;
+    private MissionLoss lastHarm;
+    private bool runToFinish;
     private IAdvertisingService ads = null!;
     private IAnalyticsService analytics = null!;
     private PlayerControll? playerControl;
@@ -153,6 +159,7 @@ public partial class GameLogicScript : Component, IUpdatable
             // A won mission has been paid for; the dog falling before its dialog shows does not undo that.
             if (phase == EndPhase.Playing)
             {
+                lossReason = lastHarm == MissionLoss.None ? MissionLoss.BittenDown : lastHarm;
                 gameStatus = StatusGameOver;
                 showDialog();
                 Clock.TimeScale = 0f;
@@ -187,6 +194,7 @@ public partial class GameLogicScript : Component, IUpdatable
         }
         CurrentRow = row;
         row.LevelObject?.SetActive(true);
+        runToFinish = row.LevelObject?.GetComponentInChildren<Level1FinisPoint>(includeInactive: true) != null;
         enemiesCount = row.Objective;
         LevelTime = row.LevelTime;
         if (Timer != null)

@@ -95,6 +95,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             g.LevelCompleteDialog = dialogs.Win;
             g.LevelFailDialog = dialogs.Fail;
             g.GamePauseDialog = dialogs.Pause;
+            g.failReasonText = dialogs.FailText;
             g.Timer_txt = hud.TimerText;
             g.Timer = hud.TimeBar;
             g.starObjArry = dialogs.Stars;
@@ -310,6 +311,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         public required UiLabel WinCoins;
         public required UiButton WinNext, WinReplay, WinMenu;
         public required SceneObject Fail;
+        public required UiLabel FailText;
         public required UiButton FailReplay, FailMenu;
         public required SceneObject Pause;
         public required UiButton PauseResume, PauseReplay, PauseMenu;
@@ -360,8 +362,9 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         wGroup.DefaultButton = wNext;
 
         var (fail, fCard, fGroup) = Dialog(scene, "LevelFailDialog", canvas, new Vector2(560f, 320f), "MISSION FAILED", Bad);
-        Label(scene, "FailText", fCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(500f, 110f),
-            "The wolves got the better of you this time. Try again!", 24f, CardText, wrap: true);
+        // The controller puts in why the mission was lost as the dialog opens.
+        var fText = Label(scene, "FailText", fCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(500f, 110f),
+            LossText.For(MissionLoss.None, runToFinish: false), 24f, CardText, wrap: true);
         var fMenu = Button(scene, FailMenuButton, fCard, UiRect.Bottom, new Vector2(-110f, -26f), new Vector2(190f, 56f), "MENU", Neutral, noop);
         var fReplay = Button(scene, FailReplayButton, fCard, UiRect.Bottom, new Vector2(110f, -26f), new Vector2(190f, 56f), "REPLAY", Accent, noop, "Enter");
         fGroup.DefaultButton = fReplay;
@@ -377,7 +380,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         {
             Instruction = instruction, InstructionTitle = iTitle, InstructionText = iText, InstructionClose = iClose,
             Win = win, Stars = stars, WinCoins = coins, WinNext = wNext, WinReplay = wReplay, WinMenu = wMenu,
-            Fail = fail, FailReplay = fReplay, FailMenu = fMenu,
+            Fail = fail, FailText = fText, FailReplay = fReplay, FailMenu = fMenu,
             Pause = pause, PauseResume = pResume, PauseReplay = pReplay, PauseMenu = pMenu,
         };
     }

@@ -273,6 +273,23 @@ public sealed class GameLogicScriptTests
         Assert.Equal(1, f.World.Count("ads: ShowInterstitial 3"));
     }
 
+    [Theory]
+    [InlineData("time", MissionLoss.None, MissionLoss.TimeRanOut, "Time ran out")]
+    [InlineData("skip", MissionLoss.None, MissionLoss.TimeRanOut, "Time ran out")]
+    [InlineData("health", MissionLoss.None, MissionLoss.BittenDown, "The wolves bit you down")]
+    [InlineData("health", MissionLoss.BittenDown, MissionLoss.BittenDown, "The wolves bit you down")]
+    [InlineData("health", MissionLoss.HitByCar, MissionLoss.HitByCar, "A car hit you")]
+    public void The_fail_dialog_says_why_the_mission_was_lost(string road, MissionLoss harm, MissionLoss reason, string says)
+    {
+        var f = Playing(mission: 2, times: new[] { 30f, 60f });
+        f.Logic.NoteHarm(harm);
+        EndBy(f, road);
+        f.World.Run(2.5);
+        Assert.True(f.Shown("LevelFailDialog"));
+        Assert.Equal(reason, f.Logic.lossReason);
+        Assert.StartsWith(says, f.FailText.Text);
+    }
+
     // ---- the win -------------------------------------------------------------------------
 
     [Fact]

@@ -207,6 +207,21 @@ public sealed class GamePlaySceneTests
         Assert.Equal(2, world.Analytics.Count("LevelStart_2"));
     }
 
+    [Theory]
+    [InlineData(1, "Time ran out before you reached the yellow flag")]
+    [InlineData(2, "Time ran out with wolves still on the prowl")]
+    public void The_fail_dialog_after_a_timeout_says_the_time_ran_out(int mission, string says)
+    {
+        var world = Playing(mission: mission);
+        var logic = Logic(world);
+        logic.LevelTime = 2f;
+        world.Run(4.5);
+        Assert.True(logic.LevelFailDialog!.ActiveSelf);
+        var text = world.Scene.FindIncludingInactive("FailText")!.GetComponent<Engine.UI.UiLabel>()!.Text;
+        Assert.StartsWith(says, text);
+        Assert.DoesNotContain("got the better of you", text);
+    }
+
     [Fact]
     public void The_win_dialogs_next_button_plays_the_next_mission()
     {
