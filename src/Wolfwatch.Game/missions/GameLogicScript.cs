@@ -3,6 +3,7 @@ using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
@@ -93,6 +94,7 @@ public partial class GameLogicScript : Component, IUpdatable
     private GPButtonsController? playerButtons;
     private AudioSource? gameOverSound;
     private AudioSource? gameWinSound;
+    private TypeWriterEffect? instructionTyper;
 
     /// <summary>True once the end of this mission (win or loss) has been decided.</summary>
     public bool IsMissionOver => phase != EndPhase.Playing;
@@ -110,6 +112,7 @@ public partial class GameLogicScript : Component, IUpdatable
         // Looked up once: the end routine and the frame check use them without searching.
         gameOverSound = Scene.FindIncludingInactive("GameOverSound")?.GetComponent<AudioSource>();
         gameWinSound = Scene.FindIncludingInactive("GameWinSound")?.GetComponent<AudioSource>();
+        instructionTyper = instructionText?.GetComponent<TypeWriterEffect>();
 
         ActivateLevel();
         SpawnPlayer();
@@ -233,7 +236,10 @@ public partial class GameLogicScript : Component, IUpdatable
     private void ShowInstructions()
     {
         Audio.Paused = true;
-        if (instructionText != null) instructionText.Text = CurrentRow?.Instruction ?? "";
+        string instruction = CurrentRow?.Instruction ?? "";
+        if (instructionText != null) instructionText.Text = instruction;
+        // Where the scene types the briefing out, the dialog's opening starts the typing.
+        instructionTyper?.ShowText(instruction);
         InstructionDialog?.SetActive(true);
         Clock.TimeScale = 0f;
     }

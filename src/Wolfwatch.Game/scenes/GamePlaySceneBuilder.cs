@@ -11,6 +11,7 @@ using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Content.World;
+using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Progress;
 using static Wolfwatch.Game.Scenes.HudKit;
@@ -305,6 +306,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         public required SceneObject Instruction;
         public required UiLabel InstructionTitle;
         public required UiLabel InstructionText;
+        public required TypeWriterEffect InstructionTyper;
         public required UiButton InstructionClose;
         public required SceneObject Win;
         public required SceneObject[] Stars;
@@ -326,6 +328,9 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var iTitle = Label(scene, "InstructionHeading", iCard, UiRect.Top, new Vector2(0f, 56f), new Vector2(540f, 40f), "", 28f, CardText);
         var iText = Label(scene, "InstructionText", iCard, UiRect.Top, new Vector2(0f, 100f), new Vector2(530f, 150f), "", 22f, CardText, wrap: true);
         iText.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        // The briefing types itself out over the frozen world; a click on the card or Enter shows it whole.
+        var iCardRect = iCard.GetComponent<UiRect>();
+        var iTyper = iText.Object.AddComponent<TypeWriterEffect>(t => t.clickArea = iCardRect);
         var iClose = Button(scene, InstructionCloseButton, iCard, UiRect.Bottom, new Vector2(0f, -26f), new Vector2(220f, 58f), "START", Good, noop, "Enter");
         iGroup.DefaultButton = iClose;
 
@@ -378,7 +383,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         return new Dialogs
         {
-            Instruction = instruction, InstructionTitle = iTitle, InstructionText = iText, InstructionClose = iClose,
+            Instruction = instruction, InstructionTitle = iTitle, InstructionText = iText, InstructionTyper = iTyper, InstructionClose = iClose,
             Win = win, Stars = stars, WinCoins = coins, WinNext = wNext, WinReplay = wReplay, WinMenu = wMenu,
             Fail = fail, FailText = fText, FailReplay = fReplay, FailMenu = fMenu,
             Pause = pause, PauseResume = pResume, PauseReplay = pReplay, PauseMenu = pMenu,
@@ -387,7 +392,12 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
     private static void Bind(Dialogs d, Hud hud, GameLogicScript logic)
     {
-        Rebind(d.InstructionClose, logic.HideInstruction);
+        // The first press while the briefing is still typing shows it whole; the next one starts the mission.
+        var typer = d.InstructionTyper;
+        Rebind(d.InstructionClose, () =>
+        {
+            if (!typer.ShowWhole()) logic.HideInstruction();
+        });
         Rebind(d.WinNext, logic.NextBtn);
         Rebind(d.WinReplay, logic.replayBtn);
         Rebind(d.WinMenu, logic.mainMenuBtn);

@@ -15,8 +15,9 @@ public static class MissionTable
 
     public static IReadOnlyList<MissionRow> Rows { get; } = new[]
     {
-        new MissionRow(1, "The way to the village", 120, 1,
-            "Learn the ropes: steer with the joystick (W A S D or the arrow keys) and run to the well at the village gate, marked with the yellow flag. Reach it before the clock runs out.",
+        // Mission 1's time covers its lessons at a first-timer's pace as well as the walk: see the table's notes.
+        new MissionRow(1, "The way to the village", 180, 1,
+            "Walk first: drag the joystick, hold W A S D or use the arrow keys. Then the other controls light up one at a time under a yellow arrow; try each one. After the lessons, head for the yellow flag at the village well.",
             new Vector3(-54f, DogHeight, -22f), Heading(new Vector3(-54f, 0f, -22f), ValleyMap.FinishPoint)),
         new MissionRow(2, "Wolves at the barn", 180, 3,
             "Three wolves are prowling round the barn. Bite them away before the time is up, and keep your health above zero.",
