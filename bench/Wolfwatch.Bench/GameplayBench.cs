@@ -123,10 +123,14 @@ public static class GameplayBench
         }
 
         runtime.Tick(FrameMeter.FrameSeconds);
-        runtime.Input.SetKey(Key.Enter, true);
-        runtime.Tick(FrameMeter.FrameSeconds);
-        runtime.Input.SetKey(Key.Enter, false);
-        runtime.Tick(FrameMeter.FrameSeconds);
+        // The briefing types itself out: the first Enter shows it whole, the second closes it.
+        for (int press = 0; press < 2 && logic.InstructionDialog is { ActiveSelf: true }; press++)
+        {
+            runtime.Input.SetKey(Key.Enter, true);
+            runtime.Tick(FrameMeter.FrameSeconds);
+            runtime.Input.SetKey(Key.Enter, false);
+            runtime.Tick(FrameMeter.FrameSeconds);
+        }
         foreach (var key in scenario.Held) runtime.Input.SetKey(key, true);
 
         if (runtime.Clock.TimeScale == 0f || logic.InstructionDialog is { ActiveSelf: true })

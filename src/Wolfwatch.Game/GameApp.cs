@@ -20,7 +20,12 @@ public static class GameApp
     {
         var log = runtime.Log;
         SceneCatalog.RegisterAll(runtime.Scenes);
-        DeviceStore.Current = OpenProgressStore(options.DataDir, log);
+        var store = OpenProgressStore(options.DataDir, log);
+        DeviceStore.Current = store;
+        // First-run flags and the like are written without a flush of their own; they reach the disk when a
+        // scene makes way for the next and when the run ends, however it ends.
+        runtime.Scenes.SceneLoaded += _ => store.Flush();
+        runtime.ShuttingDown += store.Flush;
         RegisterServices(runtime, options.Headless);
         ApplySession(options, log);
         LoadBindings(options.DataDir, log);

@@ -62,4 +62,21 @@ public sealed class GameAppTests : IDisposable
         runtime.Tick(1.0 / 60.0);
         Assert.True(scene.Find("AdBanner")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("shutdown")]
+    [InlineData("scene switch")]
+    public void Values_written_without_a_flush_reach_the_disk_when_the_run_ends_or_the_scene_changes(string moment)
+    {
+        var runtime = Configure(1, 1, new MemoryLog());
+        DeviceStore.Current.SetInt("isFirstTime", 1);
+        string file = Path.Combine(_dir.FullName, "progress.store");
+        Assert.False(File.Exists(file));
+
+        if (moment == "shutdown") runtime.Shutdown();
+        else runtime.Scenes.LoadNow(GameScenes.GamePlay);
+
+        var reopened = new Engine.Storage.FileKeyValueStore(file, NullLog.Instance);
+        Assert.Equal(1, reopened.GetInt("isFirstTime"));
+    }
 }

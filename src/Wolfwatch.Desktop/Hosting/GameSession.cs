@@ -78,8 +78,36 @@ public sealed class GameSession
         return new GameSession(options, runtime, def, player);
     }
 
-    /// <summary>Builds and starts the first scene.</summary>
-    public void Start() => Runtime.Scenes.LoadNow(_firstScene.Index);
+    /// <summary>
+    /// Builds and starts the first scene. From here until <see cref="Stop"/>, a process that is told to end or
+    /// dies of an error on another thread still lets the game say its last words (its final save among them).
+    /// </summary>
+    public void Start()
+    {
+        AppDomain.CurrentDomain.ProcessExit += OnProcessEnding;
+        AppDomain.CurrentDomain.UnhandledException += OnProcessEnding;
+        Runtime.Scenes.LoadNow(_firstScene.Index);
+    }
+
+    /// <summary>Ends the run once, whichever way it ends (quit, time up, window closed, an error in the loop).</summary>
+    public void Stop()
+    {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessEnding;
+        AppDomain.CurrentDomain.UnhandledException -= OnProcessEnding;
+        Runtime.Shutdown();
+    }
+
+    private void OnProcessEnding(object? sender, EventArgs e)
+    {
+        // The process is going down under us; a failing last word must not hide the reason it goes.
+        try
+        {
+            Runtime.Shutdown();
+        }
+        catch (Exception)
+        {
+        }
+    }
 
     /// <summary>One frame: scripted input at the current loop time, then the engine's frame (which steers from the bindings).</summary>
     public void Frame(double seconds)

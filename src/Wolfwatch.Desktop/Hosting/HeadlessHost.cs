@@ -9,9 +9,15 @@ public static class HeadlessHost
     public static int Run(GameSession session, ILog log)
     {
         session.Script?.ScreenshotRequested = null;
-        session.Start();
-        while (!session.ShouldStop) session.Frame(GameSession.HeadlessFrameTime);
-        session.Runtime.Shutdown();
+        try
+        {
+            session.Start();
+            while (!session.ShouldStop) session.Frame(GameSession.HeadlessFrameTime);
+        }
+        finally
+        {
+            session.Stop();
+        }
         if (session.Options.Screenshot != null)
             log.Info($"screenshot {session.Options.Screenshot}: skipped, a headless run draws no frame");
         double ms = session.Frames == 0 ? 0 : session.UpdateTime.TotalMilliseconds / session.Frames;

@@ -66,6 +66,8 @@ public sealed class WindowHost
         }
         finally
         {
+            // Once more on the way out of an error in the loop; after a clean end this does nothing.
+            session.Stop();
             Raylib.CloseWindow();
         }
         return exit;
@@ -196,7 +198,7 @@ public sealed class WindowHost
             Raylib.EndDrawing();
         }
 
-        runtime.Shutdown();
+        session.Stop();
         SaveWindow();
         double frames = Math.Max(1, session.Frames);
         _log.Info(string.Create(CultureInfo.InvariantCulture,

@@ -51,13 +51,15 @@ public sealed class Runtime
     /// <summary>Raised once by the host when the run ends (quit, time up, window closed), while the scene still stands.</summary>
     public event Action? ShuttingDown;
 
-    private bool _shutDown;
+    private int _shutDown;
 
-    /// <summary>Called by the host as the run ends, so the game can say its last words (final logs, a last save).</summary>
+    /// <summary>
+    /// Called by the host as the run ends, so the game can say its last words (final logs, a last save). Only the
+    /// first call counts, also when a dying process calls it from another thread.
+    /// </summary>
     public void Shutdown()
     {
-        if (_shutDown) return;
-        _shutDown = true;
+        if (Interlocked.Exchange(ref _shutDown, 1) != 0) return;
         ShuttingDown?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Game.Platform;
 
@@ -11,6 +12,9 @@ namespace Wolfwatch.Game.Frontend;
 public class GameTutorial : Component
 {
     public const string ShownKey = "TutorialShown";
+
+    /// <summary>Written to the log when the panel opens, so a run can tell whether it was a first run.</summary>
+    public const string OpenedLine = "First play on this machine: the tutorial's message panel opens.";
 
     /// <summary>The messages in order; each is shown on the panel in turn.</summary>
     public SceneObject[] Instruction = Array.Empty<SceneObject>();
@@ -32,6 +36,7 @@ public class GameTutorial : Component
         MsgPanel?.SetActive(true);
         Panel?.SetActive(true);
         store.SetInt(ShownKey, 1);
+        Log.Info(OpenedLine);
         // The stepping expects its first call with 1: arm it on the first message.
         if (Instruction.Length > 0)
         {

@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
-using Wolfwatch.Engine.Mathematics;
-using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
@@ -17,14 +15,18 @@ namespace Wolfwatch.Game.Missions;
 /// instruction dialog, counts the time down once a second and decides the end. A win pays 200 coins and opens the
 /// next mission; two real seconds after the end the win or fail dialog comes up with an interstitial and an
 /// analytics event. The dialogs' buttons, the pause screen, the stars and the attack buttons call the public
-/// operations below.
+/// operations.
 /// </summary>
 /// <remarks>
-/// A mission ends once. Wolves beyond the objective, a second visit to the finish point, or the dog's health
+/// <para>The class is split by concern: this file holds its fields, the set-up and the frame check;
+/// <c>GameLogicScript.End.cs</c> the countdown and the decision of the end; <c>GameLogicScript.Buttons.cs</c> the
+/// operations the dialogs and controls are bound to; <c>GameLogicScript.Routines.cs</c> the timed routines.</para>
+/// <para>A mission ends once. Wolves beyond the objective, a second visit to the finish point, or the dog's health
 /// running out while the win dialog is on its way all call back into the end, so the first decision is kept and
 /// later ones are ignored: the reward is paid once, and the fail dialog, its interstitial and its event come once.
+/// One private phase (playing, ending, ended) is what every path to the end checks.</para>
 /// </remarks>
-public class GameLogicScript : Component, IUpdatable
+public partial class GameLogicScript : Component, IUpdatable
 {
     public const string StatusPlay = "play";
     public const string StatusWin = "win";
@@ -56,6 +58,8 @@ public class GameLogicScript : Component, IUpdatable
     public SceneObject? LevelCompleteDialog;
     public SceneObject? LevelFailDialog;
     public SceneObject? GamePauseDialog;
+    /// <summary>The fail dialog's line that says why the mission was lost.</summary>
+    public UiLabel? failReasonText;
     public UiLabel? Timer_txt;
     public UiSlider? Timer;
     public SceneObject[] starObjArry = Array.Empty<SceneObject>();
@@ -77,22 +81,23 @@ public class GameLogicScript : Component, IUpdatable
     public bool isUnlockNextLevel;
     public bool isGamePlayable = true;
     public float lapTime;
+    /// <summary>Why the mission was lost; <see cref="MissionLoss.None"/> until it is.</summary>
+    public MissionLoss lossReason;
 
     private int cameraCount;
-    private bool endDecided;
-    private bool winRoutineStarted;
-    private bool lossRoutineStarted;
-    private bool winShown;
-    private bool lossShown;
+    private EndPhase phase = EndPhase.Playing;
+    private MissionLoss lastHarm;
+    private bool runToFinish;
     private IAdvertisingService ads = null!;
     private IAnalyticsService analytics = null!;
     private PlayerControll? playerControl;
     private GPButtonsController? playerButtons;
     private AudioSource? gameOverSound;
     private AudioSource? gameWinSound;
+    private TypeWriterEffect? instructionTyper;
 
     /// <summary>True once the end of this mission (win or loss) has been decided.</summary>
-    public bool IsMissionOver => endDecided;
+    public bool IsMissionOver => phase != EndPhase.Playing;
 
     /// <summary>The level table row of the mission being played.</summary>
     public Level_Data? CurrentRow { get; private set; }
@@ -107,6 +112,7 @@ public class GameLogicScript : Component, IUpdatable
         // Looked up once: the end routine and the frame check use them without searching.
         gameOverSound = Scene.FindIncludingInactive("GameOverSound")?.GetComponent<AudioSource>();
         gameWinSound = Scene.FindIncludingInactive("GameWinSound")?.GetComponent<AudioSource>();
+        instructionTyper = instructionText?.GetComponent<TypeWriterEffect>();
 
         ActivateLevel();
         SpawnPlayer();
@@ -142,6 +148,7 @@ public class GameLogicScript : Component, IUpdatable
         InvokeRepeating(GameTimer, 0f, 1f);
     }
 
+    /// <summary>The frame check: a won mission's reward, then the loss by health.</summary>
     public void Update()
     {
         if (isUnlockNextLevel)
@@ -153,9 +160,9 @@ public class GameLogicScript : Component, IUpdatable
         {
             isGamePlayable = false;
             // A won mission has been paid for; the dog falling before its dialog shows does not undo that.
-            if (!endDecided)
+            if (phase == EndPhase.Playing)
             {
-                endDecided = true;
+                lossReason = lastHarm == MissionLoss.None ? MissionLoss.BittenDown : lastHarm;
                 gameStatus = StatusGameOver;
                 showDialog();
                 Clock.TimeScale = 0f;
@@ -190,6 +197,7 @@ public class GameLogicScript : Component, IUpdatable
         }
         CurrentRow = row;
         row.LevelObject?.SetActive(true);
+        runToFinish = row.LevelObject?.GetComponentInChildren<Level1FinisPoint>(includeInactive: true) != null;
         enemiesCount = row.Objective;
         LevelTime = row.LevelTime;
         if (Timer != null)
@@ -228,408 +236,11 @@ public class GameLogicScript : Component, IUpdatable
     private void ShowInstructions()
     {
         Audio.Paused = true;
-        if (instructionText != null) instructionText.Text = CurrentRow?.Instruction ?? "";
+        string instruction = CurrentRow?.Instruction ?? "";
+        if (instructionText != null) instructionText.Text = instruction;
+        // Where the scene types the briefing out, the dialog's opening starts the typing.
+        instructionTyper?.ShowText(instruction);
         InstructionDialog?.SetActive(true);
         Clock.TimeScale = 0f;
-    }
-
-    // ---- the countdown and the end ------------------------------------------------------
-
-    public void GameTimer()
-    {
-        if (LevelTime >= 0f && gameStatus != StatusGameOver && enemiesCount >= 1) LevelTime -= 1f;
-        int t = (int)LevelTime;
-        if (Timer_txt != null)
-        {
-            Timer_txt.Text = CountdownText.Format(t);
-            if (LevelTime > 0f && LevelTime <= 15f) Timer_txt.Color = Color.Red;
-        }
-        if (LevelTime == 0f && gameStatus != StatusGameOver && enemiesCount >= 1)
-        {
-            gameStatus = StatusGameOver;
-            LevelCheck();
-        }
-    }
-
-    /// <summary>Told by the wolves and the finish point that the objective may have changed; decides the end.</summary>
-    public void LevelCheck()
-    {
-        if (endDecided) return;
-        if (enemiesCount <= 0 && gameStatus != StatusGameOver)
-        {
-            endDecided = true;
-            GameManager.Instance.isLevelCompleteState = true;
-            isUnlockNextLevel = true;
-            gameStatus = StatusWin;
-            StartLevelComplete();
-        }
-        else if (gameStatus == StatusGameOver)
-        {
-            endDecided = true;
-            gameOver();
-            StartLevelComplete();
-        }
-    }
-
-    public void gameOver()
-    {
-        miniMap?.SetActive(false);
-        if (gameOverSound != null && !gameOverSound.IsPlaying)
-        {
-            gameOverSound.Play();
-            gameOverSound.Loop = true;
-        }
-        var session = GameManager.Instance;
-        session.startTimer = false;
-        session.gameoverStatus = true;
-        gameStatus = StatusGameOver;
-        endDecided = true;
-        Log.Line("Enter in GameOveScript");
-        showDialog();
-    }
-
-    public void showDialog()
-    {
-        switch (gameStatus)
-        {
-            case StatusGameOver:
-                miniMap?.SetActive(false);
-                LevelFailDialog?.SetActive(true);
-                StartLevelComplete();
-                break;
-            case StatusWin:
-                StartLevelComplete();
-                break;
-            case StatusPause:
-                GamePauseDialog?.SetActive(true);
-                break;
-        }
-        ads.ShowLargeBanner(LargeBannerPosition.Right);
-    }
-
-    /// <summary>
-    /// Starts the end routine. A win or a loss gets one routine however often it is reported; a routine started
-    /// while neither is decided (a stray timed switch) does not use up the one the real end will need.
-    /// </summary>
-    private void StartLevelComplete()
-    {
-        if (gameStatus == StatusWin)
-        {
-            if (winRoutineStarted) return;
-            winRoutineStarted = true;
-        }
-        else if (gameStatus == StatusGameOver)
-        {
-            if (lossRoutineStarted) return;
-            lossRoutineStarted = true;
-        }
-        StartRoutine(LevelComplete());
-    }
-
-    private IEnumerator<Wait> LevelComplete()
-    {
-        Fire = false;
-        yield return Wait.RealSeconds(2f);
-        miniMap?.SetActive(false);
-        if (gameStatus == StatusWin && gameWinSound != null && !gameWinSound.IsPlaying) gameWinSound.Play();
-        var level = GameManager.Instance.currentLevel.ToString(CultureInfo.InvariantCulture);
-        // The status is read now, not when the routine began; each outcome is announced once, even when an
-        // earlier routine resumes into it.
-        if (gameStatus == StatusWin)
-        {
-            if (!winShown)
-            {
-                winShown = true;
-                LevelCompleteDialog?.SetActive(true);
-                ShowAd(4);
-                analytics.DesignEvent("LevelCompleted_" + level);
-                StartRoutine(GameWinStars());
-            }
-        }
-        else if (gameStatus == StatusGameOver)
-        {
-            if (!lossShown)
-            {
-                lossShown = true;
-                LevelFailDialog?.SetActive(true);
-                ShowAd(3);
-                analytics.DesignEvent("LevelFailed_" + level);
-            }
-        }
-        ads.ShowLargeBanner(LargeBannerPosition.Right);
-        Clock.TimeScale = 1f;
-        isButtonTutorialCompleted = false;
-        if (playerControl != null) playerControl.Enabled = false;
-    }
-
-    public void UnlockNextLevel()
-    {
-        var progress = Preferences.Instance;
-        progress.Coins += WinReward;
-        int current = GameManager.Instance.currentLevel;
-        if (current == progress.Level && current <= 9) progress.Level += 1;
-    }
-
-    public void HideInstruction()
-    {
-        Audio.Paused = false;
-        Clock.TimeScale = 1f;
-        InstructionDialog?.SetActive(false);
-    }
-
-    public void fire(bool val) => Fire = val;
-
-    public void paricals() => Particals = !Particals;
-
-    public void ShowAd(int index)
-    {
-        ads.ShowLargeBanner(LargeBannerPosition.Right);
-        ads.ShowInterstitial(index);
-    }
-
-    // ---- dialog and pause buttons -------------------------------------------------------
-
-    public void pauseButton()
-    {
-        analytics.DesignEvent("GamePaused_" + GameManager.Instance.currentLevel.ToString(CultureInfo.InvariantCulture));
-        pauseGame();
-    }
-
-    public void pauseGame()
-    {
-        ShowAd(2);
-        if (playerControl != null) playerControl.Enabled = false;
-        Audio.Paused = true;
-        GamePauseDialog?.SetActive(true);
-        Clock.TimeScale = 0f;
-    }
-
-    public void runBtn()
-    {
-        ads.HideLargeBanner();
-        if (playerControl != null) playerControl.Enabled = true;
-        Log.Line("Resume button clicked !");
-        Clock.TimeScale = 1f;
-        GamePauseDialog?.SetActive(false);
-        ads.HideLargeBanner();
-        Audio.Paused = false;
-    }
-
-    public void mainMenuBtn()
-    {
-        ads.HideLargeBanner();
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-        MissionSceneLinks.Load(this, mainMenuScene);
-    }
-
-    public void replayBtn()
-    {
-        ads.HideLargeBanner();
-        Clock.TimeScale = 1f;
-        Scenes.LoadScene(Scene.BuildIndex);
-    }
-
-    public void NextBtn()
-    {
-        ads.HideLargeBanner();
-        Clock.TimeScale = 1f;
-        var session = GameManager.Instance;
-        // After the last mission there is no next one to play: the player picks again.
-        if (session.currentLevel == 3 || session.currentLevel >= gameLevelsArray.Length)
-        {
-            MissionSceneLinks.Load(this, levelSelectionScene);
-            return;
-        }
-        session.currentLevel += 1;
-        Scenes.LoadScene(Scene.BuildIndex);
-    }
-
-    public void InfoGame()
-    {
-        if (playerControl != null) playerControl.Enabled = false;
-        GameManager.Instance.pauseStatus = true;
-        gameStatus = StatusInfo;
-        Audio.Paused = true;
-        showDialog();
-        Clock.TimeScale = 0f;
-    }
-
-    public void showHelpScreen()
-    {
-        var session = GameManager.Instance;
-        if (session.pauseStatus) return;
-        session.helpEnable = false;
-        session.pauseStatus = true;
-    }
-
-    public void spotOk()
-    {
-        var session = GameManager.Instance;
-        session.startTimer = true;
-        session.pauseStatus = false;
-    }
-
-    /// <summary>Shows the win without paying for it: the reward comes only from <see cref="LevelCheck"/>.</summary>
-    public void gameWin()
-    {
-        GameManager.Instance.pauseStatus = true;
-        gameStatus = StatusWin;
-        showDialog();
-    }
-
-    public void stopEnvironment()
-    {
-        Audio.Paused = true;
-        Clock.TimeScale = 0f;
-    }
-
-    public void resumeEnvironment()
-    {
-        Clock.TimeScale = 1f;
-        Audio.Paused = false;
-    }
-
-    // ---- extra time --------------------------------------------------------------------
-
-    public void WatchVideo_To_GetTime() => Log.Line("Enter in Fuel Run Out");
-
-    public void ExtendTime()
-    {
-        lapTime += 100f;
-        GameManager.Instance.pauseStatus = false;
-        Clock.TimeScale = 1f;
-        if (controlsObj != null) controlsObj.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
-    }
-
-    public void Skip_RewardVideo_MEthod()
-    {
-        gameOver();
-        Clock.TimeScale = 0f;
-    }
-
-    // ---- attack buttons ----------------------------------------------------------------
-
-    public void PlayerBite() => playerButtons?.BiteDown();
-
-    public void PlayerJumpAttack() => playerButtons?.JumpAttackDown();
-
-    public void PlayerPawAttack() => playerButtons?.PawDown();
-
-    public void PlayerRun(UiImage image) => playerControl?.BtnAttackDown(image);
-
-    // ---- stars and the other routines ---------------------------------------------------
-
-    private IEnumerator<Wait> GameWinStars()
-    {
-        float l = lapTime;
-        if (l > 60f)
-        {
-            Log.Line("Enter in Sixty");
-            for (int i = 0; i < 3; i++)
-            {
-                yield return Wait.Seconds(0.5f);
-                ShowStar(i, 50, 2);
-            }
-            yield return Wait.Seconds(1f);
-        }
-        else if (l > 40f)
-        {
-            yield return Wait.Seconds(1f);
-            ShowStar(0, 1, 1);
-            yield return Wait.Seconds(1f);
-            ShowStar(1, 1, 1);
-            SetStar(2, false);
-            yield return Wait.Seconds(1f);
-        }
-        else if (l > 10f)
-        {
-            yield return Wait.Seconds(1f);
-            ShowStar(0, 1, 1);
-            SetStar(1, false);
-            SetStar(2, false);
-            yield return Wait.Seconds(1f);
-        }
-        else
-        {
-            yield return Wait.Seconds(1f);
-        }
-        Clock.TimeScale = 0f;
-    }
-
-    private void ShowStar(int index, int y, int time)
-    {
-        if (index >= starObjArry.Length) return;
-        var star = starObjArry[index];
-        star.SetActive(true);
-        MissionSceneLinks.PunchPosition(star, y, time);
-    }
-
-    private void SetStar(int index, bool active)
-    {
-        if (index < starObjArry.Length) starObjArry[index].SetActive(active);
-    }
-
-    /// <summary>One scaled second, then the end routine; start it with <see cref="Component.StartRoutine"/>.</summary>
-    public IEnumerator<Wait> SwitchToSecondLevel()
-    {
-        yield return Wait.Seconds(1f);
-        StartLevelComplete();
-    }
-
-    /// <summary>
-    /// "next_level" moves the session on a mission and reloads the gameplay scene five scaled seconds later;
-    /// "replay" and "main_menu" load at once; any other text does nothing.
-    /// </summary>
-    public IEnumerator<Wait> LevelCompleteC(string s)
-    {
-        switch (s)
-        {
-            case "next_level":
-                GameManager.Instance.currentLevel += 1;
-                yield return Wait.Seconds(5f);
-                Scenes.LoadScene(gamePlaySceneName);
-                break;
-            case "replay":
-                Scenes.LoadScene(gamePlaySceneName);
-                break;
-            case "main_menu":
-                MissionSceneLinks.Load(this, "MainMenu");
-                break;
-        }
-    }
-
-    /// <summary>A loading pause of 0.05 scaled seconds per step of 8, from <paramref name="i"/> up to 544.</summary>
-    public IEnumerator<Wait> LoadingWait(int i)
-    {
-        yield return Wait.Seconds(0.05f);
-        i += 8;
-        if (i <= 544) StartRoutine(LoadingWait(i));
-    }
-
-    // ---- helpers nothing in the game calls ---------------------------------------------
-
-    public bool isGamePaused()
-    {
-        var session = GameManager.Instance;
-        return session.pauseStatus || session.gameoverStatus;
-    }
-
-    public void CameraChange_General_Method()
-    {
-        if (cameras.Length < 4) return;
-        cameras[cameraCount].SetActive(false);
-        cameraCount = (cameraCount + 1) % 4;
-        cameras[cameraCount].SetActive(true);
-    }
-
-    public void SetPositionAndRotation(SceneObject obj, float x, float y, float z, float rx, float ry, float rz)
-    {
-        obj.Transform.LocalPosition = new Vector3(x, y, z);
-        obj.Transform.LocalEulerAngles = new Vector3(rx, ry, rz);
-    }
-
-    public void animateDialog()
-    {
     }
 }

@@ -11,6 +11,7 @@ using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Content.World;
+using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Progress;
 using static Wolfwatch.Game.Scenes.HudKit;
@@ -95,6 +96,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             g.LevelCompleteDialog = dialogs.Win;
             g.LevelFailDialog = dialogs.Fail;
             g.GamePauseDialog = dialogs.Pause;
+            g.failReasonText = dialogs.FailText;
             g.Timer_txt = hud.TimerText;
             g.Timer = hud.TimeBar;
             g.starObjArry = dialogs.Stars;
@@ -304,12 +306,14 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         public required SceneObject Instruction;
         public required UiLabel InstructionTitle;
         public required UiLabel InstructionText;
+        public required TypeWriterEffect InstructionTyper;
         public required UiButton InstructionClose;
         public required SceneObject Win;
         public required SceneObject[] Stars;
         public required UiLabel WinCoins;
         public required UiButton WinNext, WinReplay, WinMenu;
         public required SceneObject Fail;
+        public required UiLabel FailText;
         public required UiButton FailReplay, FailMenu;
         public required SceneObject Pause;
         public required UiButton PauseResume, PauseReplay, PauseMenu;
@@ -324,6 +328,9 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var iTitle = Label(scene, "InstructionHeading", iCard, UiRect.Top, new Vector2(0f, 56f), new Vector2(540f, 40f), "", 28f, CardText);
         var iText = Label(scene, "InstructionText", iCard, UiRect.Top, new Vector2(0f, 100f), new Vector2(530f, 150f), "", 22f, CardText, wrap: true);
         iText.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        // The briefing types itself out over the frozen world; a click on the card or Enter shows it whole.
+        var iCardRect = iCard.GetComponent<UiRect>();
+        var iTyper = iText.Object.AddComponent<TypeWriterEffect>(t => t.clickArea = iCardRect);
         var iClose = Button(scene, InstructionCloseButton, iCard, UiRect.Bottom, new Vector2(0f, -26f), new Vector2(220f, 58f), "START", Good, noop, "Enter");
         iGroup.DefaultButton = iClose;
 
@@ -360,8 +367,9 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         wGroup.DefaultButton = wNext;
 
         var (fail, fCard, fGroup) = Dialog(scene, "LevelFailDialog", canvas, new Vector2(560f, 320f), "MISSION FAILED", Bad);
-        Label(scene, "FailText", fCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(500f, 110f),
-            "The wolves got the better of you this time. Try again!", 24f, CardText, wrap: true);
+        // The controller puts in why the mission was lost as the dialog opens.
+        var fText = Label(scene, "FailText", fCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(500f, 110f),
+            LossText.For(MissionLoss.None, runToFinish: false), 24f, CardText, wrap: true);
         var fMenu = Button(scene, FailMenuButton, fCard, UiRect.Bottom, new Vector2(-110f, -26f), new Vector2(190f, 56f), "MENU", Neutral, noop);
         var fReplay = Button(scene, FailReplayButton, fCard, UiRect.Bottom, new Vector2(110f, -26f), new Vector2(190f, 56f), "REPLAY", Accent, noop, "Enter");
         fGroup.DefaultButton = fReplay;
@@ -375,16 +383,21 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         return new Dialogs
         {
-            Instruction = instruction, InstructionTitle = iTitle, InstructionText = iText, InstructionClose = iClose,
+            Instruction = instruction, InstructionTitle = iTitle, InstructionText = iText, InstructionTyper = iTyper, InstructionClose = iClose,
             Win = win, Stars = stars, WinCoins = coins, WinNext = wNext, WinReplay = wReplay, WinMenu = wMenu,
-            Fail = fail, FailReplay = fReplay, FailMenu = fMenu,
+            Fail = fail, FailText = fText, FailReplay = fReplay, FailMenu = fMenu,
             Pause = pause, PauseResume = pResume, PauseReplay = pReplay, PauseMenu = pMenu,
         };
     }
 
     private static void Bind(Dialogs d, Hud hud, GameLogicScript logic)
     {
-        Rebind(d.InstructionClose, logic.HideInstruction);
+        // The first press while the briefing is still typing shows it whole; the next one starts the mission.
+        var typer = d.InstructionTyper;
+        Rebind(d.InstructionClose, () =>
+        {
+            if (!typer.ShowWhole()) logic.HideInstruction();
+        });
         Rebind(d.WinNext, logic.NextBtn);
         Rebind(d.WinReplay, logic.replayBtn);
         Rebind(d.WinMenu, logic.mainMenuBtn);

@@ -26,6 +26,7 @@ public static class GameplayControls
     public const string PawButtonName = "PawButton";
     public const string JumpAttackButtonName = "JumpAttackButton";
     public const string LaserButtonName = "LaserButton";
+    public const string LockHintName = "TutorialLockHint";
 
     /// <summary>Drawn under the mission's dialogs, which use higher canvas orders.</summary>
     public const int CanvasOrder = 5;
@@ -97,6 +98,15 @@ public static class GameplayControls
         if (GameManager.Instance.currentLevel == 1)
             foreach (var c in controls) tutorial.SetButtonBehaviour(c, false);
 
+        // Every way of walking finishes the walking lesson: it is the dog's walk that counts, not a device.
+        root.AddComponent<TutorialWalkCheck>(w =>
+        {
+            w.lesson = tut;
+            w.logic = controller;
+            w.walkStep = 0;
+        });
+        BuildLockHint(scene, root, tut);
+
         var panel = BuildFirstRunPanel(scene, root, map);
 
         root.AddComponent<GameplayControlsInput>(i =>
@@ -153,6 +163,35 @@ public static class GameplayControls
         return button;
     }
 
+    /// <summary>The line above the joystick that says when a control the tutorial has switched off comes back.</summary>
+    private static void BuildLockHint(Scene scene, SceneObject root, tutorial tut)
+    {
+        var box = scene.CreateObject(LockHintName, root);
+        box.AddComponent<UiRect>(r => r.Place(UiRect.BottomLeft, new Vector2(30f, -372f), new Vector2(440f, 40f), new Vector2(0f, 1f)));
+        box.AddComponent<UiPanel>(p =>
+        {
+            p.Color = new Color(0.08f, 0.1f, 0.13f, 0.82f);
+            p.Roundness = 0.5f;
+            p.OutlineColor = new Color(1f, 0.84f, 0.15f, 0.8f);
+            p.OutlineThickness = 2f;
+        });
+        var text = scene.CreateObject(LockHintName + "Text", box);
+        text.AddComponent<UiRect>(r => r.Stretch(6f));
+        var label = text.AddComponent<UiLabel>(l =>
+        {
+            l.FontSize = 20f;
+            l.BestFit = true;
+            l.Color = Color.White;
+        });
+        root.AddComponent<TutorialLockHint>(h =>
+        {
+            h.lesson = tut;
+            h.label = label;
+            h.panel = box;
+        });
+        box.SetActive(false);
+    }
+
     /// <summary>The panel shown on the very first play: a few messages stepped through with a next button.</summary>
     private static GameTutorial BuildFirstRunPanel(Scene scene, SceneObject root, ActionMap map)
     {
@@ -169,15 +208,18 @@ public static class GameplayControls
 
         var msgPanel = scene.CreateObject("TutorialMessage", backdrop);
         msgPanel.AddComponent<UiRect>(r => r.Stretch(12f));
+        // The controls come one lesson at a time, so the messages say what each lesson lets the player do, true
+        // whichever lesson is on while they are read.
         string[] texts =
         {
             "Welcome, guard dog! Wolves prowl the valley and only you can keep the farm safe.",
-            $"Drag the joystick or hold {MoveHint(map)} to walk; the arrow keys walk and steer too. " +
-            $"{map.Hint(PlayerAction.RunToggle)} switches running on and off.",
-            $"Bite with {map.Hint(PlayerAction.Bite)}, swipe a paw with {map.Hint(PlayerAction.Paw)}, " +
-            $"leap at a wolf with {map.Hint(PlayerAction.JumpAttack)}. Strike when a wolf is right in front of you.",
+            $"The first lesson is walking: drag the joystick, hold {MoveHint(map)} or use the arrow keys, then let go.",
+            "Then each button lights up in turn under a yellow arrow: Run, Bite, Paw, Jump, Laser. Press it to learn it; " +
+            "its key is on its badge. Walking comes back after the jump lesson.",
         };
+        var backdropRect = backdrop.GetComponent<UiRect>();
         var messages = new SceneObject[texts.Length];
+        var typers = new TypeWriterEffect[texts.Length];
         for (int i = 0; i < texts.Length; i++)
         {
             var m = scene.CreateObject($"TutorialInstruction{i + 1}", msgPanel);
@@ -187,6 +229,11 @@ public static class GameplayControls
                 l.Text = texts[i];
                 l.FontSize = 21f;
                 l.Wrap = true;
+            });
+            typers[i] = m.AddComponent<TypeWriterEffect>(t =>
+            {
+                t.mystring = texts[i];
+                t.clickArea = backdropRect;
             });
             m.SetActive(false);
             messages[i] = m;
@@ -216,7 +263,13 @@ public static class GameplayControls
             g.MsgPanel = msgPanel;
             g.Panel = backdrop;
         });
-        nextButton.OnClick.Add(panel.NextMessage);
+        // A message still typing is shown whole by the first press; the next press moves on.
+        nextButton.OnClick.Add(() =>
+        {
+            foreach (var t in typers)
+                if (t.IsActiveAndEnabled && t.ShowWhole()) return;
+            panel.NextMessage();
+        });
         // Enter steps the messages too, once the mission's own dialog has closed.
         backdrop.AddComponent<UiGroup>(g => g.DefaultButton = nextButton);
         msgPanel.SetActive(false);

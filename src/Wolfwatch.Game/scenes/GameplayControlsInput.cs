@@ -8,9 +8,10 @@ namespace Wolfwatch.Game.Scenes;
 
 /// <summary>
 /// The keyboard and pad side of the gameplay controls: a bound key presses its on-screen button exactly as a
-/// click would (so a switched-off button ignores its key too), letting go of the joystick, or ending a walk by
-/// keys, stick, arrow steps or D-pad, tells the tutorial the joystick was released, and the badges show keys or
-/// pad buttons to match the device last used.
+/// click would (so a switched-off button ignores its key too), letting go of the joystick tells the tutorial the
+/// joystick was released, and the badges show keys or pad buttons to match the device last used. A walk by keys,
+/// stick, arrow steps or D-pad finishes the walking lesson through <see cref="TutorialWalkCheck"/>, which watches
+/// the dog rather than a device.
 /// </summary>
 public class GameplayControlsInput : Component, IUpdatable
 {
@@ -24,7 +25,6 @@ public class GameplayControlsInput : Component, IUpdatable
     public UiButton? laser;
 
     private bool _joystickWasHeld;
-    private bool _devicesWereSteering;
     private InputDevice _shownDevice = InputDevice.Keyboard;
     private string _keyMoveHint = "";
 
@@ -44,12 +44,8 @@ public class GameplayControlsInput : Component, IUpdatable
         PressOnKey(map, PlayerAction.Laser, laser);
 
         bool held = joystick != null && joystick.IsHeld;
-        // The steering already keeps a locked joystick's keys out, so what it let through is a walk the player made.
-        var steering = Scene.Steering;
-        bool devices = steering.ByKeysOrPad;
-        if ((_joystickWasHeld && !held) || (_devicesWereSteering && !devices && steering.IsUsable)) tutorialComponent?.onButtonUp();
+        if (_joystickWasHeld && !held) tutorialComponent?.onButtonUp();
         _joystickWasHeld = held;
-        _devicesWereSteering = devices;
 
         // A button that took the focus (Tab) would be pressed by Space, which the wolves use for themselves.
         var focused = Scene.Ui.Focused;

@@ -273,6 +273,23 @@ public sealed class GameLogicScriptTests
         Assert.Equal(1, f.World.Count("ads: ShowInterstitial 3"));
     }
 
+    [Theory]
+    [InlineData("time", MissionLoss.None, MissionLoss.TimeRanOut, "Time ran out")]
+    [InlineData("skip", MissionLoss.None, MissionLoss.TimeRanOut, "Time ran out")]
+    [InlineData("health", MissionLoss.None, MissionLoss.BittenDown, "The wolves bit you down")]
+    [InlineData("health", MissionLoss.BittenDown, MissionLoss.BittenDown, "The wolves bit you down")]
+    [InlineData("health", MissionLoss.HitByCar, MissionLoss.HitByCar, "A car hit you")]
+    public void The_fail_dialog_says_why_the_mission_was_lost(string road, MissionLoss harm, MissionLoss reason, string says)
+    {
+        var f = Playing(mission: 2, times: new[] { 30f, 60f });
+        f.Logic.NoteHarm(harm);
+        EndBy(f, road);
+        f.World.Run(2.5);
+        Assert.True(f.Shown("LevelFailDialog"));
+        Assert.Equal(reason, f.Logic.lossReason);
+        Assert.StartsWith(says, f.FailText.Text);
+    }
+
     // ---- the win -------------------------------------------------------------------------
 
     [Fact]
@@ -349,6 +366,62 @@ public sealed class GameLogicScriptTests
         Assert.Equal(1, f.World.Analytics.Count("LevelCompleted_1"));
         Assert.Equal(0, f.World.Analytics.Count("LevelFailed_1"));
         Assert.Equal(200, Preferences.Instance.Coins);
+    }
+
+    /// <summary>Brings the mission to its end by one of the roads that lead there.</summary>
+    private static void EndBy(MissionFixture f, string road)
+    {
+        switch (road)
+        {
+            case "win":
+                f.Logic.enemiesCount = 0;
+                f.Logic.LevelCheck();
+                break;
+            case "time":
+                // The next tick of the countdown lands on zero.
+                f.Logic.LevelTime = 1f;
+                f.World.Run(1.05);
+                break;
+            case "health":
+                PlayerControll.power = 0f;
+                break;
+            case "skip":
+                f.Logic.Skip_RewardVideo_MEthod();
+                break;
+            case "switch":
+                f.Logic.StartRoutine(f.Logic.SwitchToSecondLevel());
+                break;
+        }
+        f.World.Step();
+    }
+
+    [Theory]
+    [InlineData("win", "win")]
+    [InlineData("win", "time")]
+    [InlineData("win", "health")]
+    [InlineData("win", "skip")]
+    [InlineData("win", "switch")]
+    [InlineData("time", "win")]
+    [InlineData("time", "health")]
+    [InlineData("time", "skip")]
+    [InlineData("health", "win")]
+    [InlineData("health", "time")]
+    [InlineData("health", "switch")]
+    public void The_first_end_is_the_only_end_whatever_road_comes_after_it(string first, string later)
+    {
+        var f = Playing(times: new[] { 60f });
+        EndBy(f, first);
+        f.World.Run(0.5);
+        EndBy(f, later);
+        f.World.Run(6);
+        bool won = first == "win";
+        Assert.True(f.Logic.IsMissionOver);
+        Assert.Equal(won ? 1 : 0, f.World.Analytics.Count("LevelCompleted_1"));
+        Assert.Equal(won ? 0 : 1, f.World.Analytics.Count("LevelFailed_1"));
+        Assert.Equal(won ? 1 : 0, f.World.Count("ads: ShowInterstitial 4"));
+        Assert.Equal(won ? 0 : 1, f.World.Count("ads: ShowInterstitial 3"));
+        Assert.Equal(won ? 200 : 0, Preferences.Instance.Coins);
+        Assert.Equal(won, f.Shown("LevelCompleteDialog"));
     }
 
     [Theory]

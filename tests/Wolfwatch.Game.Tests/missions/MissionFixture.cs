@@ -40,6 +40,7 @@ public sealed class MissionFixture
     public SceneObject[] LevelObjects { get; private set; } = null!;
     public AudioSource GameOverSound { get; private set; } = null!;
     public AudioSource GameWinSound { get; private set; } = null!;
+    public UiLabel FailText { get; private set; } = null!;
 
     public Scene Start()
     {
@@ -66,6 +67,7 @@ public sealed class MissionFixture
             stars[i].SetActive(false);
         }
         var fail = Dialog(scene, canvas, "LevelFailDialog");
+        FailText = scene.CreateObject("FailText", fail).AddComponent<UiLabel>();
         var pause = Dialog(scene, canvas, "GamePauseDialog");
         var controls = scene.CreateObject("Controls", canvas);
 
@@ -104,6 +106,7 @@ public sealed class MissionFixture
             g.LevelCompleteDialog = win;
             g.LevelFailDialog = fail;
             g.GamePauseDialog = pause;
+            g.failReasonText = FailText;
             g.Timer_txt = timerText;
             g.Timer = timerBar;
             g.starObjArry = stars;

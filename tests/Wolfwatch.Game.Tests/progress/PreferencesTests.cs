@@ -40,6 +40,31 @@ public sealed class PreferencesTests
         }, _store.Calls);
     }
 
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Coins")]
+    [InlineData("Score")]
+    [InlineData("RateUs")]
+    [InlineData("LevelUnlockFarm")]
+    public void Every_property_change_is_written_through_and_flushed_at_once(string property)
+    {
+        var p = Preferences.Instance;
+        _store.Calls.Clear();
+        switch (property)
+        {
+            case "Level": p.Level = 7; break;
+            case "Coins": p.Coins = 7; break;
+            case "Score": p.Score = 7; break;
+            case "RateUs": p.RateUs = 7; break;
+            case "LevelUnlockFarm": p.LevelUnlockFarm = 7; break;
+        }
+        string key = property == "Coins" ? "Coins" : char.ToLowerInvariant(property[0]) + property[1..];
+        Assert.Equal(7, _store.Peek(key));
+        Assert.Equal(1, _store.Flushes);
+        Assert.Equal("flush", _store.Calls[^1]);
+        Assert.Equal(5, _store.Calls.Count(c => c.StartsWith("set ")));
+    }
+
     [Fact]
     public void Reading_Level_reloads_every_field_from_the_store()
     {

@@ -31,8 +31,15 @@ public sealed class GamePlaySceneTests
     {
         var world = Start(mission, dog);
         world.Step();
-        Tap(world, Key.Enter);
+        CloseBriefing(world);
         return world;
+    }
+
+    /// <summary>Enter on the briefing: the first press shows a briefing still typing whole, the next one starts.</summary>
+    private static void CloseBriefing(GameWorld world)
+    {
+        Tap(world, Key.Enter);
+        if (Logic(world).InstructionDialog!.ActiveSelf) Tap(world, Key.Enter);
     }
 
     private static GameLogicScript Logic(GameWorld world) => world.Scene.FindComponent<GameLogicScript>()!;
@@ -52,10 +59,50 @@ public sealed class GamePlaySceneTests
         world.Step();
         var logic = Logic(world);
         Assert.True(logic.InstructionDialog!.ActiveSelf);
+        // The briefing types itself out on real time over the frozen world.
+        world.Step(MissionTable.Rows[1].Instruction.Length);
         Assert.Equal(MissionTable.Rows[1].Instruction, logic.instructionText!.Text);
         Assert.Equal(0f, world.Clock.TimeScale);
         Assert.Equal("02:59", logic.Timer_txt!.Text);
         Assert.Equal(1, world.Analytics.Count("LevelStart_2"));
+    }
+
+    [Fact]
+    public void The_briefing_types_itself_out_and_the_first_Enter_shows_it_whole_the_second_starts()
+    {
+        var world = Start(mission: 1);
+        world.Step(3);
+        var logic = Logic(world);
+        string full = MissionTable.Rows[0].Instruction;
+        Assert.InRange(logic.instructionText!.Text.Length, 1, full.Length - 1);
+        Assert.StartsWith(logic.instructionText.Text, full);
+
+        Tap(world, Key.Enter);
+        Assert.Equal(full, logic.instructionText.Text);
+        Assert.True(logic.InstructionDialog!.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+
+        Tap(world, Key.Enter);
+        Assert.False(logic.InstructionDialog.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_click_on_the_briefing_card_shows_it_whole_without_starting()
+    {
+        var world = Start(mission: 2);
+        world.Step(3);
+        var logic = Logic(world);
+        var card = world.Scene.FindIncludingInactive("InstructionDialogCard")!.GetComponent<Engine.UI.UiRect>()!;
+        // Inside the card, above its start button.
+        var at = new Vector2(card.PixelRect.Center.X, card.PixelRect.Y + card.PixelRect.Height * 0.4f);
+        world.Runtime.Input.MousePosition = at;
+        world.Runtime.Input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        world.Step();
+        world.Runtime.Input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        world.Step();
+        Assert.Equal(MissionTable.Rows[1].Instruction, logic.instructionText!.Text);
+        Assert.True(logic.InstructionDialog!.ActiveSelf);
     }
 
     [Fact]
@@ -184,7 +231,7 @@ public sealed class GamePlaySceneTests
         Assert.False(logic.GamePauseDialog!.ActiveSelf);
         world.Runtime.HasFocus = true;
         world.Step();
-        Tap(world, Key.Enter);
+        CloseBriefing(world);
         world.Runtime.HasFocus = false;
         world.Step();
         Assert.True(logic.GamePauseDialog.ActiveSelf);
@@ -205,6 +252,21 @@ public sealed class GamePlaySceneTests
         Assert.NotSame(logic, Logic(world));
         Assert.Equal(2, GameManager.Instance.currentLevel);
         Assert.Equal(2, world.Analytics.Count("LevelStart_2"));
+    }
+
+    [Theory]
+    [InlineData(1, "Time ran out before you reached the yellow flag")]
+    [InlineData(2, "Time ran out with wolves still on the prowl")]
+    public void The_fail_dialog_after_a_timeout_says_the_time_ran_out(int mission, string says)
+    {
+        var world = Playing(mission: mission);
+        var logic = Logic(world);
+        logic.LevelTime = 2f;
+        world.Run(4.5);
+        Assert.True(logic.LevelFailDialog!.ActiveSelf);
+        var text = world.Scene.FindIncludingInactive("FailText")!.GetComponent<Engine.UI.UiLabel>()!.Text;
+        Assert.StartsWith(says, text);
+        Assert.DoesNotContain("got the better of you", text);
     }
 
     [Fact]

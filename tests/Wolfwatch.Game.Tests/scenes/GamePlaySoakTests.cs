@@ -38,7 +38,7 @@ public sealed class GamePlaySoakTests
         var held = new HashSet<Key>();
         int maxRoutines = 0, maxTimers = 0;
         bool mouseDown = false;
-        for (int frame = 0; frame < 60 * 240; frame++)
+        for (int frame = 0; frame < 60 * 360; frame++)
         {
             if (random.Next(20) == 0)
             {

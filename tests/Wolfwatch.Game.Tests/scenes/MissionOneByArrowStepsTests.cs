@@ -64,6 +64,8 @@ public sealed class MissionOneByArrowStepsTests
         var firstRun = world.Scene.FindComponent<GameTutorial>()!;
         var player = new Player(world, device);
 
+        // The first Enter shows the whole briefing at once, the second starts the mission.
+        player.Confirm();
         player.Confirm();
         Assert.False(logic.InstructionDialog!.ActiveSelf);
 

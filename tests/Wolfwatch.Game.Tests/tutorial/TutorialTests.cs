@@ -142,7 +142,8 @@ public sealed class TutorialTests
         w.Input.SetKey(Engine.Input.Key.W, true);
         w.Step(5);
         w.Input.SetKey(Engine.Input.Key.W, false);
-        w.Step(1);
+        // The lesson ends once the dog has come to a stop, a moment after the key is let go.
+        w.Run(0.25);
         Assert.False(w.Hud.Tutorial.isItemClicked);
         w.Run(3.1);
         Assert.Equal(1, w.Hud.Tutorial.count);

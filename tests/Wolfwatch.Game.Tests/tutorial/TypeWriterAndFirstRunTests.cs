@@ -94,6 +94,45 @@ public sealed class TypeWriterAndFirstRunTests
         Assert.Equal("Go!", label.Text);
     }
 
+    private static (GameWorld World, TypeWriterEffect Typer, UiLabel Label) Typing(string text)
+    {
+        TypeWriterEffect? tw = null;
+        UiLabel? label = null;
+        var world = new GameWorld().WithScene(0, "T", s =>
+        {
+            var o = s.CreateObject("Text");
+            label = o.AddComponent<UiLabel>();
+            tw = o.AddComponent<TypeWriterEffect>(t => t.mystring = text);
+        });
+        world.Load(0);
+        return (world, tw!, label!);
+    }
+
+    [Fact]
+    public void Showing_the_whole_text_ends_the_reveal_at_once_and_says_whether_one_was_running()
+    {
+        var (world, tw, label) = Typing("Find the wolves");
+        world.Step(2);
+        Assert.True(tw.IsRevealing);
+        Assert.True(tw.ShowWhole());
+        Assert.Equal("Find the wolves", label.Text);
+        Assert.False(tw.IsRevealing);
+        world.Step(20);
+        Assert.Equal("Find the wolves", label.Text);
+        Assert.False(tw.ShowWhole());
+    }
+
+    [Fact]
+    public void A_reveal_types_on_over_a_frozen_world_as_a_briefing_needs()
+    {
+        var (world, _, label) = Typing("Stay");
+        world.Clock.TimeScale = 0f;
+        world.Step(2);
+        Assert.Equal("Sta", label.Text);
+        world.Step(10);
+        Assert.Equal("Stay", label.Text);
+    }
+
     [Fact]
     public void The_first_run_panel_opens_once_per_machine_and_steps_through_its_messages()
     {
@@ -105,6 +144,8 @@ public sealed class TypeWriterAndFirstRunTests
         Assert.True(panel.Instruction[0].ActiveSelf);
         Assert.Equal(1, DeviceStore.Current.GetInt(GameTutorial.ShownKey));
 
+        // Each message types itself out first; here each is left to finish before its next button.
+        first.Run(3.5);
         first.Scene.Ui.Press("TutorialNext");
         // A second click before the next message is up does nothing.
         panel.ShowInstruction(1);
@@ -112,8 +153,10 @@ public sealed class TypeWriterAndFirstRunTests
         first.Run(1.1);
         Assert.True(panel.Instruction[1].ActiveSelf);
         Assert.False(panel.Instruction[0].ActiveSelf);
+        first.Run(3.5);
         first.Scene.Ui.Press("TutorialNext");
         first.Run(1.1);
+        first.Run(3.5);
         first.Scene.Ui.Press("TutorialNext");
         first.Run(1.1);
         Assert.False(panel.Panel.ActiveSelf);
@@ -124,5 +167,26 @@ public sealed class TypeWriterAndFirstRunTests
         var again = new Tutorial.ControlsWorld(mission: 2);
         again.Run(0.5);
         Assert.False(again.Hud.FirstRunPanel.Panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Next_on_a_message_still_typing_shows_it_whole_and_the_next_press_moves_on()
+    {
+        var w = new Tutorial.ControlsWorld(mission: 2);
+        var panel = w.Hud.FirstRunPanel;
+        w.Run(0.1);
+        var first = panel.Instruction[0].GetComponent<UiLabel>()!;
+        var typer = panel.Instruction[0].GetComponent<TypeWriterEffect>()!;
+        Assert.True(typer.IsRevealing);
+
+        w.Tap(Engine.Input.Key.Enter);
+        Assert.Equal(typer.mystring, first.Text);
+        Assert.True(panel.MsgPanel!.ActiveSelf);
+        Assert.True(panel.Instruction[0].ActiveSelf);
+
+        w.Scene.Ui.Press("TutorialNext");
+        Assert.False(panel.MsgPanel.ActiveSelf);
+        w.Run(1.1);
+        Assert.True(panel.Instruction[1].ActiveSelf);
     }
 }

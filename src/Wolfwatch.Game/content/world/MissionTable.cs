@@ -8,6 +8,12 @@ namespace Wolfwatch.Game.Content.World;
 /// 2 to 6 are fights of growing size around the farm and village; 7 to 10 are the twin-gun missions at the forest
 /// edge. Every time is a whole number of seconds, so the countdown lands on zero and an idle player loses.
 /// </summary>
+/// <remarks>
+/// Mission 1's clock runs through its lessons, during which walking is switched off. Played at a calm first-timer's
+/// pace (the first-run panel read message by message, a few seconds to find each lesson's key) the lessons end
+/// about 61 s after the briefing closes and the walk to the flag takes 11 to 13 s more, so 180 s leaves a reader
+/// twice as slow a good half minute in hand.
+/// </remarks>
 public static class MissionTable
 {
     /// <summary>Where the dog's body centre sits above the ground.</summary>
@@ -15,8 +21,9 @@ public static class MissionTable
 
     public static IReadOnlyList<MissionRow> Rows { get; } = new[]
     {
-        new MissionRow(1, "The way to the village", 120, 1,
-            "Learn the ropes: steer with the joystick (W A S D or the arrow keys) and run to the well at the village gate, marked with the yellow flag. Reach it before the clock runs out.",
+        // Mission 1's time covers its lessons at a first-timer's pace as well as the walk (see the remarks above).
+        new MissionRow(1, "The way to the village", 180, 1,
+            "Walk first: drag the joystick, hold W A S D or use the arrow keys. Then the other controls light up one at a time under a yellow arrow; try each one. After the lessons, head for the yellow flag at the village well.",
             new Vector3(-54f, DogHeight, -22f), Heading(new Vector3(-54f, 0f, -22f), ValleyMap.FinishPoint)),
         new MissionRow(2, "Wolves at the barn", 180, 3,
             "Three wolves are prowling round the barn. Bite them away before the time is up, and keep your health above zero.",
