@@ -48,7 +48,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var controllerObject = scene.CreateObject(ControllerName);
         yield return 0.05f;
 
-        ValleyBuilder.Build(scene);
+        var valley = ValleyBuilder.Build(scene);
         yield return 0.45f;
 
         var rows = BuildMissions(scene);
@@ -58,11 +58,15 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         var camera = scene.CreateObject("Main Camera", new Vector3(0f, 8f, -10f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
+        // Roofs, tree crowns and the finish flag have no colliders; the camera keeps out of them all the same.
+        var scenery = new CameraObstacles().AddObject(valley);
+        foreach (var row in rows) scenery.AddObject(row.LevelObject!);
         camera.AddComponent<FollowCamera>(f =>
         {
             f.Distance = 6.5f;
             f.Height = 2.8f;
             f.LookOffset = new Vector3(0f, 0.6f, 0f);
+            f.Scenery = scenery;
         });
 
         var hud = BuildHud(scene);
