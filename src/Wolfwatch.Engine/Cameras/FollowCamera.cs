@@ -11,14 +11,25 @@ namespace Wolfwatch.Engine.Cameras;
 /// position and the look each close a fixed fraction of their gap per second (exponential smoothing), so the
 /// result does not depend on the frame rate. It runs on unscaled frame time: when the world is frozen
 /// (time scale 0, a dialog over a freshly placed dog) the camera still settles behind its target.
-/// A static collider between the target and the wanted spot pulls the camera in front of it, and the camera
-/// never goes below <see cref="GroundHeight"/> plus <see cref="GroundMargin"/> (or the height given by
-/// <see cref="GroundSampler"/>).
+/// The camera never shows the inside of a wall or a model: what stands between the look point and the wanted
+/// spot (a static collider, a part of <see cref="Scenery"/>, the followed model itself) pulls it in; where that
+/// would bring it closer than <see cref="MinDistance"/>, it rises over the obstacle instead; and the spot it
+/// takes keeps <see cref="Clearance"/> from everything, thin props too. It never goes below
+/// <see cref="GroundHeight"/> plus <see cref="GroundMargin"/> (or the height given by <see cref="GroundSampler"/>).
 /// </summary>
 public sealed class FollowCamera : Component, ILateUpdatable
 {
+    /// <summary>Degrees added to the usual pitch, in turn, when the usual line is blocked too close.</summary>
+    private static readonly float[] RiseSteps = { 0f, 15f, 30f, 45f, 60f, 75f, 90f };
+    private const float HighestPitch = 88f;
+    /// <summary>How far the camera steps in at a time while its spot still touches something.</summary>
+    private const float StepIn = 0.2f;
+
     private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _overlaps = new();
+    private readonly List<Rendering.MeshRenderer> _targetParts = new();
     private Transform? _target;
+    private Transform? _targetRoot;
     private bool _placed;
     private float _heading;
     private Vector3 _look;
@@ -42,6 +53,10 @@ public sealed class FollowCamera : Component, ILateUpdatable
     public float ObstacleMargin = 0.3f;
     public float MinDistance = 0.8f;
     public int ObstacleLayers = Layers.All;
+    /// <summary>Drawn scenery without colliders of its own that the camera must stay out of.</summary>
+    public CameraObstacles? Scenery;
+    /// <summary>World units kept free around the camera, a little more than its near plane reaches.</summary>
+    public float Clearance = 0.3f;
 
     /// <summary>The transform followed; null leaves the camera where it is.</summary>
     public Transform? Target
@@ -52,6 +67,11 @@ public sealed class FollowCamera : Component, ILateUpdatable
             if (_target == value) return;
             _target = value;
             _placed = false;
+            // The followed model moves, so its parts are tested where they are each frame.
+            _targetParts.Clear();
+            _targetRoot = value;
+            while (_targetRoot?.Parent != null) _targetRoot = _targetRoot.Parent;
+            _targetRoot?.Object.GetComponentsInChildren(includeInactive: true, _targetParts);
         }
     }
 
@@ -66,8 +86,7 @@ public sealed class FollowCamera : Component, ILateUpdatable
         if (!TargetAlive(out var t)) return;
         _heading = HeadingOf(t, 0f);
         _look = t.Position + LookOffset;
-        var pos = Wanted(t);
-        Transform.Position = KeepAboveGround(pos);
+        Transform.Position = KeepAboveGround(Wanted(t));
         Face();
         _placed = true;
     }
@@ -80,11 +99,22 @@ public sealed class FollowCamera : Component, ILateUpdatable
         if (dt <= 0f) return;
         _heading = LerpAngle(_heading, HeadingOf(t, _heading), Factor(RotationDamping, dt));
         _look = Vector3.Lerp(_look, t.Position + LookOffset, Factor(LookDamping, dt));
-        var wanted = Wanted(t);
+        var wanted = KeepAboveGround(Wanted(t));
         var pos = Vector3.Lerp(Transform.Position, wanted, Factor(PositionDamping, dt));
-        // Never let smoothing swing the camera through the obstacle that pulled the wanted spot in.
-        if (AvoidObstacles && Blocked(_look, pos, out float clear)) pos = _look + Vector3.Normalize(pos - _look) * clear;
-        Transform.Position = KeepAboveGround(pos);
+        if (AvoidObstacles)
+        {
+            // Never let smoothing swing the camera through the obstacle that pulled the wanted spot in or up.
+            var d = pos - _look;
+            float len = d.Length();
+            if (len > 1e-4f)
+            {
+                float free = Free(_look, d / len, len);
+                if (free < len - 1e-4f) pos = free >= MathF.Min(MinDistance, len) ? _look + d / len * free : wanted;
+            }
+        }
+        pos = KeepAboveGround(pos);
+        if (AvoidObstacles && Touches(pos)) pos = wanted;
+        Transform.Position = pos;
         Face();
     }
 
@@ -102,31 +132,68 @@ public sealed class FollowCamera : Component, ILateUpdatable
         var back = new Vector3(-MathF.Sin(h), 0f, -MathF.Cos(h));
         var wanted = t.Position + back * Distance + new Vector3(0f, Height, 0f);
         CurrentDistance = Vector3.Distance(_look, wanted);
-        if (AvoidObstacles && Blocked(_look, wanted, out float clear))
+        if (!AvoidObstacles) return wanted;
+        var d = wanted - _look;
+        float len = d.Length();
+        if (len < 1e-4f) return wanted;
+        float across = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        var flat = across > 1e-4f ? new Vector3(d.X / across, 0f, d.Z / across) : back;
+        float pitch = MathF.Atan2(d.Y, across) * MathUtil.Rad2Deg;
+        float need = MathF.Min(MinDistance, len);
+        float bestFree = -1f;
+        var best = wanted;
+        foreach (float rise in RiseSteps)
         {
-            wanted = _look + Vector3.Normalize(wanted - _look) * clear;
-            CurrentDistance = clear;
+            float p = MathF.Min(pitch + rise, HighestPitch) * MathUtil.Deg2Rad;
+            var dir = flat * MathF.Cos(p) + Vector3.UnitY * MathF.Sin(p);
+            float free = Free(_look, dir, len);
+            if (free > bestFree)
+            {
+                bestFree = free;
+                best = _look + dir * free;
+            }
+            // Pulled in, but no closer than the model allows; else rise over what is in the way.
+            if (free >= need - 1e-4f) break;
+            if (pitch + rise >= HighestPitch) break;
         }
-        return wanted;
+        CurrentDistance = MathF.Max(bestFree, 0f);
+        return best;
     }
 
-    /// <summary>True when a static collider lies between <paramref name="from"/> and <paramref name="to"/>; <paramref name="clear"/> is the free distance.</summary>
-    private bool Blocked(Vector3 from, Vector3 to, out float clear)
+    /// <summary>How far from <paramref name="from"/> along <paramref name="dir"/> the camera may stand, up to <paramref name="len"/>.</summary>
+    private float Free(Vector3 from, Vector3 dir, float len)
     {
-        clear = 0f;
-        var d = to - from;
-        float len = d.Length();
-        if (len < 1e-4f) return false;
-        int n = Scene.Physics.RaycastAll(from, d / len, len, _hits, ObstacleLayers);
+        float free = len;
+        int n = Scene.Physics.RaycastAll(from, dir, len, _hits, ObstacleLayers);
         for (int i = 0; i < n; i++)
         {
             var c = _hits[i].Collider;
-            if (!c.IsStatic || (_target != null && c.Transform.IsChildOf(_target))) continue;
-            clear = MathF.Max(MathF.Min(MinDistance, len), _hits[i].Distance - ObstacleMargin);
-            return clear < len;
+            if (!Counts(c)) continue;
+            free = MathF.Min(free, _hits[i].Distance - ObstacleMargin);
         }
+        if (Scenery != null) free = Scenery.FreeDistance(from, dir, MathF.Max(free, 0f), Clearance, withThin: false);
+        for (int i = 0; i < _targetParts.Count; i++)
+            free = CameraObstacles.FreeDistance(_targetParts[i], from, dir, MathF.Max(free, 0f), Clearance);
+        free = MathF.Max(free, 0f);
+        // A thin prop, or a wall met at a slant, may still be too close to the spot itself: step in until clear.
+        while (free > 0f && Touches(from + dir * free)) free = MathF.Max(0f, free - StepIn);
+        return free;
+    }
+
+    /// <summary>True when the camera at <paramref name="p"/> would touch a wall, a drawn part or the followed model.</summary>
+    private bool Touches(Vector3 p)
+    {
+        if (Scenery != null && Scenery.Touches(p, Clearance)) return true;
+        for (int i = 0; i < _targetParts.Count; i++)
+            if (CameraObstacles.Touches(_targetParts[i], p, Clearance)) return true;
+        int n = Scene.Physics.OverlapSphere(p, Clearance, _overlaps, ObstacleLayers, hitTriggers: false);
+        for (int i = 0; i < n; i++)
+            if (Counts(_overlaps[i])) return true;
         return false;
     }
+
+    // Moving bodies (wolves, the dog's own capsule) come and go; only the scenery holds the camera back.
+    private bool Counts(Collider c) => c.IsStatic && !(_targetRoot != null && c.Transform.IsChildOf(_targetRoot));
 
     private Vector3 KeepAboveGround(Vector3 p)
     {

@@ -61,6 +61,8 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     public PromoCard? Interstitial { get; private set; }
     public int InterstitialPlacement { get; private set; } = -1;
     public float InterstitialTimeLeft { get; private set; }
+    /// <summary>Counts the interstitials shown, so a card shown again can be told from one still up.</summary>
+    public int InterstitialSerial { get; private set; }
 
     public PromoCard? Rewarded { get; private set; }
     public float RewardedElapsed { get; private set; }
@@ -76,6 +78,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     {
         _log.Line($"ads: ShowBanner {placement}");
         BannerPlacement = placement;
+        Banner = null;
         Banner = Enabled ? NextCard() : null;
     }
 
@@ -99,8 +102,10 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         _log.Line($"ads: ShowInterstitial {placement}");
         if (!Enabled) return;
         InterstitialPlacement = placement;
+        Interstitial = null;
         Interstitial = NextCard();
         InterstitialTimeLeft = InterstitialSeconds;
+        InterstitialSerial++;
     }
 
     public void CloseInterstitial() => Interstitial = null;
@@ -163,10 +168,19 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         RewardedVideoShown?.Invoke();
     }
 
+    /// <summary>The next card in turn that no place shows now: the same card never stands twice on the screen.</summary>
     private PromoCard NextCard()
     {
-        var card = Cards[_nextCard];
-        _nextCard = (_nextCard + 1) % Cards.Length;
-        return card;
+        for (int tries = 0; tries < Cards.Length; tries++)
+        {
+            var card = Cards[_nextCard];
+            _nextCard = (_nextCard + 1) % Cards.Length;
+            if (!IsShown(card)) return card;
+        }
+        // Unreachable while there are more cards than places; kept so a shorter list still shows something.
+        return Cards[_nextCard];
     }
+
+    private bool IsShown(PromoCard card) =>
+        ReferenceEquals(card, Banner) || ReferenceEquals(card, LargeBanner) || ReferenceEquals(card, Interstitial) || ReferenceEquals(card, Rewarded);
 }

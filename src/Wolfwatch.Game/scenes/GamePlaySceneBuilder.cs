@@ -39,6 +39,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     public const string PauseButton = "PauseButton";
 
     public const int HudOrder = 0;
+    /// <summary>Reference pixels: the mission's name on two lines, the life bar and the objective.</summary>
+    public const float StatusPanelHeight = 118f;
     public const int DialogOrder = 20;
 
     public IEnumerable<float> Build(Scene scene)
@@ -47,7 +49,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var controllerObject = scene.CreateObject(ControllerName);
         yield return 0.05f;
 
-        ValleyBuilder.Build(scene);
+        var valley = ValleyBuilder.Build(scene);
         yield return 0.45f;
 
         var rows = BuildMissions(scene);
@@ -57,11 +59,15 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         var camera = scene.CreateObject("Main Camera", new Vector3(0f, 8f, -10f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
+        // Roofs, tree crowns and the finish flag have no colliders; the camera keeps out of them all the same.
+        var scenery = new CameraObstacles().AddObject(valley);
+        foreach (var row in rows) scenery.AddObject(row.LevelObject!);
         camera.AddComponent<FollowCamera>(f =>
         {
             f.Distance = 6.5f;
             f.Height = 2.8f;
             f.LookOffset = new Vector3(0f, 0.6f, 0f);
+            f.Scenery = scenery;
         });
 
         var hud = BuildHud(scene);
@@ -256,9 +262,11 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         });
 
         // Health and the mission, top left.
-        var status = Panel(scene, "StatusPanel", canvas, UiRect.TopLeft, new Vector2(16f, 14f), new Vector2(330f, 100f), PanelColor, 0.25f).Object;
-        var title = Label(scene, "MissionTitle", status, UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(300f, 28f), "", 22f, Accent, TextAlign.Left);
-        Box(scene, "LifeIcon", status, UiRect.TopLeft, new Vector2(12f, 40f), new Vector2(28f, 28f))
+        var status = Panel(scene, "StatusPanel", canvas, UiRect.TopLeft, new Vector2(16f, 14f), new Vector2(330f, StatusPanelHeight), PanelColor, 0.25f).Object;
+        // Room for two lines: the long mission names wrap, and shrink only if two lines are still not enough.
+        var title = Label(scene, "MissionTitle", status, UiRect.TopLeft, new Vector2(14f, 6f), new Vector2(302f, 48f), "", 20f, Accent, TextAlign.Left, wrap: true);
+        title.MinFontSize = 14f;
+        Box(scene, "LifeIcon", status, UiRect.TopLeft, new Vector2(12f, 58f), new Vector2(28f, 28f))
             .AddComponent<UiImage>(img =>
             {
                 img.Sprite = "heart";
@@ -266,7 +274,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
                 img.FillMethod = FillMethod.None;
                 img.PreserveAspect = true;
             });
-        var lifeObject = Box(scene, "LifeBar", status, UiRect.TopLeft, new Vector2(46f, 47f), new Vector2(268f, 16f));
+        var lifeObject = Box(scene, "LifeBar", status, UiRect.TopLeft, new Vector2(46f, 65f), new Vector2(268f, 16f));
         var life = lifeObject.AddComponent<UiSlider>(s =>
         {
             s.MaxValue = 100f;
@@ -274,7 +282,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             s.FillColor = Color.FromHex("#E0524A");
             s.BackgroundColor = new Color(1f, 1f, 1f, 0.18f);
         });
-        var objective = Label(scene, "ObjectiveText", status, UiRect.TopLeft, new Vector2(14f, 70f), new Vector2(300f, 24f), "", 18f, Color.White, TextAlign.Left);
+        var objective = Label(scene, "ObjectiveText", status, UiRect.TopLeft, new Vector2(14f, 88f), new Vector2(300f, 24f), "", 18f, Color.White, TextAlign.Left);
 
         // The minimap and the pause button, top right.
         var mapObject = Box(scene, "MiniMap", canvas, UiRect.TopRight, new Vector2(-16f, 14f), new Vector2(190f, 190f));

@@ -27,6 +27,7 @@ public static class GameplayControls
     public const string JumpAttackButtonName = "JumpAttackButton";
     public const string LaserButtonName = "LaserButton";
     public const string LockHintName = "TutorialLockHint";
+    public const string ArrowLayerName = "TutorialArrows";
 
     /// <summary>Drawn under the mission's dialogs, which use higher canvas orders.</summary>
     public const int CanvasOrder = 5;
@@ -36,6 +37,11 @@ public static class GameplayControls
     private static readonly Color JumpColor = new(0.55f, 0.33f, 0.82f);
     private static readonly Color RunColor = new(0.2f, 0.68f, 0.35f);
     private static readonly Color LaserColor = new(0.18f, 0.62f, 0.86f);
+
+    /// <summary>The solid disc under every round button; a locked button shows mostly this grey.</summary>
+    public static readonly Color PlateColor = new(0.4f, 0.42f, 0.45f);
+    /// <summary>A locked button keeps a hint of its colour over the grey plate.</summary>
+    public static readonly Color DisabledTint = new(0.8f, 0.8f, 0.8f, 0.35f);
 
     /// <summary>
     /// Builds the controls for <paramref name="controller"/> and makes the joystick the scene's steering stick, so
@@ -79,16 +85,9 @@ public static class GameplayControls
         laser.OnPress.Add(() => controller.player?.GetComponent<GPButtonsController>()?.LaserFireDown());
 
         var controls = new[] { joyObj, run.Object, bite.Object, paw.Object, jump.Object, laser.Object };
-        var arrows = new SceneObject[controls.Length];
-        for (int i = 0; i < controls.Length; i++)
-        {
-            var a = scene.CreateObject($"TutorialArrow{i}", controls[i]);
-            a.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -34f), new Vector2(46f, 56f), new Vector2(0.5f, 1f)));
-            a.AddComponent<GameplayControlsArrow>();
-            a.SetActive(false);
-            arrows[i] = a;
-        }
 
+        var panel = BuildFirstRunPanel(scene, root, map);
+        var arrows = BuildArrows(scene, root, controls);
         var tut = root.AddComponent<tutorial>(t =>
         {
             t.buttons = controls;
@@ -106,8 +105,6 @@ public static class GameplayControls
             w.walkStep = 0;
         });
         BuildLockHint(scene, root, tut);
-
-        var panel = BuildFirstRunPanel(scene, root, map);
 
         root.AddComponent<GameplayControlsInput>(i =>
         {
@@ -136,9 +133,51 @@ public static class GameplayControls
         string.Concat(map.Hint(PlayerAction.MoveForward), map.Hint(PlayerAction.TurnLeft), map.Hint(PlayerAction.MoveBack),
             map.Hint(PlayerAction.TurnRight));
 
+    /// <summary>
+    /// The tutorial's arrows, one per control, on a layer of their own after every button and panel: a button drawn
+    /// later than another's arrow would cover it. Each arrow sits in a frame laid out like its control.
+    /// </summary>
+    private static SceneObject[] BuildArrows(Scene scene, SceneObject root, SceneObject[] controls)
+    {
+        var layer = scene.CreateObject(ArrowLayerName, root);
+        layer.AddComponent<UiRect>(r => r.Stretch());
+        var arrows = new SceneObject[controls.Length];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var place = controls[i].GetComponent<UiRect>()!;
+            var frame = scene.CreateObject($"TutorialArrowFrame{i}", layer);
+            frame.AddComponent<UiRect>(r =>
+            {
+                r.AnchorMin = place.AnchorMin;
+                r.AnchorMax = place.AnchorMax;
+                r.Pivot = place.Pivot;
+                r.AnchoredPosition = place.AnchoredPosition;
+                r.Size = place.Size;
+            });
+            var a = scene.CreateObject($"TutorialArrow{i}", frame);
+            a.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -34f), new Vector2(46f, 56f), new Vector2(0.5f, 1f)));
+            a.AddComponent<GameplayControlsArrow>();
+            a.SetActive(false);
+            arrows[i] = a;
+        }
+        return arrows;
+    }
+
     private static UiButton MakeButton(Scene scene, SceneObject root, string name, string label, Vector2 anchor, Vector2 offset, float size,
         Color color, ActionMap map, PlayerAction action, out UiImage image)
     {
+        // An opaque disc under the button: a locked (greyed) button or the run toggle's faded "off" picture stays
+        // solid instead of letting the world show through.
+        var plate = scene.CreateObject(name + "Plate", root);
+        plate.AddComponent<UiRect>(r => r.Place(anchor, offset, new Vector2(size, size)));
+        plate.AddComponent<UiImage>(i =>
+        {
+            i.Color = PlateColor;
+            i.Roundness = 1f;
+            i.FillMethod = FillMethod.None;
+            i.RaycastTarget = false;
+        });
+
         var o = scene.CreateObject(name, root);
         o.AddComponent<UiRect>(r => r.Place(anchor, offset, new Vector2(size, size)));
         image = o.AddComponent<UiImage>(i =>
@@ -151,6 +190,7 @@ public static class GameplayControls
         {
             b.KeyHint = map.Hint(action);
             b.KeyHintFontSize = 16f;
+            b.DisabledTint = DisabledTint;
         });
         var text = scene.CreateObject(name + "Label", o);
         text.AddComponent<UiRect>(r => r.Stretch());

@@ -17,6 +17,8 @@ public static class HudKit
     public static readonly Color Bad = Color.FromHex("#D9534F");
     public static readonly Color Neutral = Color.FromHex("#5B6B7D");
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    /// <summary>A button that cannot be pressed now: darker and greyer, but as solid as ever.</summary>
+    public static readonly Color DisabledTint = new(0.6f, 0.6f, 0.62f, 1f);
 
     public static SceneObject Canvas(Scene scene, string name, int order)
     {
@@ -71,7 +73,11 @@ public static class HudKit
             p.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
             p.OutlineThickness = 2f;
         });
-        var button = o.AddComponent<UiButton>(b => b.KeyHint = keyHint);
+        var button = o.AddComponent<UiButton>(b =>
+        {
+            b.KeyHint = keyHint;
+            b.DisabledTint = DisabledTint;
+        });
         button.OnClick.Add(onClick);
         var label = scene.CreateObject(name + "Label", o);
         label.AddComponent<UiRect>(r => r.Stretch());

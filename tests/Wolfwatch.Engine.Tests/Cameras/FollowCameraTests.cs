@@ -146,4 +146,88 @@ public class FollowCameraTests
         w.Step(5);
         Assert.Equal(placed, cam.Transform.Position);
     }
+
+    private static MeshRenderer Model(TestWorld w, string name, Vector3 at, Vector3 size, SceneObject? parent = null)
+    {
+        var o = w.Scene.CreateObject(name, at, parent);
+        o.Transform.LocalScale = size;
+        return o.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube);
+    }
+
+    private static bool Inside(MeshRenderer r, Vector3 p)
+    {
+        var l = Vector3.Transform(p, r.Transform.WorldToLocal);
+        var b = r.Mesh!.LocalBounds;
+        return l.X > b.Min.X && l.X < b.Max.X && l.Y > b.Min.Y && l.Y < b.Max.Y && l.Z > b.Min.Z && l.Z < b.Max.Z;
+    }
+
+    [Fact]
+    public void A_drawn_part_without_a_collider_pulls_the_camera_in_front_of_it()
+    {
+        var (w, cam, dog) = Rig();
+        // A roof-like slab behind and above the dog, with nothing for the physics to hit.
+        var roof = Model(w, "roof", new Vector3(0, 2.6f, -4f), new Vector3(8, 1, 1.5f));
+        cam.Scenery = new CameraObstacles().AddObject(roof.Object);
+        w.Run(2);
+        var p = cam.Transform.Position;
+        Assert.False(Inside(roof, p), $"camera {p} is in the roof");
+        Assert.True(cam.CurrentDistance < 3.5f, $"distance {cam.CurrentDistance}");
+        Assert.True(cam.Scenery.FreeDistance(dog.Position + new Vector3(0, 1, 0), Vector3.Normalize(p - dog.Position - new Vector3(0, 1, 0)),
+            Vector3.Distance(p, dog.Position + new Vector3(0, 1, 0)), 0f, withThin: false) >= Vector3.Distance(p, dog.Position + new Vector3(0, 1, 0)) - 1e-3f);
+    }
+
+    [Fact]
+    public void A_wall_closer_than_the_least_distance_lifts_the_camera_over_it_instead_of_into_it()
+    {
+        var (w, cam, dog) = Rig(c => c.MinDistance = 1.5f);
+        // The dog stands with its tail to a house wall: there is no room behind it at all.
+        var wall = w.Scene.CreateObject("wall", new Vector3(0, 2, -1.2f));
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10, 4, 1));
+        w.Run(2);
+        var p = cam.Transform.Position;
+        Assert.False(wall.GetComponent<BoxCollider>()!.Bounds.Contains(p), $"camera {p} is in the wall");
+        Assert.True(p.Y > 1f + 1.2f, $"camera {p} did not rise");
+        Assert.True(Vector3.Distance(p, dog.Position + new Vector3(0, 1, 0)) >= 1.5f - 1e-3f, $"camera {p} is closer than allowed");
+        Assert.False(w.Scene.Physics.CheckSphere(p, cam.Clearance));
+    }
+
+    [Fact]
+    public void A_thin_pole_never_pulls_the_camera_in_but_the_camera_never_stands_in_it()
+    {
+        var (w, cam, dog) = Rig();
+        var pole = Model(w, "pole", new Vector3(0, 2, -3f), new Vector3(0.16f, 4, 0.16f));
+        cam.Scenery = new CameraObstacles().AddObject(pole.Object);
+        w.Run(2);
+        Assert.True(Vector3.Distance(Behind(dog, 6, 3), cam.Transform.Position) < 0.05f, "a pole between them pulled the camera in");
+
+        // Now the pole stands where the camera wants to be.
+        pole.Transform.Position = Behind(dog, 6, 3) + new Vector3(0, -1f, 0);
+        cam.Scenery = new CameraObstacles().AddObject(pole.Object);
+        w.Run(2);
+        var p = cam.Transform.Position;
+        var l = Vector3.Transform(p, pole.Transform.WorldToLocal);
+        Assert.False(Inside(pole, p), $"camera {p} is in the pole");
+        Assert.False(cam.Scenery.Touches(p, cam.Clearance));
+    }
+
+    [Fact]
+    public void The_camera_keeps_out_of_the_followed_model_however_the_model_turns()
+    {
+        var w = new TestWorld();
+        var dog = w.Scene.CreateObject("dog", Vector3.Zero);
+        // A big part of the followed model (a raised tail, a carried prop) right where the camera would stand.
+        var tail = Model(w, "tail", new Vector3(0, 3f, -6f), new Vector3(1.2f, 1.2f, 1.2f), dog);
+        var point = w.Scene.CreateObject("point", new Vector3(0, 0.6f, 0), dog);
+        var camObj = w.Scene.CreateObject("Main Camera", new Vector3(0, 3, -6));
+        camObj.AddComponent<Camera>();
+        var cam = camObj.AddComponent<FollowCamera>(c => { c.Distance = 6; c.Height = 2.4f; c.LookOffset = new Vector3(0, 0.4f, 0); });
+        cam.SetTarget(point);
+        for (int i = 0; i < 240; i++)
+        {
+            dog.Transform.Rotation = MathUtil.Euler(0, i * 3f, 0);
+            w.Step();
+            var p = cam.Transform.Position;
+            Assert.False(CameraObstacles.Touches(tail, p, 0.05f), $"frame {i}: camera {p} is in the followed model");
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wolfwatch.Engine.Mathematics;
 
 namespace Wolfwatch.Game.Content.World;
 
@@ -7,6 +6,8 @@ namespace Wolfwatch.Game.Content.World;
 /// The ten missions. Mission 1 is the run from the farm to the village well, where bites do not yet hurt; missions
 /// 2 to 6 are fights of growing size around the farm and village; 7 to 10 are the twin-gun missions at the forest
 /// edge. Every time is a whole number of seconds, so the countdown lands on zero and an idle player loses.
+/// Each dog starts facing the way to its mission's goal (the flag, the barn's gate, the crop rows, the square,
+/// the road, a den) with open ground ahead.
 /// </summary>
 /// <remarks>
 /// Mission 1's clock runs through its lessons, during which walking is switched off. Played at a calm first-timer's
@@ -19,40 +20,48 @@ public static class MissionTable
     /// <summary>Where the dog's body centre sits above the ground.</summary>
     private const float DogHeight = 0.63f;
 
+    // Declared before the rows, which read them as they are made.
+    /// <summary>The gate in the field's north fence: the way in to the barn.</summary>
+    private static readonly Vector3 Gate = new((ValleyMap.GateX.X + ValleyMap.GateX.Y) * 0.5f, 0f, ValleyMap.FieldMax.Y);
+
+    /// <summary>The north end of the crop rows, past the barn's corner rather than into its wall.</summary>
+    private static readonly Vector3 CropRows = new(-100f, 0f, -73f);
+
     public static IReadOnlyList<MissionRow> Rows { get; } = new[]
     {
         // Mission 1's time covers its lessons at a first-timer's pace as well as the walk (see the remarks above).
         new MissionRow(1, "The way to the village", 180, 1,
             "Walk first: drag the joystick, hold W A S D or use the arrow keys. Then the other controls light up one at a time under a yellow arrow; try each one. After the lessons, head for the yellow flag at the village well.",
-            new Vector3(-54f, DogHeight, -22f), Heading(new Vector3(-54f, 0f, -22f), ValleyMap.FinishPoint)),
+            new Vector3(-54f, DogHeight, -22f), ValleyMap.FinishPoint),
         new MissionRow(2, "Wolves at the barn", 180, 3,
             "Three wolves are prowling round the barn. Bite them away before the time is up, and keep your health above zero.",
-            new Vector3(-54f, DogHeight, -20f), 180f),
+            new Vector3(-54f, DogHeight, -20f), Gate),
         new MissionRow(3, "The field at dusk", 180, 4,
             "Four wolves have slipped into the crop field. Chase them down among the rows.",
-            new Vector3(-70f, DogHeight, -36f), 160f),
+            new Vector3(-70f, DogHeight, -36f), CropRows),
         new MissionRow(4, "Guard the square", 210, 5,
             "Five wolves are heading for the village square. Stop every one of them before they reach the people.",
-            new Vector3(40f, DogHeight, 12f), 90f),
+            // A little south of the square's west side, so the way in runs between two of the villagers, not into one.
+            new Vector3(40f, DogHeight, 5f), ValleyMap.VillageSquare),
         new MissionRow(5, "Chasers on the road", 240, 6,
             "Wolves and chasers are running the road loop. Use the ray gun on the chasers and bite the wolves.",
-            new Vector3(30f, DogHeight, -34f), 90f),
+            new Vector3(30f, DogHeight, -34f), new Vector3(60f, 0f, -34f)),
         new MissionRow(6, "The big pack", 240, 8,
             "A big pack is gathering between the farm and the village. Defeat eight wolves to drive it back.",
-            new Vector3(-20f, DogHeight, 4f), 90f),
+            new Vector3(-20f, DogHeight, 4f), ValleyMap.FinishPoint),
         new MissionRow(7, "Twin guns at the forest edge", 240, 8,
             "Take the twin gun to the western den. Eight wolves guard it; every shot that lands brings one down.",
-            new Vector3(-86f, DogHeight, 62f), 0f),
+            new Vector3(-86f, DogHeight, 62f), ValleyMap.Dens[0]),
         new MissionRow(8, "Watch the traffic", 270, 10,
             "Ten wolves are crossing the busy road by the village. Mind the cars: one hit and the run is over.",
-            new Vector3(60f, DogHeight, -50f), 0f),
+            new Vector3(60f, DogHeight, -50f), new Vector3(60f, 0f, -34f)),
         new MissionRow(9, "The turrets of the middle den", 300, 12,
             "Turrets cover the middle den. Stay on the move and clear twelve wolves from the forest edge.",
-            new Vector3(-8f, DogHeight, 66f), 0f),
+            new Vector3(-8f, DogHeight, 66f), ValleyMap.Dens[1]),
         new MissionRow(10, "Wolfwatch", 300, 15,
             "The whole pack comes out of the eastern den. Defeat fifteen wolves and the valley is safe.",
-            new Vector3(74f, DogHeight, 64f), 0f),
+            // Between two houses of the row north of the loop, so the den is in view and no wall is.
+            new Vector3(67f, DogHeight, 64f), ValleyMap.Dens[2]),
     };
 
-    private static float Heading(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * MathUtil.Rad2Deg;
 }
