@@ -10,6 +10,9 @@ public static class CommandLine
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
 
+    /// <summary>A day of loop time: a longer run is a typo, and a headless one would take hours of the machine.</summary>
+    public const int MaxSeconds = 24 * 60 * 60;
+
     public const string HelpText = """
         Wolfwatch — defend the valley from the wolves.
 
@@ -80,6 +83,8 @@ public static class CommandLine
                 case "--seconds":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
                         error = $"--seconds needs a positive number of seconds, not '{value}'";
+                    else if (s > MaxSeconds)
+                        error = $"--seconds must be at most {MaxSeconds} (a day), not '{value}'";
                     else o.Seconds = s;
                     break;
                 case "--input": o.InputFile = value; break;

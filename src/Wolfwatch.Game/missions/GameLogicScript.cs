@@ -364,10 +364,12 @@ public class GameLogicScript : Component, IUpdatable
 
     public void UnlockNextLevel()
     {
-        var progress = Preferences.Instance;
-        progress.Coins += WinReward;
         int current = GameManager.Instance.currentLevel;
-        if (current == progress.Level && current <= 9) progress.Level += 1;
+        Preferences.Instance.ChangeTogether(progress =>
+        {
+            progress.AddCoins(WinReward);
+            if (current == progress.Level && current <= 9) progress.Level += 1;
+        });
     }
 
     public void HideInstruction()
