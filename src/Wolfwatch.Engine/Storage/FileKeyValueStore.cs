@@ -164,7 +164,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         byte[] bytes;
         try
         {
-            bytes = _files.ReadRegularFile(file, StoreFileSystem.ReadLimit);
+            bytes = _files.ReadAllBytes(file);
         }
         catch (UnusableFileException e)
         {

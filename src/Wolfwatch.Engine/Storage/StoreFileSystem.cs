@@ -16,6 +16,9 @@ internal class StoreFileSystem
 
     public virtual bool FileExists(string path) => File.Exists(path);
 
+    /// <summary>What the store reads: a plain file of at most <see cref="ReadLimit"/> bytes, else an <see cref="UnusableFileException"/>.</summary>
+    public virtual byte[] ReadAllBytes(string path) => ReadRegularFile(path, ReadLimit);
+
     /// <summary>
     /// What stands at <paramref name="path"/>. With <paramref name="followLinks"/> a link counts as what it points
     /// to (a link to nothing is missing); without, a link is a file of its own, which can be renamed or deleted
@@ -100,9 +103,11 @@ internal class StoreFileSystem
     /// <summary>Renames whatever stands at <paramref name="source"/> (file, link, folder, pipe) to a name that must be free.</summary>
     public virtual void MoveEntry(string source, string destination)
     {
-        if (KindOf(source, followLinks: false) == StoreFileKind.Directory) Directory.Move(source, destination);
+        if (KindOf(source, followLinks: false) == StoreFileKind.Directory) MoveDirectory(source, destination);
         else Move(source, destination, overwrite: false);
     }
+
+    public virtual void MoveDirectory(string source, string destination) => Directory.Move(source, destination);
 
     public virtual void Delete(string path) => File.Delete(path);
 
