@@ -24,7 +24,7 @@ public static class CommandLine
           --data-dir DIR      keep progress and settings in DIR instead of the usual folders
           --headless          run the same game loop without a window, as fast as possible
                               (fixed frame time of 1/60 s)
-          --seconds S         stop after S seconds of game-loop time
+          --seconds S         stop after S seconds of game-loop time (at most 86400, a day)
           --input FILE        replay scripted input from FILE (see docs/scripted-input.md)
           --log FILE          write the debug log, analytics events and advertising calls to FILE
           --screenshot FILE   save the last frame as a PNG at exit
