@@ -10,6 +10,9 @@ public static class CommandLine
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
 
+    /// <summary>A day of loop time: a longer run is a typo, and a headless one would take hours of the machine.</summary>
+    public const int MaxSeconds = 24 * 60 * 60;
+
     public const string HelpText = """
         Wolfwatch — defend the valley from the wolves.
 
@@ -21,7 +24,7 @@ public static class CommandLine
           --data-dir DIR      keep progress and settings in DIR instead of the usual folders
           --headless          run the same game loop without a window, as fast as possible
                               (fixed frame time of 1/60 s)
-          --seconds S         stop after S seconds of game-loop time
+          --seconds S         stop after S seconds of game-loop time (at most 86400, a day)
           --input FILE        replay scripted input from FILE (see docs/scripted-input.md)
           --log FILE          write the debug log, analytics events and advertising calls to FILE
           --screenshot FILE   save the last frame as a PNG at exit
@@ -80,6 +83,8 @@ public static class CommandLine
                 case "--seconds":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
                         error = $"--seconds needs a positive number of seconds, not '{value}'";
+                    else if (s > MaxSeconds)
+                        error = $"--seconds must be at most {MaxSeconds} (a day), not '{value}'";
                     else o.Seconds = s;
                     break;
                 case "--input": o.InputFile = value; break;

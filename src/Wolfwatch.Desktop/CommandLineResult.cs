@@ -14,5 +14,6 @@ public sealed class CommandLineResult
     public bool IsValid => Error == null;
 
     internal static CommandLineResult Ok(LaunchOptions options) => new(options, null);
-    internal static CommandLineResult Fail(string error) => new(null, error);
+    // The refusal quotes what was typed; control characters in it are shown escaped, not sent to the terminal.
+    internal static CommandLineResult Fail(string error) => new(null, Engine.Storage.PrintableText.Escape(error));
 }

@@ -36,9 +36,9 @@ public static class GameApp
     {
         try
         {
-            var folder = SavePaths.FromEnvironment(dataDir).SettingsDirectory;
-            Player.ActionMap.Current = Player.ActionMap.Load(folder, log);
-            if (!File.Exists(Path.Combine(folder, Player.ActionMap.FileName))) Player.ActionMap.Current.Save(folder, log);
+            var paths = SavePaths.FromEnvironment(dataDir);
+            if (!paths.CanSave) return;
+            Player.ActionMap.Current = Player.BindingsFile.LoadOrCreate(paths.SettingsDirectory, log);
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -52,6 +52,7 @@ public static class GameApp
         {
             var paths = SavePaths.FromEnvironment(dataDir);
             if (paths.Warning != null) log.Warn(paths.Warning);
+            if (!paths.CanSave) return new MemoryKeyValueStore();
             paths.TryCreateDirectories(log);
             return new FileKeyValueStore(paths.ProgressFile, log);
         }

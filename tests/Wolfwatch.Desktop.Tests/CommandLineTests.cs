@@ -65,6 +65,11 @@ public class CommandLineTests
     [InlineData("--seconds -1", "--seconds needs a positive number of seconds, not '-1'")]
     [InlineData("--seconds NaN", "--seconds needs a positive number of seconds, not 'NaN'")]
     [InlineData("--seconds 1,5", "--seconds needs a positive number of seconds, not '1,5'")]
+    [InlineData("--seconds 86401", "--seconds must be at most 86400 (a day), not '86401'")]
+    [InlineData("--seconds 1e300", "--seconds must be at most 86400 (a day), not '1e300'")]
+    [InlineData("--bogus\u001b[2J", "unknown option '--bogus\\u001B[2J'")]
+    [InlineData("\u001b]0;owned\u0007", "unexpected argument '\\u001B]0;owned\\u0007'")]
+    [InlineData("--mission \u001b[31m", "--mission needs a whole number, not '\\u001B[31m'")]
     [InlineData("--width 100", "--width must be between 320 and 16384, not 100")]
     [InlineData("--height 99999", "--height must be between 240 and 16384, not 99999")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
@@ -76,6 +81,16 @@ public class CommandLineTests
         var r = CommandLine.Parse(args.Split(' '));
         Assert.False(r.IsValid);
         Assert.Equal(error, r.Error);
+    }
+
+    [Theory]
+    [InlineData("86400", 86400.0)]
+    [InlineData("0.001", 0.001)]
+    public void Seconds_up_to_a_day_are_taken(string value, double seconds)
+    {
+        var r = CommandLine.Parse(new[] { "--seconds", value });
+        Assert.True(r.IsValid, r.Error);
+        Assert.Equal(seconds, r.Options!.Seconds);
     }
 
     [Theory]

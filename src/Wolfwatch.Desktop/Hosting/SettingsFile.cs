@@ -24,6 +24,8 @@ internal sealed class SettingsFile
         try
         {
             var paths = SavePaths.FromEnvironment(dataDir);
+            // With no folder of the player's own the game says so once, where it opens the progress store.
+            if (!paths.CanSave) return null;
             paths.TryCreateDirectories(log);
             return new SettingsFile(new FileKeyValueStore(paths.SettingsFile, log), paths.SettingsDirectory);
         }

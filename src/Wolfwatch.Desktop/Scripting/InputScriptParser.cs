@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Storage;
 
 namespace Wolfwatch.Desktop.Scripting;
 
@@ -15,7 +16,11 @@ public static class InputScriptParser
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path);
+        }
+        catch (UnusableFileException ex)
+        {
+            throw new ScriptFormatException(path, 0, $"cannot read the file: it {ex.Reason}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

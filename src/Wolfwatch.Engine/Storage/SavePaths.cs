@@ -13,20 +13,36 @@ public sealed class SavePaths
     public const string ProgressFileName = "progress.store";
     public const string SettingsFileName = "settings.store";
 
-    private SavePaths(string progressDirectory, string settingsDirectory, string? warning)
+    private SavePaths(string? progressDirectory, string? settingsDirectory, string? warning)
     {
-        ProgressDirectory = progressDirectory;
-        SettingsDirectory = settingsDirectory;
+        _progressDirectory = progressDirectory;
+        _settingsDirectory = settingsDirectory;
         Warning = warning;
     }
 
-    public string ProgressDirectory { get; }
-    public string SettingsDirectory { get; }
+    private readonly string? _progressDirectory;
+    private readonly string? _settingsDirectory;
+
+    /// <summary>
+    /// False when no folder of the player's own is known: then the game keeps everything in memory for the run
+    /// rather than put it in a folder other users share, and <see cref="Warning"/> says so.
+    /// </summary>
+    public bool CanSave => _progressDirectory != null;
+
+    public string ProgressDirectory => _progressDirectory ?? throw NoFolder();
+    public string SettingsDirectory => _settingsDirectory ?? throw NoFolder();
     public string ProgressFile => Path.Combine(ProgressDirectory, ProgressFileName);
     public string SettingsFile => Path.Combine(SettingsDirectory, SettingsFileName);
 
-    /// <summary>Set when no home folder could be found and a fallback was used; the caller should log it.</summary>
+    /// <summary>Set when no home folder could be found and nothing will be saved; the caller should log it once.</summary>
     public string? Warning { get; }
+
+    private static InvalidOperationException NoFolder() =>
+        new("No folder of the player's own is known; check CanSave before asking for one.");
+
+    private static SavePaths Unsaved(string what) => new(null, null,
+        $"No {what} is known, so this run saves nothing: progress and settings last until the game closes. "
+        + "Start the game with --data-dir DIR to keep them in a folder of your own.");
 
     /// <summary>The folders for this process's real environment and operating system.</summary>
     public static SavePaths FromEnvironment(string? dataDirOverride)
@@ -62,43 +78,37 @@ public sealed class SavePaths
         if (windows)
         {
             string? appData = Absolute(environment, "APPDATA");
-            string? warning = null;
             if (appData == null)
             {
                 string? profile = Absolute(environment, "USERPROFILE");
-                if (profile != null) appData = Path.Combine(profile, "AppData", "Roaming");
-                else
-                {
-                    appData = Path.GetTempPath();
-                    warning = $"No application data folder is known; saving under {appData}.";
-                }
+                // The temporary folder is no fallback: it may be one that every account of the machine shares.
+                if (profile == null) return Unsaved("application data folder");
+                appData = Path.Combine(profile, "AppData", "Roaming");
             }
             string dir = Path.Combine(appData, "Wolfwatch");
-            return new SavePaths(dir, dir, warning);
+            return new SavePaths(dir, dir, null);
         }
 
-        string? home = Absolute(environment, "HOME");
-        string? homeWarning = null;
-        if (home == null)
-        {
-            home = Path.GetTempPath();
-            homeWarning = $"No home folder is known; saving under {home}.";
-        }
         // The base-directory rules say a relative value is invalid and must be ignored, like an empty one.
-        string dataHome = Absolute(environment, "XDG_DATA_HOME") ?? Path.Combine(home, ".local", "share");
-        string configHome = Absolute(environment, "XDG_CONFIG_HOME") ?? Path.Combine(home, ".config");
-        return new SavePaths(Path.Combine(dataHome, "wolfwatch"), Path.Combine(configHome, "wolfwatch"), homeWarning);
+        string? home = Absolute(environment, "HOME");
+        string? dataHome = Absolute(environment, "XDG_DATA_HOME") ?? (home == null ? null : Path.Combine(home, ".local", "share"));
+        string? configHome = Absolute(environment, "XDG_CONFIG_HOME") ?? (home == null ? null : Path.Combine(home, ".config"));
+        // Without a home the only other candidate is the shared temporary folder, where another user could have
+        // laid out the folders (or links) first: playing without saving is the safe choice.
+        if (dataHome == null || configHome == null) return Unsaved("home folder");
+        return new SavePaths(Path.Combine(dataHome, "wolfwatch"), Path.Combine(configHome, "wolfwatch"), null);
     }
 
     /// <summary>Creates both folders; a folder that cannot be made is logged and the stores report their own failures later.</summary>
     public bool TryCreateDirectories(ILog log)
     {
+        if (!CanSave) return false;
         bool ok = true;
         foreach (var dir in ProgressDirectory == SettingsDirectory ? [ProgressDirectory] : new[] { ProgressDirectory, SettingsDirectory })
         {
             try
             {
-                Directory.CreateDirectory(dir);
+                StoreFileSystem.Real.CreateDirectory(dir);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {

@@ -46,15 +46,23 @@ internal static class StoreFormat
     }
 
     /// <summary>Reads a whole file; on any fault gives null entries and a reason fit for the log.</summary>
-    public static Dictionary<string, StoreEntry>? TryParse(ReadOnlySpan<byte> file, out string error)
+    public static Dictionary<string, StoreEntry>? TryParse(ReadOnlySpan<byte> file, out string error) =>
+        TryParse(file, out error, out _);
+
+    /// <summary>
+    /// Like <see cref="TryParse(ReadOnlySpan{byte}, out string)"/>; a file in a later format than this build reads
+    /// is no damage, and <paramref name="newerVersion"/> then tells its format (else it is 0).
+    /// </summary>
+    public static Dictionary<string, StoreEntry>? TryParse(ReadOnlySpan<byte> file, out string error, out int newerVersion)
     {
+        newerVersion = 0;
         int newline = file.IndexOf((byte)'\n');
         if (newline < 0)
         {
             error = file.Length == 0 ? "the file is empty" : "the header line is incomplete";
             return null;
         }
-        if (!TryParseHeader(file[..newline], out int length, out byte[] hash, out error)) return null;
+        if (!TryParseHeader(file[..newline], out int length, out byte[] hash, out newerVersion, out error)) return null;
         var body = file[(newline + 1)..];
         if (body.Length != length)
         {
@@ -94,10 +102,11 @@ internal static class StoreFormat
         return entries;
     }
 
-    private static bool TryParseHeader(ReadOnlySpan<byte> line, out int length, out byte[] hash, out string error)
+    private static bool TryParseHeader(ReadOnlySpan<byte> line, out int length, out byte[] hash, out int newerVersion, out string error)
     {
         length = 0;
         hash = [];
+        newerVersion = 0;
         string text;
         try
         {
@@ -109,7 +118,7 @@ internal static class StoreFormat
             return false;
         }
         var parts = text.Split(' ');
-        if (parts.Length != 4 || parts[0] != Magic)
+        if (parts[0] != Magic || parts.Length < 2)
         {
             error = "the file does not start with the store's header";
             return false;
@@ -119,9 +128,21 @@ internal static class StoreFormat
             error = "the header's format version is not a number";
             return false;
         }
+        // A later version may lay out the rest of its header differently; its format number alone says it is not damage.
+        if (version > Version)
+        {
+            newerVersion = version;
+            error = $"the file has format version {version}, this build reads version {Version}";
+            return false;
+        }
         if (version != Version)
         {
             error = $"the file has format version {version}, this build reads version {Version}";
+            return false;
+        }
+        if (parts.Length != 4)
+        {
+            error = "the file does not start with the store's header";
             return false;
         }
         if (!parts[2].StartsWith("length=", StringComparison.Ordinal)

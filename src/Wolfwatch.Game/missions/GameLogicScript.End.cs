@@ -124,9 +124,12 @@ public partial class GameLogicScript
 
     public void UnlockNextLevel()
     {
-        var progress = Preferences.Instance;
-        progress.Coins += WinReward;
         int current = GameManager.Instance.currentLevel;
-        if (current == progress.Level && current <= 9) progress.Level += 1;
+        // The coins and the unlock reach the disk in one flush, so a kill between them cannot pay a win twice.
+        Preferences.Instance.ChangeTogether(progress =>
+        {
+            progress.AddCoins(WinReward);
+            if (current == progress.Level && current <= 9) progress.Level += 1;
+        });
     }
 }

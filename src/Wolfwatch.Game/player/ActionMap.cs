@@ -261,37 +261,8 @@ public sealed class ActionMap : ISteeringBindings
     }
 
     /// <summary>Loads the file in <paramref name="folder"/>, or the defaults when it is missing or unreadable.</summary>
-    public static ActionMap Load(string folder, ILog log)
-    {
-        var path = Path.Combine(folder, FileName);
-        try
-        {
-            if (!File.Exists(path)) return CreateDefault();
-            return Parse(File.ReadAllText(path), log, path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Could not read {path} ({ex.Message}); using the default bindings.");
-            return CreateDefault();
-        }
-    }
+    public static ActionMap Load(string folder, ILog log) => BindingsFile.Load(folder, log);
 
     /// <summary>Writes the file in <paramref name="folder"/>; returns false (with a log line) when it cannot.</summary>
-    public bool Save(string folder, ILog log)
-    {
-        var path = Path.Combine(folder, FileName);
-        try
-        {
-            Directory.CreateDirectory(folder);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, ToText());
-            File.Move(tmp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Could not write {path} ({ex.Message}); the bindings stay as they are for this run.");
-            return false;
-        }
-    }
+    public bool Save(string folder, ILog log) => BindingsFile.Save(this, folder, log);
 }

@@ -107,7 +107,37 @@ public class Preferences
         store.SetInt(ScoreKey, _score);
         store.SetInt(RateUsKey, _rateUs);
         store.SetInt(LevelUnlockFarmKey, _levelUnlockFarm);
-        store.Flush();
+        if (_changesTogether == 0) store.Flush();
+    }
+
+    private int _changesTogether;
+
+    /// <summary>
+    /// Makes several changes reach the disk as one. Inside <paramref name="changes"/> every value is still written
+    /// to the store at once, so reads (and a <see cref="Level"/> reload) see it; the one flush comes at the end.
+    /// A crash or kill then leaves all of the changes on disk or none: a won mission's coins never without its
+    /// unlock, which a replay would pay again.
+    /// </summary>
+    public void ChangeTogether(Action<Preferences> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        _changesTogether++;
+        try
+        {
+            changes(this);
+        }
+        finally
+        {
+            _changesTogether--;
+        }
+        if (_changesTogether == 0) Store.Flush();
+    }
+
+    /// <summary>Adds to the coins without ever wrapping round: a balance at the top of the range stays there.</summary>
+    public void AddCoins(int amount)
+    {
+        long sum = (long)_coins + amount;
+        Coins = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
     /// <summary>Wipes the whole store (every screen's keys, not only these five) and reloads the defaults.</summary>

@@ -101,7 +101,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
         { "cut inside the header", good => good[..10] },
         { "one byte flipped", good => { var b = (byte[])good.Clone(); b[^4] ^= 0x20; return b; } },
         { "not a store at all", _ => Encoding.UTF8.GetBytes("{\"level\": 3}\n") },
-        { "a newer format", good => Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(good).Replace("wolfwatch-store 1 ", "wolfwatch-store 2 ")) },
+        { "an older format than any build wrote", good => Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(good).Replace("wolfwatch-store 1 ", "wolfwatch-store 0 ")) },
+        { "a header with a field missing", good => Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(good).Replace(" length=", " ")) },
+        { "larger than any store", _ => WithValidHeader("s pad=" + new string('x', (1 << 20) + 10) + "\n") },
         { "checksum right but a broken line", _ => WithValidHeader("i level\n") },
         { "checksum right but a number too big", _ => WithValidHeader("i level=99999999999\n") },
         { "checksum right but a key twice", _ => WithValidHeader("i level=1\ni level=2\n") },
@@ -246,13 +248,14 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_blocked_by_a_folder_in_the_way_keeps_the_old_file_and_logs_once()
+    public void A_write_blocked_by_a_folder_that_cannot_be_moved_aside_keeps_the_old_file_and_logs_once()
     {
-        var store = Open();
+        var store = Open(new StuckFileSystem());
         store.SetInt("level", 2);
         store.Flush();
         byte[] before = File.ReadAllBytes(MainPath);
-        // Permissions do not stop a superuser; a folder where the new file must go stops everyone.
+        // Permissions do not stop a superuser; a folder where the new file must go, which the folder's owner does
+        // not let the game rename, stops everyone.
         Directory.CreateDirectory(MainPath + ".tmp");
 
         for (int i = 0; i < 5; i++)
@@ -270,10 +273,10 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_whose_file_is_a_folder_keeps_its_values_in_memory()
+    public void A_store_whose_file_is_a_folder_that_cannot_be_moved_aside_keeps_its_values_in_memory()
     {
         Directory.CreateDirectory(MainPath);
-        var store = Open();
+        var store = Open(new StuckFileSystem());
         store.SetInt("level", 2);
         Assert.False(store.TryFlush());
         Assert.False(store.TryFlush());
@@ -334,7 +337,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(3, new FileKeyValueStore(MainPath + ".bak", new MemoryLog()).GetInt("level"));
     }
 
-    /// <summary>Refuses to move a damaged file aside, as a folder that allows replacing but not new names might.</summary>
+    /// <summary>Refuses to move anything aside, as a folder that allows replacing but not new names might.</summary>
     private sealed class StuckFileSystem : StoreFileSystem
     {
         public override void Move(string source, string destination, bool overwrite)
@@ -342,5 +345,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
             if (destination.Contains(".damaged-")) throw new UnauthorizedAccessException("no");
             base.Move(source, destination, overwrite);
         }
+
+        public override void MoveDirectory(string source, string destination) => throw new UnauthorizedAccessException("no");
     }
 }

@@ -79,15 +79,36 @@ public sealed class SavePathsTests
         Assert.Contains("empty", e.Message);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Without_any_home_folder_the_files_go_to_the_temp_folder_with_a_warning_and_never_beside_the_program(bool windows)
+    public static TheoryData<string, Dictionary<string, string?>, bool> NoHomeCases => new()
     {
-        var paths = SavePaths.Resolve(null, Env(("HOME", "relative"), ("XDG_DATA_HOME", "rel")), windows);
-        Assert.StartsWith(Path.GetTempPath(), paths.ProgressDirectory);
-        Assert.NotNull(paths.Warning);
-        Assert.False(paths.ProgressDirectory.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal));
+        { "relative home and data folder", Env(("HOME", "relative"), ("XDG_DATA_HOME", "rel")), false },
+        { "no variables at all", Env(), false },
+        { "a data folder but no home for the settings", Env(("XDG_DATA_HOME", In("data"))), false },
+        { "no application data folder nor profile", Env(("HOME", In("home"))), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoHomeCases))]
+    public void Without_a_home_folder_nothing_is_saved_and_never_into_the_shared_temp_folder_or_beside_the_program(
+        string label, Dictionary<string, string?> environment, bool windows)
+    {
+        _ = label;
+        var paths = SavePaths.Resolve(null, environment, windows);
+        Assert.False(paths.CanSave);
+        Assert.Contains("saves nothing", paths.Warning);
+        Assert.Contains("--data-dir", paths.Warning);
+        Assert.Throws<InvalidOperationException>(() => paths.ProgressFile);
+        Assert.Throws<InvalidOperationException>(() => paths.SettingsDirectory);
+        Assert.False(paths.TryCreateDirectories(new MemoryLog()));
+    }
+
+    [Fact]
+    public void Both_base_folders_set_are_enough_without_a_home()
+    {
+        var paths = SavePaths.Resolve(null, Env(("XDG_DATA_HOME", In("data")), ("XDG_CONFIG_HOME", In("conf"))), windows: false);
+        Assert.True(paths.CanSave);
+        Assert.Equal(In("data", "wolfwatch"), paths.ProgressDirectory);
+        Assert.Null(paths.Warning);
     }
 
     [Fact]
