@@ -381,11 +381,13 @@ public sealed partial class UiSystem
 
     private void MoveSequential(int step)
     {
+        // The default button already wears the ring and the badge, so the first Tab moves on from it.
+        UiControl? from = Focused ?? DefaultInReach();
         int count = 0, current = -1;
         for (int i = 0; i < _focusables.Count; i++)
         {
             if (!InScope(_focusables[i])) continue;
-            if (ReferenceEquals(_focusables[i], Focused)) current = count;
+            if (ReferenceEquals(_focusables[i], from)) current = count;
             count++;
         }
         if (count == 0) return;

@@ -50,7 +50,7 @@ public class UiConfirmTests
         Assert.Equal(new[] { resume }, WithBadge(f, resume, restart, menu));
         Assert.Equal(1, RingsAround(f, resume));
 
-        f.Tap(Key.Tab);
+        // The default wears the ring already, so one Tab moves on to the next button.
         f.Tap(Key.Tab);
         Assert.Same(restart, f.Ui.Focused);
         Assert.Same(restart, f.Ui.ConfirmTarget);
