@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
@@ -37,6 +38,11 @@ public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
     private ClipPlayer? clips;
     private AudioSource? deadSound;
     private bool struck;
+    private Vector3 fallenAt;
+    private Quaternion fallenFacing;
+    // The cars whose death sequence is running: one car meets several of the dog's trigger volumes at once (its
+    // striking point, its hit area), and that is one contact, not several.
+    private readonly List<SceneObject> hitBy = new(4);
 
     /// <summary>A car has hit the dog in this scene: it is dying or dead.</summary>
     public bool IsStruck => struck;
@@ -60,10 +66,19 @@ public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
         if (entering.Tag != TrafficCarTag) return;
         var logic = GameLogicScript.instance;
         if (logic != null && logic.IsAlive && logic.IsMissionOver) return;
+        if (hitBy.Contains(entering)) return;
         cars.Clear();
         Scene.FindAllWithTag(TrafficCarTag, cars);
         for (int i = 0; i < cars.Count; i++)
-            if (cars[i] == entering) StartRoutine(PlayerDeathC());
+            if (cars[i] == entering) StartRoutine(Struck(entering));
+    }
+
+    private IEnumerator<Wait> Struck(SceneObject car)
+    {
+        hitBy.Add(car);
+        var sequence = PlayerDeathC();
+        while (sequence.MoveNext()) yield return sequence.Current;
+        hitBy.Remove(car);
     }
 
     public void OnTriggerExit(Collider other) { }
@@ -72,6 +87,11 @@ public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
     public IEnumerator<Wait> PlayerDeathC()
     {
         Log.Line("in the ifff");
+        if (!struck)
+        {
+            fallenAt = Transform.Position;
+            fallenFacing = Transform.Rotation;
+        }
         struck = true;
         if (control != null) control.Enabled = false;
         clips?.PlayFromStart(DeathClip);
@@ -84,7 +104,11 @@ public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
 
     public void FixedUpdate()
     {
-        // The pause screen's resume switches the movement back on; a dog under a car stays down.
-        if (struck && control != null && control.Enabled) control.Enabled = false;
+        if (!struck) return;
+        // The pause screen's resume switches the movement back on, and the movement may get one step in before
+        // this one: a dog under a car stays down where it fell.
+        if (control != null && control.Enabled) control.Enabled = false;
+        if (Transform.Position != fallenAt || Transform.Rotation != fallenFacing)
+            Transform.SetPositionAndRotation(fallenAt, fallenFacing);
     }
 }
