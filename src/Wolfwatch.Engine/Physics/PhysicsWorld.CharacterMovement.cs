@@ -4,9 +4,23 @@ using Wolfwatch.Engine.Mathematics;
 
 namespace Wolfwatch.Engine.Physics;
 
-// Character movement: a controller's move slides along what it meets and steps up low edges.
+// Character movement: a controller's move slides along what it meets, steps up low edges and shoves the dynamic
+// bodies it walks into.
 public sealed partial class PhysicsWorld
 {
+    private float _controllerPushMass = 40f;
+
+    /// <summary>
+    /// How heavy a character controller counts when it walks into a dynamic body: the body takes on the
+    /// controller's share of the two masses of its speed and the controller follows it, so a dog
+    /// shoves a cart along but hardly moves a parked car. 0 makes dynamic bodies as solid as walls.
+    /// </summary>
+    public float ControllerPushMass
+    {
+        get => _controllerPushMass;
+        set => _controllerPushMass = float.IsFinite(value) ? MathF.Max(0f, value) : 40f;
+    }
+
     internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
     {
         if (!cc.Registered || !MathUtil.IsFinite(motion)) return CollisionFlags.None;
@@ -38,6 +52,7 @@ public sealed partial class PhysicsWorld
         }
 
         var flags = CollisionFlags.None;
+        _pushSpeed = dt > 0f ? motion / dt : Vector3.Zero;
         var moved = Vector3.Zero;
         var remaining = motion;
         float maxStep = MathF.Max(0.005f, radius * 0.5f);
@@ -108,6 +123,7 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
+                    if (horizontal && o.BodyRb is { IsKinematic: false } body && _controllerPushMass > 0f) Shove(body, n);
                     if (horizontal && TryStepUp(cc, ref shape, ref moved, o))
                     {
                         flags |= CollisionFlags.Below;
@@ -137,6 +153,29 @@ public sealed partial class PhysicsWorld
             }
             if (!hit) break;
         }
+    }
+
+    private Vector3 _pushSpeed;
+
+    /// <summary>
+    /// The controller walks into a dynamic body from the side: the body picks up at least the controller's share
+    /// of the masses of its speed along the level push direction. The controller itself is held back as by any
+    /// solid, so it only gains the ground the body gave up in the last step: the two go on together at that share,
+    /// and a body stopped by a wall stops the controller too, with nothing forced through anything.
+    /// </summary>
+    private void Shove(RigidBody body, Vector3 n)
+    {
+        var side = new Vector3(n.X, 0f, n.Z);
+        float sideLen = side.Length();
+        if (sideLen < 0.2f) return;
+        side /= sideLen;
+        float approach = -Vector3.Dot(_pushSpeed, side);
+        if (!(approach > 0f)) return;
+        float share = _controllerPushMass / (_controllerPushMass + body.Mass);
+        var bv = body.Velocity;
+        float target = approach * share;
+        float current = -Vector3.Dot(bv, side);
+        if (current < target) body.Velocity = bv - side * (target - current);
     }
 
     private bool TryStepUp(CharacterController cc, ref WorldShape shape, ref Vector3 moved, Collider obstacle)

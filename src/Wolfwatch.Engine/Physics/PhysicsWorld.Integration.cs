@@ -4,20 +4,30 @@ using Wolfwatch.Engine.Mathematics;
 
 namespace Wolfwatch.Engine.Physics;
 
-// Integration: rigid bodies moved by their velocities and gravity, and pushed out of what they sink into.
+// Integration: rigid bodies moved by their velocities and gravity, and pushed out of what they sink into:
+// out of static colliders, kinematic bodies and controllers wholly, and apart from other dynamic bodies by mass.
 public sealed partial class PhysicsWorld
 {
     private void IntegrateBodies(float dt)
     {
+        // The kinematic bodies first: how far their transforms went since the last step is the speed they hit with,
+        // and every dynamic body below must see this step's value, whatever the order of the list.
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.IsKinematic)
-            {
-                rb.ForceAccum = Vector3.Zero;
-                rb.TorqueAccum = Vector3.Zero;
-                continue;
-            }
+            if (!rb.IsKinematic) continue;
+            rb.ForceAccum = Vector3.Zero;
+            rb.TorqueAccum = Vector3.Zero;
+            var p = rb.Transform.Position;
+            rb.KinematicVelocity = rb.HasLastStepPosition ? (p - rb.LastStepPosition) / dt : Vector3.Zero;
+            if (!MathUtil.IsFinite(rb.KinematicVelocity)) rb.KinematicVelocity = Vector3.Zero;
+            rb.LastStepPosition = p;
+            rb.HasLastStepPosition = true;
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic) continue;
             var v = rb.Velocity;
             var w = rb.AngularVelocity;
             if (rb.UseGravity) v += Gravity * dt;
@@ -82,7 +92,12 @@ public sealed partial class PhysicsWorld
         return e == float.MaxValue ? 1f : MathF.Max(e, 0.02f);
     }
 
-    /// <summary>Pushes the body's solid colliders out of what they may not enter; true when anything was hit.</summary>
+    /// <summary>
+    /// Pushes the body's solid colliders out of what they may not enter; true when anything was hit. Static
+    /// colliders, kinematic bodies and character controllers do not give way: the body leaves them wholly and
+    /// loses its speed into them (relative to theirs, so a moving kinematic body carries it along). Another
+    /// dynamic body gives way by its share of the two masses, and the two trade speed along the contact.
+    /// </summary>
     private bool PushOut(RigidBody rb, ref Vector3 v, ref Vector3 w)
     {
         bool any = false;
@@ -101,18 +116,27 @@ public sealed partial class PhysicsWorld
                 {
                     var o = _bodyCandidates[j];
                     if (o == c || o.IsTrigger || o.BodyRb == rb || !LayersCollide(c, o)) continue;
-                    if (o.BodyRb != null && !o.BodyRb.IsKinematic) continue;
                     c.EnsureShape();
+                    o.EnsureShape();
                     if (!c.Shape.Bounds.Intersects(o.Shape.Bounds)) continue;
                     float depth = Geometry.Penetration(c.Shape, o.Shape, out var n, out _, 1e-5f);
                     if (depth <= 1e-5f) continue;
                     hit = true;
-                    t.Position += n * depth;
-                    float vn = Vector3.Dot(v, n);
-                    if (vn < 0f)
+                    var other = o.BodyRb;
+                    if (other != null && !other.IsKinematic)
                     {
-                        float bounce = -vn > 0.5f ? rb.Bounciness : 0f;
-                        v -= n * (vn * (1f + bounce));
+                        PushApart(rb, other, n, depth, ref v);
+                    }
+                    else
+                    {
+                        t.Position += n * depth;
+                        var vo = other != null ? other.KinematicVelocity : o.BodyCc?.Velocity ?? Vector3.Zero;
+                        float vn = Vector3.Dot(v - vo, n);
+                        if (vn < 0f)
+                        {
+                            float bounce = -vn > 0.5f ? rb.Bounciness : 0f;
+                            v -= n * (vn * (1f + bounce));
+                        }
                     }
                     _lastNormal = n;
                 }
@@ -122,5 +146,32 @@ public sealed partial class PhysicsWorld
             any = true;
         }
         return any;
+    }
+
+    /// <summary>
+    /// Two dynamic bodies overlapping by <paramref name="depth"/> along <paramref name="n"/> (out of the other, into
+    /// <paramref name="rb"/>): each moves back by the other's share of the mass, and the closing speed along the
+    /// normal goes into an impulse that keeps momentum. A body lying on another that rests on something takes the
+    /// whole correction, so a stack does not sink through the floor step by step.
+    /// </summary>
+    private void PushApart(RigidBody rb, RigidBody other, Vector3 n, float depth, ref Vector3 v)
+    {
+        float inv = 1f / rb.Mass, invOther = 1f / other.Mass, sum = inv + invOther;
+        float mine = inv / sum;
+        if (n.Y > 0.7f && other.IsTouching) mine = 1f;
+        else if (n.Y < -0.7f && rb.IsTouching) mine = 0f;
+        if (mine > 0f) rb.Transform.Position += n * (depth * mine);
+        if (mine < 1f)
+        {
+            other.Transform.Position -= n * (depth * (1f - mine));
+            SyncColliders(other);
+        }
+        var vo = other.Velocity;
+        float vn = Vector3.Dot(v - vo, n);
+        if (vn >= 0f) return;
+        float bounce = -vn > 0.5f ? MathF.Min(rb.Bounciness, other.Bounciness) : 0f;
+        float impulse = -(1f + bounce) * vn / sum;
+        v += n * (impulse * inv);
+        other.Velocity = vo - n * (impulse * invOther);
     }
 }

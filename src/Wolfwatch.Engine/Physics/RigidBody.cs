@@ -7,8 +7,11 @@ namespace Wolfwatch.Engine.Physics;
 /// <summary>
 /// Moves its object by velocity, gravity and forces in the physics step, and keeps its solid colliders out of
 /// static colliders, kinematic bodies and character controllers (stopping, or bouncing with
-/// <see cref="Bounciness"/>). Two moving bodies report contacts but do not push each other. A kinematic body is
-/// moved only by its transform; forces on it are ignored. <see cref="AngularVelocity"/> is in radians per
+/// <see cref="Bounciness"/>). Two dynamic bodies push each other apart by their masses and trade speed along the
+/// contact; a kinematic body moving into a dynamic one carries it along; a character controller walking into a
+/// dynamic body shoves it (see <see cref="PhysicsWorld.ControllerPushMass"/>). A kinematic body is
+/// moved only by its transform; forces on it are ignored, and the way its transform moved between two physics
+/// steps is what it hands on to the bodies it hits (<see cref="PointVelocity"/>). <see cref="AngularVelocity"/> is in radians per
 /// second about world axes; the body has no inertia tensor, so torques act as on a unit sphere of its mass.
 /// </summary>
 public sealed class RigidBody : Component
@@ -25,6 +28,10 @@ public sealed class RigidBody : Component
     internal List<Collider> Colliders = new();
     internal Vector3 ForceAccum;
     internal Vector3 TorqueAccum;
+    // Where a kinematic body stood at the last step, so its motion can be handed on to what it hits.
+    internal Vector3 LastStepPosition;
+    internal bool HasLastStepPosition;
+    internal Vector3 KinematicVelocity;
 
     public float Mass
     {
@@ -52,6 +59,12 @@ public sealed class RigidBody : Component
         get => _isKinematic;
         set
         {
+            if (value && !_isKinematic)
+            {
+                // Freezing a body stops it where it is: no speed left over to hand on.
+                HasLastStepPosition = false;
+                KinematicVelocity = Vector3.Zero;
+            }
             _isKinematic = value;
             if (value)
             {
@@ -86,6 +99,12 @@ public sealed class RigidBody : Component
         get => _angularVelocity;
         set => _angularVelocity = MathUtil.IsFinite(value) ? value : Vector3.Zero;
     }
+
+    /// <summary>
+    /// How fast the body is really going: its <see cref="Velocity"/> when dynamic; when kinematic, how fast its
+    /// transform moved between the last two physics steps (so a car driven by its transform hits as hard as it goes).
+    /// </summary>
+    public Vector3 PointVelocity => _isKinematic ? KinematicVelocity : _velocity;
 
     /// <summary>True while the last physics step pushed the body out of something.</summary>
     public bool IsTouching { get; internal set; }
@@ -139,7 +158,12 @@ public sealed class RigidBody : Component
         AddForce(dir * (force * falloff), mode);
     }
 
-    protected internal override void OnEnable() => Scene.Physics.RegisterBody(this);
+    protected internal override void OnEnable()
+    {
+        HasLastStepPosition = false;
+        KinematicVelocity = Vector3.Zero;
+        Scene.Physics.RegisterBody(this);
+    }
 
     protected internal override void OnDisable() => Scene.Physics.UnregisterBody(this);
 
@@ -151,5 +175,7 @@ public sealed class RigidBody : Component
         ForceAccum = Vector3.Zero;
         TorqueAccum = Vector3.Zero;
         IsTouching = false;
+        HasLastStepPosition = false;
+        KinematicVelocity = Vector3.Zero;
     }
 }

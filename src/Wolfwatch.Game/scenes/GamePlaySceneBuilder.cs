@@ -10,6 +10,7 @@ using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Content.Sounds;
+using Wolfwatch.Game.Content.Vehicles;
 using Wolfwatch.Game.Content.World;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
@@ -54,6 +55,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         var rows = BuildMissions(scene);
         BuildVillagers(scene);
+        TrafficBuilder.Build(scene);
         BuildSounds(scene);
         yield return 0.6f;
 

@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Opponents;
 using Wolfwatch.Game.Player;
 
 namespace Wolfwatch.Game.Content.Dogs;
@@ -87,6 +88,7 @@ public static class DogFactory
             p.walkClip = sounds.Walk;
             p.runClip = sounds.Run;
         });
+        dog.AddComponent<PlayerDeathCar>();
         dog.AddComponent<GPButtonsController>(g =>
         {
             g.hitObject = hitObject;

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Opponents;
+using Wolfwatch.Game.Player;
+
+namespace Wolfwatch.Game.Content.Vehicles;
+
+/// <summary>
+/// Drives one car round its lane in the physics step, the way a village driver does: up to its own cruising speed
+/// on the straights, braking in good time for the bends, keeping a safe gap to the car ahead, sounding the horn at
+/// a dog on the road in front and easing off a little, but never enough to make the road safe. A car stops dead
+/// once it has hit the dog, and stops short of a dog that can no longer move. The car is a kinematic body moved by
+/// its transform, so what it runs into feels its real speed.
+/// </summary>
+public sealed class TrafficDriver : Component, IFixedUpdatable
+{
+    /// <summary>Units per second squared.</summary>
+    public const float Acceleration = 2.4f;
+    public const float Braking = 4f;
+    public const float HardBraking = 8f;
+    /// <summary>How far ahead a driver looks for a dog on the road, and how wide.</summary>
+    public const float HornRange = 32f;
+    public const float HornHalfWidth = 4.2f;
+    public const float HornPause = 3f;
+    /// <summary>Seconds of gap kept to the car ahead, on top of a standing gap.</summary>
+    public const float Headway = 1.4f;
+    public const float StandingGap = 3f;
+    /// <summary>Share of its cruising speed a driver slows to when it sees a dog on the road.</summary>
+    public const float WaryShare = 0.8f;
+
+    public RoadLane? lane;
+    /// <summary>Distance along the lane.</summary>
+    public float distance;
+    public float cruiseSpeed = 11f;
+    /// <summary>The car ahead in the same lane (none for a car alone).</summary>
+    public TrafficDriver? leader;
+    public float halfLength = 2.1f;
+    public float wheelRadius = 0.34f;
+    /// <summary>Wheel joints: they spin about their own X axis.</summary>
+    public Transform[] wheels = Array.Empty<Transform>();
+    public AudioSource? horn;
+
+    private float speed;
+    private float wheelAngle;
+    private float hornWait;
+    private bool stoppedByHit;
+    private Transform? dog;
+    private PlayerDeathCar? dogDeath;
+    private PlayerControll? dogControl;
+
+    /// <summary>Units per second along the lane.</summary>
+    public float Speed => speed;
+
+    /// <summary>Times this car has sounded its horn.</summary>
+    public int Honks { get; private set; }
+
+    protected override void Start()
+    {
+        if (lane == null)
+        {
+            Enabled = false;
+            return;
+        }
+        // The chosen dog is known once the mission controller has set it up; keep it rather than search each step.
+        var player = GameLogicScript.instance?.player ?? Scene.FindWithTag(PlayerCollide.PlayerTag);
+        if (player != null)
+        {
+            dog = player.Transform;
+            dogDeath = player.GetComponent<PlayerDeathCar>();
+            dogControl = player.GetComponent<PlayerControll>();
+        }
+        speed = MathF.Min(cruiseSpeed, lane.LimitAt(distance));
+        Place();
+    }
+
+    public void FixedUpdate()
+    {
+        if (lane == null) return;
+        float dt = Clock.DeltaTime;
+        float target = MathF.Min(cruiseSpeed, lane.LimitAt(distance));
+
+        if (leader != null && leader.IsAlive && leader.Enabled)
+        {
+            float gap = lane.Gap(distance, leader.distance) - halfLength - leader.halfLength;
+            float wanted = StandingGap + speed * Headway;
+            float follow = leader.speed + (gap - wanted) * 0.6f;
+            float stop = MathF.Sqrt(2f * HardBraking * MathF.Max(0f, gap - 1f));
+            target = MathF.Min(target, MathF.Max(0f, MathF.Min(follow, stop)));
+        }
+
+        hornWait -= dt;
+        if (dog != null) target = MathF.Min(target, WatchTheDog(target));
+        if (stoppedByHit) target = 0f;
+
+        if (target > speed) speed = MathF.Min(target, speed + Acceleration * dt);
+        else
+        {
+            // Gentle for the bends, hard when something is in the way.
+            float brake = target < speed - 2f ? HardBraking : Braking;
+            speed = MathF.Max(target, speed - brake * dt);
+        }
+        distance = lane.Wrap(distance + speed * dt);
+        Place();
+        SpinWheels(dt);
+    }
+
+    private float WatchTheDog(float target)
+    {
+        var position = Transform.Position;
+        var rel = dog!.Position - position;
+        var forward = Transform.Forward;
+        float ahead = rel.X * forward.X + rel.Z * forward.Z;
+        float side = MathF.Abs(rel.X * forward.Z - rel.Z * forward.X);
+        if (ahead < -halfLength || ahead > HornRange || side > HornHalfWidth) return target;
+
+        bool dogDown = (dogDeath != null && dogDeath.IsStruck) || (dogControl != null && !dogControl.Enabled);
+        if (dogDown)
+        {
+            if (side > 1.6f) return target;
+            // Hit it, or about to: the driver stands on the brake.
+            if (ahead < halfLength + 0.6f)
+            {
+                if (dogDeath != null && dogDeath.IsStruck) stoppedByHit = true;
+                speed = 0f;
+                return 0f;
+            }
+            return MathF.Sqrt(2f * HardBraking * MathF.Max(0f, ahead - halfLength - 1.2f));
+        }
+        if (ahead > 0f && hornWait <= 0f)
+        {
+            Honk(ahead);
+            hornWait = HornPause;
+        }
+        return MathF.Min(target, cruiseSpeed * WaryShare);
+    }
+
+    private void Honk(float distanceToDog)
+    {
+        Honks++;
+        if (horn == null) return;
+        horn.Volume = Math.Clamp(1.1f - distanceToDog / HornRange, 0.35f, 1f);
+        horn.Stop();
+        horn.Play();
+    }
+
+    private void Place()
+    {
+        lane!.Sample(distance, out var p, out float yaw);
+        Transform.SetPositionAndRotation(p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
+    private void SpinWheels(float dt)
+    {
+        if (wheels.Length == 0 || wheelRadius <= 0f) return;
+        wheelAngle += speed * dt / wheelRadius * MathUtil.Rad2Deg;
+        if (wheelAngle > 360f) wheelAngle -= 360f;
+        var spin = MathUtil.Euler(wheelAngle, 0f, 0f);
+        for (int i = 0; i < wheels.Length; i++) wheels[i].LocalRotation = spin;
+    }
+}
