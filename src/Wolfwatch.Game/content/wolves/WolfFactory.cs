@@ -122,7 +122,7 @@ public static class WolfFactory
         scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>
         {
             l.WorldOffset = new Vector3(0f, 1.12f, 0f);
-            l.Text = power >= 100f ? "WOLF" : "YOUNG WOLF";
+            l.Text = power >= 50f ? "WOLF" : "YOUNG WOLF";
             l.FontSize = 12f;
             l.Size = new Vector2(120f, 16f);
             l.Color = new Color(1f, 0.93f, 0.9f);

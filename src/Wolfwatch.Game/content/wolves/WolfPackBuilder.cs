@@ -27,48 +27,48 @@ public static class WolfPackBuilder
         // Three lone wolves round the barn, far enough apart to be met one at a time.
         2 => new WolfSpot[]
         {
-            new(new(-50f, -47f), new(-56f, -41f)),
-            new(new(-64f, -45f), new(-71f, -48f)),
-            new(new(-45f, -69f), new(-50f, -75f)),
+            new(new(-50f, -47f), new(-56f, -41f), 50f),
+            new(new(-64f, -45f), new(-71f, -48f), 50f),
+            new(new(-45f, -69f), new(-50f, -75f), 50f),
         },
         // The crop field: two lone wolves and a pair among the rows.
         3 => new WolfSpot[]
         {
-            new(new(-86f, -82f), new(-83f, -77f), 100f, 14f),
-            new(new(-96f, -96f), new(-101f, -101f), 100f, 14f),
-            new(new(-88f, -94f), new(-92f, -90f), 70f, 14f),
-            new(new(-90f, -96f), new(-90f, -92.5f), 70f, 14f),
+            new(new(-86f, -82f), new(-83f, -77f), 60f, 14f),
+            new(new(-96f, -96f), new(-101f, -101f), 60f, 14f),
+            new(new(-88f, -94f), new(-92f, -90f), 40f, 14f),
+            new(new(-90f, -96f), new(-90f, -92.5f), 40f, 14f),
         },
         // Wolves walking in on the square: a pair off the north road, three young ones up the south lane.
         4 => new WolfSpot[]
         {
-            new(new(52f, 62f), new(54f, 21f), 100f, 14f),
-            new(new(57f, 64f), new(61f, 20f), 100f, 14f),
-            new(new(60f, -44f), new(62f, 3f), 60f, 12f),
-            new(new(57f, -47f), new(55f, 2f), 60f, 12f),
-            new(new(63f, -49f), new(67f, 6f), 60f, 12f),
+            new(new(52f, 62f), new(54f, 21f), 50f, 14f),
+            new(new(57f, 64f), new(61f, 20f), 50f, 14f),
+            new(new(60f, -44f), new(62f, 3f), 40f, 12f),
+            new(new(57f, -47f), new(55f, 2f), 40f, 12f),
+            new(new(63f, -49f), new(67f, 6f), 40f, 12f),
         },
         // Pairs standing by the road loop, feeding where they stand.
         5 => new WolfSpot[]
         {
-            new(new(50f, -27f), new(50f, -27f), 60f),
-            new(new(53f, -28.5f), new(53f, -28.5f), 60f),
-            new(new(97f, 10f), new(97f, 10f), 60f),
-            new(new(97.5f, 14f), new(97.5f, 14f), 60f),
-            new(new(60f, 51f), new(60f, 51f), 60f),
-            new(new(64f, 51.5f), new(64f, 51.5f), 60f),
+            new(new(50f, -27f), new(50f, -27f), 40f),
+            new(new(53f, -28.5f), new(53f, -28.5f), 40f),
+            new(new(97f, 10f), new(97f, 10f), 40f),
+            new(new(97.5f, 14f), new(97.5f, 14f), 40f),
+            new(new(60f, 51f), new(60f, 51f), 40f),
+            new(new(64f, 51.5f), new(64f, 51.5f), 40f),
         },
         // Three packs between the farm and the village: two of three, one of two.
         6 => new WolfSpot[]
         {
-            new(new(-2f, 24f), new(-4f, 20f), 40f),
-            new(new(1f, 23f), new(-1f, 19f), 40f),
-            new(new(-5f, 25f), new(-2f, 22.5f), 40f),
-            new(new(4f, -18f), new(2f, -14f), 40f),
-            new(new(7f, -17f), new(5f, -13.5f), 40f),
-            new(new(1f, -19f), new(3.5f, -11f), 40f),
-            new(new(-38f, 22f), new(-36f, 18f), 50f),
-            new(new(-34f, 23f), new(-33f, 19f), 50f),
+            new(new(-2f, 24f), new(-4f, 20f), 20f),
+            new(new(1f, 23f), new(-1f, 19f), 20f),
+            new(new(-5f, 25f), new(-2f, 22.5f), 20f),
+            new(new(4f, -18f), new(2f, -14f), 20f),
+            new(new(7f, -17f), new(5f, -13.5f), 20f),
+            new(new(1f, -19f), new(3.5f, -11f), 20f),
+            new(new(-38f, 22f), new(-36f, 18f), 30f),
+            new(new(-34f, 23f), new(-33f, 19f), 30f),
         },
         _ => Array.Empty<WolfSpot>(),
     };
