@@ -57,7 +57,8 @@ public static class WolfFactory
         {
             a.BaseOffset = WolfModel.BodyCentreHeight;
             a.Speed = AI_Enemy.WalkSpeed;
-            a.Acceleration = 14f;
+            // Quick to stop, so a wolf that comes into reach does not slide on into the dog.
+            a.Acceleration = 30f;
             a.AngularSpeed = 420f;
             a.Radius = 0.45f;
             a.Height = 1.2f;
@@ -170,18 +171,19 @@ public static class WolfFactory
         var blood = scene.CreateObject("Blood", holder);
         blood.Tag = AI_Enemy.BloodTag;
         blood.AddComponent<BloodBurst>();
-        var red = Color.FromHex("#9E1B1B");
-        var dark = Color.FromHex("#6E0F12");
+        var red = Color.FromHex("#D0221E");
+        var dark = Color.FromHex("#8E1216");
         for (int i = 0; i < 10; i++)
         {
             var drop = scene.CreateObject("drop", blood);
-            float s = 0.07f + 0.04f * (i % 3);
+            float s = 0.12f + 0.05f * (i % 3);
             drop.Transform.LocalScale = new Vector3(s, s * 1.2f, s);
             drop.AddComponent<MeshRenderer>(m =>
             {
                 m.Mesh = MeshFactory.Sphere(6);
                 m.Color = i % 2 == 0 ? red : dark;
                 m.CastShadows = false;
+                m.Unlit = true;
             });
         }
         return blood;
