@@ -11,5 +11,6 @@ public static class GameplayWorkloads
         // W stays held: mission 1 teaches steering first and takes it away again once the key is let go.
         new("gameplay walk", "mission 1, dog 1, W held", Mission: 1, Dog: 1, Held: [Key.W], Walks: true),
         new("gameplay m2 idle", "mission 2, dog 1, standing still", Mission: 2, Dog: 1, Held: [], Walks: false),
+        new("gameplay m2 fight", "mission 2, dog 1, W held: walks into the first wolf, which chases and bites it", Mission: 2, Dog: 1, Held: [Key.W], Walks: false),
     ];
 }
