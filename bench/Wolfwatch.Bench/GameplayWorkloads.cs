@@ -14,5 +14,6 @@ public static class GameplayWorkloads
         // The road loop's traffic: six cars in mission 4, ten in mission 8.
         new("gameplay m4 traffic", "mission 4, dog 1, standing still, 6 cars", Mission: 4, Dog: 1, Held: [], Walks: false),
         new("gameplay m8 traffic", "mission 8, dog 1, standing still, 10 cars", Mission: 8, Dog: 1, Held: [], Walks: false),
+        new("gameplay m2 fight", "mission 2, dog 1, W held: walks into the first wolf, which chases and bites it", Mission: 2, Dog: 1, Held: [Key.W], Walks: false),
     ];
 }

@@ -32,6 +32,8 @@ public static class CommandLine
           --height H          window height in pixels
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles it)
           --seed N            seed for the game's random numbers (default 12345)
+          --dev               developer keys on (Space: a wolf's blood, P: debugging pause);
+                              off in a player's game
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
@@ -68,7 +70,7 @@ public static class CommandLine
                 else return CommandLineResult.Fail($"{name} needs a value");
                 if (value.Trim().Length == 0) return CommandLineResult.Fail($"{name} needs a value");
             }
-            else if (inline != null && name is "--headless" or "--fullscreen" or "--help")
+            else if (inline != null && name is "--headless" or "--fullscreen" or "--help" or "--dev")
             {
                 return CommandLineResult.Fail($"{name} takes no value");
             }
@@ -95,6 +97,7 @@ public static class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--seed": o.Seed = Int(name, value, int.MinValue, int.MaxValue, ref error); break;
                 case "--help": o.ShowHelp = true; break;
+                case "--dev": o.Developer = true; break;
                 default: return CommandLineResult.Fail($"unknown option '{name}'");
             }
             if (error != null) return CommandLineResult.Fail(error);

@@ -22,5 +22,7 @@ public sealed class LaunchOptions
     public int? Height { get; set; }
     public bool Fullscreen { get; set; }
     public int Seed { get; set; } = 12345;
+    /// <summary>The developer keys act; never on unless asked for.</summary>
+    public bool Developer { get; set; }
     public bool ShowHelp { get; set; }
 }

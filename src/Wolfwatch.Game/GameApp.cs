@@ -27,6 +27,7 @@ public static class GameApp
         runtime.Scenes.SceneLoaded += _ => store.Flush();
         runtime.ShuttingDown += store.Flush;
         RegisterServices(runtime, options.Headless);
+        runtime.Services.Set(new DeveloperSwitch(options.Developer));
         ApplySession(options, log);
         LoadBindings(options.DataDir, log);
     }

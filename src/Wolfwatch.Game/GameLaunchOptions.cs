@@ -19,4 +19,7 @@ public sealed class GameLaunchOptions
 
     /// <summary>True when no window is shown (the same loop runs).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>The developer keys act (see <see cref="Platform.DeveloperSwitch"/>); off in a player's game.</summary>
+    public bool Developer { get; init; }
 }

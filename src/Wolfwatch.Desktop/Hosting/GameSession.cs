@@ -65,6 +65,7 @@ public sealed class GameSession
             DataDir = options.DataDir,
             Seed = options.Seed,
             Headless = options.Headless,
+            Developer = options.Developer,
         });
         string wanted = options.Scene ?? GameApp.DefaultScene;
         var def = int.TryParse(wanted, out int index) ? runtime.Scenes.Lookup(index) : runtime.Scenes.Lookup(wanted);

@@ -155,6 +155,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             var spawn = scene.CreateObject($"SpawnPoint{m.Number}", m.Spawn, root);
             spawn.Transform.Rotation = MathUtil.Euler(0f, m.Yaw, 0f);
             if (m.Number == 1) FinishPoint(scene, level, ValleyMap.FinishPoint);
+            Content.Wolves.WolfPackBuilder.Build(scene, level, m.Number);
             level.SetActive(false);
             rows[i] = new Level_Data
             {

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Cameras;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Navigation;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Opponents;
+
+namespace Wolfwatch.Game.Content.Wolves;
+
+/// <summary>
+/// Builds one wolf: the model, its navigation agent, the engagement box (its own box collider, a trigger), a
+/// kinematic body that the dog's special attack can knock loose, the capsule that then carries the body, the
+/// hit area the dog's jaws must reach, the jaws it swings at the dog, the health bar, the marker over its head,
+/// the minimap marker and the wolf's behaviour with its settings.
+/// </summary>
+public static class WolfFactory
+{
+    public const string WolfTag = "wolves";
+    /// <summary>The wolves' own layer: wolves do not test each other's boxes.</summary>
+    public const int WolfLayer = 10;
+    /// <summary>Boxes that are only ever compared by their bounds, never by the physics.</summary>
+    public const int HitBoxLayer = 11;
+
+    /// <summary>
+    /// The dog's jaws must reach this box: from 0.47 to 1.47 above the ground, and a metre either side of the
+    /// wolf's middle along its length, so a pressed striking point (1.35 to 1.95 in front of the dog's centre,
+    /// 0.88 to 1.38 high) meets it whenever the wolf stands in attack reach in front of the dog, while the striking
+    /// point at rest (under 0.4 high) never does.
+    /// </summary>
+    public static readonly Vector3 HitAreaCenter = new(0f, 0.25f, 0f);
+    public static readonly Vector3 HitAreaSize = new(0.9f, 1f, 2f);
+
+    /// <summary>
+    /// The jaws at rest sit under the ground below the chin, clear of the dog's body box; a swing lifts them by a
+    /// unit and pushes them a unit forward, into a dog standing in attack reach.
+    /// </summary>
+    public static readonly Vector3 JawsRest = new(0f, -0.8f, 0.9f);
+    public static readonly Vector3 JawsSize = new(0.45f, 0.4f, 0.5f);
+
+    public static SceneObject Build(Scene scene, SceneObject? parent, string name, Vector3 ground, float yaw, SceneObject feedingPoint,
+        SceneObject? blood, float power = 100f, float engagement = 14f)
+    {
+        var wolf = scene.CreateObject(name, ground + new Vector3(0f, WolfModel.BodyCentreHeight, 0f), parent);
+        wolf.Tag = WolfTag;
+        wolf.Layer = WolfLayer;
+        wolf.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        WolfModel.Build(scene, wolf);
+
+        // The agent first, so that in a frame the wolf's own update sees where the agent has put it.
+        wolf.AddComponent<NavAgent>(a =>
+        {
+            a.BaseOffset = WolfModel.BodyCentreHeight;
+            a.Speed = AI_Enemy.WalkSpeed;
+            // Quick to stop, so a wolf that comes into reach does not slide on into the dog.
+            a.Acceleration = 30f;
+            a.AngularSpeed = 420f;
+            a.Radius = 0.45f;
+            a.Height = 1.2f;
+        });
+        wolf.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(engagement, 3.2f, engagement);
+            b.Center = new Vector3(0f, 0.3f, 0f);
+        });
+        wolf.AddComponent<RigidBody>(r =>
+        {
+            r.IsKinematic = true;
+            r.Mass = 35f;
+        });
+        wolf.AddComponent<AnimationController>(a => a.Definition = WolfAnimator.Shared);
+        wolf.AddComponent<MinimapMarker>(m =>
+        {
+            m.Color = Color.FromHex("#E0524A");
+            m.Shape = MarkerShape.Circle;
+            m.Size = 9f;
+        });
+
+        // Solid enough that the dog cannot walk through a living wolf.
+        var block = scene.CreateObject("bodyBlock", new Vector3(0f, 0f, 0.05f), wolf);
+        block.Layer = WolfLayer;
+        block.AddComponent<SphereCollider>(s => s.Radius = 0.42f);
+        // The body the special attack throws about; off until then.
+        var rag = scene.CreateObject("ragdoll", wolf);
+        rag.Layer = WolfLayer;
+        rag.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.26f;
+            c.Height = 1.3f;
+            c.Direction = 2;
+            c.Enabled = false;
+        });
+
+        var hitArea = scene.CreateObject(AI_Enemy.HitAreaName, HitAreaCenter, wolf);
+        hitArea.Layer = HitBoxLayer;
+        hitArea.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = HitAreaSize;
+        });
+        var jaws = scene.CreateObject(AI_Enemy.EnemyHitObjectName, JawsRest, wolf);
+        jaws.Layer = HitBoxLayer;
+        jaws.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = JawsSize;
+        });
+
+        var bar = scene.CreateObject("HealthBar", wolf);
+        bar.AddComponent<WorldBar>(w =>
+        {
+            w.WorldOffset = new Vector3(0f, 0.95f, 0f);
+            w.Size = new Vector2(64f, 8f);
+            w.FillColor = Color.FromHex("#E0524A");
+            w.Value = power / 100f;
+        });
+        scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>
+        {
+            l.WorldOffset = new Vector3(0f, 1.12f, 0f);
+            l.Text = power >= 50f ? "WOLF" : "YOUNG WOLF";
+            l.FontSize = 12f;
+            l.Size = new Vector2(120f, 16f);
+            l.Color = new Color(1f, 0.93f, 0.9f);
+        });
+        var arrow = scene.CreateObject(AI_Enemy.ArrowName, new Vector3(0f, 1.45f, 0.2f), wolf);
+        arrow.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
+        arrow.Transform.LocalScale = new Vector3(0.16f, 0.2f, 0.16f);
+        arrow.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshFactory.Cone(6);
+            m.Color = Color.FromHex("#FF5A4A");
+            m.Unlit = true;
+            m.CastShadows = false;
+        });
+
+        wolf.AddComponent<AI_Enemy>(e =>
+        {
+            e.blood = blood;
+            e.WayPoints = feedingPoint;
+            e.power = power;
+        });
+        wolf.AddComponent<WolfVoice>(v =>
+        {
+            v.growl = WolfSounds.Shared.Growl;
+            v.howl = WolfSounds.Shared.Howl;
+        });
+        wolf.AddComponent<AudioSource>(a =>
+        {
+            a.Category = AudioCategory.Effects;
+            a.Volume = 0.8f;
+        });
+        return wolf;
+    }
+
+    /// <summary>A feeding point: an empty at the height of a wolf's body centre, so a wolf standing on it is on it.</summary>
+    public static SceneObject FeedingPoint(Scene scene, SceneObject? parent, string name, Vector3 ground) =>
+        scene.CreateObject(name, ground + new Vector3(0f, WolfModel.BodyCentreHeight, 0f), parent);
+
+    /// <summary>
+    /// The blood template: a few small drops under one object tagged "Blood". It sits under an inactive holder, so
+    /// the template itself is never among the "Blood" objects a wolf clears away, while every copy is active.
+    /// </summary>
+    public static SceneObject BloodTemplate(Scene scene, SceneObject holder)
+    {
+        var blood = scene.CreateObject("Blood", holder);
+        blood.Tag = AI_Enemy.BloodTag;
+        blood.AddComponent<BloodBurst>();
+        var red = Color.FromHex("#D0221E");
+        var dark = Color.FromHex("#8E1216");
+        for (int i = 0; i < 10; i++)
+        {
+            var drop = scene.CreateObject("drop", blood);
+            float s = 0.12f + 0.05f * (i % 3);
+            drop.Transform.LocalScale = new Vector3(s, s * 1.2f, s);
+            drop.AddComponent<MeshRenderer>(m =>
+            {
+                m.Mesh = MeshFactory.Sphere(6);
+                m.Color = i % 2 == 0 ? red : dark;
+                m.CastShadows = false;
+                m.Unlit = true;
+            });
+        }
+        return blood;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Wolfwatch.Desktop.Hosting;
+using Wolfwatch.Engine.Audio;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Engine.Logging;
+using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Opponents;
+
+namespace Wolfwatch.Desktop.Tests.Missions;
+
+/// <summary>
+/// Plays a wolf mission from the keyboard the way a patient first-timer would: close the briefing, turn toward
+/// the nearest wolf with A and D, walk up with W, stand and bite with J once it faces the wolf in reach. It plays
+/// the real headless session, frame by frame, and writes down every key it pressed and let go as a script, so
+/// the same run can be replayed with <c>--input</c>.
+/// </summary>
+internal sealed class KeyPilot
+{
+    private readonly StringBuilder _script = new();
+    private readonly Dictionary<Key, bool> _held = new();
+    private readonly List<Key> _tapped = new();
+    private long _lastBite = -100;
+
+    public KeyPilot(int mission, string dataDir, int dog = 1)
+    {
+        Mission = mission;
+        // The game's run-wide values outlive a session; a new session is a new run of the game.
+        Wolfwatch.Game.Progress.NewRun.Reset();
+        var options = new LaunchOptions { Headless = true, Mission = mission, Dog = dog, DataDir = dataDir, Seed = 12345 };
+        Session = GameSession.Create(options, Log, new HeadlessAudioBackend(), null, out var error)
+                  ?? throw new InvalidOperationException(error);
+        _script.AppendLine(CultureInfo.InvariantCulture, $"# Mission {mission} played from the keyboard (dog {dog}, seed 12345): turn with A and D, walk with W, bite with J.");
+    }
+
+    public int Mission { get; }
+    public MemoryLog Log { get; } = new();
+    public GameSession Session { get; }
+    public GameLogicScript Logic => GameLogicScript.instance!;
+    public string Script => _script.ToString();
+
+    /// <summary>Plays until the mission is decided or <paramref name="seconds"/> of loop time have passed; true on a win.</summary>
+    public bool Play(double seconds)
+    {
+        Session.Start();
+        var input = Session.Runtime.Input;
+        AI_Enemy[]? wolves = null;
+        long frames = (long)(seconds * 60);
+        long decidedAt = -1;
+        for (long f = 0; f < frames; f++)
+        {
+            foreach (var k in _tapped) Set(input, k, false, f);
+            _tapped.Clear();
+            var logic = GameLogicScript.instance;
+            if (logic != null && decidedAt < 0)
+            {
+                wolves ??= Session.Runtime.ActiveScene!.FindComponents<AI_Enemy>().ToArray();
+                if (logic.InstructionDialog is { ActiveSelf: true })
+                {
+                    if (f % 60 == 59 && f > 300) Tap(input, Key.Enter, f);
+                }
+                else if (!logic.IsMissionOver) Steer(input, logic, wolves, f);
+                else
+                {
+                    decidedAt = f;
+                    foreach (var k in _held.Keys.ToArray()) Set(input, k, false, f);
+                }
+            }
+            // Three more seconds after the end, so the dialog, the event and the reward all come.
+            if (decidedAt >= 0 && f > decidedAt + 200) break;
+            Session.Frame(GameSession.HeadlessFrameTime);
+        }
+        _script.AppendLine(Time(Session.Frames) + " quit");
+        Session.Stop();
+        return Logic.gameStatus == GameLogicScript.StatusWin;
+    }
+
+    private void Steer(InputState input, GameLogicScript logic, AI_Enemy[] wolves, long f)
+    {
+        var dog = logic.player!.Transform;
+        AI_Enemy? target = null;
+        float best = float.MaxValue;
+        foreach (var w in wolves)
+        {
+            if (w.isDead) continue;
+            float d = Vector3.Distance(w.Transform.Position, dog.Position);
+            if (d < best) { best = d; target = w; }
+        }
+        if (target == null)
+        {
+            foreach (var k in new[] { Key.W, Key.A, Key.D }) Set(input, k, false, f);
+            return;
+        }
+        var to = target.Transform.Position - dog.Position;
+        float want = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var fw = dog.Forward;
+        float have = MathF.Atan2(fw.X, fw.Z) * 180f / MathF.PI;
+        float err = want - have;
+        while (err > 180f) err -= 360f;
+        while (err < -180f) err += 360f;
+        Set(input, Key.D, err > 5f, f);
+        Set(input, Key.A, err < -5f, f);
+        Set(input, Key.W, best > 2.2f && MathF.Abs(err) < 45f, f);
+        if (best < 3.1f && MathF.Abs(err) < 14f && f - _lastBite >= 21)
+        {
+            _lastBite = f;
+            Tap(input, Key.J, f);
+        }
+    }
+
+    private void Tap(InputState input, Key key, long f)
+    {
+        Set(input, key, true, f);
+        _tapped.Add(key);
+    }
+
+    private void Set(InputState input, Key key, bool down, long f)
+    {
+        bool was = _held.TryGetValue(key, out var h) && h;
+        if (was == down) return;
+        _held[key] = down;
+        input.SetKey(key, down);
+        _script.AppendLine(CultureInfo.InvariantCulture, $"{Time(f)} {(down ? "key-down" : "key-up")} {key}");
+    }
+
+    /// <summary>Half a frame before frame <paramref name="frame"/> starts, so a replay applies it in that very frame.</summary>
+    private static string Time(long frame) => ((frame - 0.5) / 60.0).ToString("0.0000", CultureInfo.InvariantCulture);
+}
