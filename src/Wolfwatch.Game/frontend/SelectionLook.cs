@@ -53,8 +53,10 @@ internal static class SelectionLook
     /// <summary>A line of small print at the bottom, above the banner's place: which keys do what.</summary>
     public static UiLabel Hint(Scene scene, SceneObject parent, string text, float y = -84f)
     {
-        var hint = Label(scene, "KeysHint", parent, UiRect.Bottom, new Vector2(0f, y), new Vector2(2f * HalfSafeWidth, 26f), text, 18f,
-            new Color(1f, 1f, 1f, 0.85f), outline: true);
+        // On a pill of its own, so the print stays readable over a busy backdrop.
+        var pill = Panel(scene, "KeysHintPill", parent, UiRect.Bottom, new Vector2(0f, y + 2f), new Vector2(640f, 30f), PanelColor, 0.5f);
+        var hint = Label(scene, "KeysHint", pill.Object, UiRect.Center, Vector2.Zero, new Vector2(620f, 26f), text, 18f,
+            new Color(1f, 1f, 1f, 0.9f));
         hint.BestFit = true;
         hint.MinFontSize = 12f;
         return hint;

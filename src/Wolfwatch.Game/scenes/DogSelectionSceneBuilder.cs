@@ -38,7 +38,7 @@ public sealed class DogSelectionSceneBuilder : ISceneBuilder
     /// <summary>How far the showroom objects lean forward, so the camera behind them looks down on the stand.</summary>
     public const float Lean = 12f;
     public const float StandHeight = 0.3f;
-    public static readonly Vector3 CameraOffset = new(0f, -0.55f, 0f);
+    public static readonly Vector3 CameraOffset = new(0f, -0.6f, 0f);
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -56,7 +56,7 @@ public sealed class DogSelectionSceneBuilder : ISceneBuilder
         var camera = scene.CreateObject("Main Camera");
         camera.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 16f;
+            c.FieldOfView = 17f;
             c.FarClip = 300f;
         });
         // Where the showroom camera settles on the first dog, so the screen does not open with a swoop.
@@ -221,9 +221,10 @@ public sealed class DogSelectionSceneBuilder : ISceneBuilder
         var upright = scene.CreateObject("Upright", bus);
         upright.Transform.LocalRotation = MathUtil.Euler(-Lean, 0f, 0f);
         WorldParts.Part(scene, "Stand", upright, MeshFactory.Cylinder(32), new Vector3(0f, StandHeight * 0.5f - LookHeight, 0f),
-            new Vector3(3.2f, StandHeight, 3.2f), Color.FromHex("#C9CED6"));
-        WorldParts.Part(scene, "StandRim", upright, MeshFactory.Cylinder(32), new Vector3(0f, StandHeight - LookHeight + 0.005f, 0f),
-            new Vector3(3.3f, 0.02f, 3.3f), HudKit.Accent, unlit: true, shadows: false);
+            new Vector3(2.5f, StandHeight, 2.5f), Color.FromHex("#B9C0CA"));
+        // A glowing band just under the stand's top edge: only its outer ring shows.
+        WorldParts.Part(scene, "StandRim", upright, MeshFactory.Cylinder(32), new Vector3(0f, StandHeight - LookHeight - 0.04f, 0f),
+            new Vector3(2.62f, 0.05f, 2.62f), HudKit.Accent, unlit: true, shadows: false);
         var turntable = scene.CreateObject("Turntable", new Vector3(0f, StandHeight - LookHeight, 0f), upright);
         // Starts with the dog's face three-quarters to the camera.
         turntable.Transform.LocalRotation = MathUtil.Euler(0f, 205f, 0f);
