@@ -356,7 +356,12 @@ public sealed partial class UiSystem
         if (dir != Vector2.Zero)
         {
             if (Focused != null) { if (!Focused.TakeDirection(dir)) MoveSpatial(dir); }
-            else if (ArrowKeysStartFocus || _topModal != null) FocusFirst();
+            else if (ArrowKeysStartFocus || _topModal != null)
+            {
+                // The default button already wears the ring, so the first arrow moves on from it, as Tab does.
+                if (DefaultInReach() is { } from) { Focused = from; MoveSpatial(dir); }
+                else FocusFirst();
+            }
         }
 
         bool confirm = (plain && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.KpEnter))) || input.WasPadPressed(GamepadButton.RightFaceDown);

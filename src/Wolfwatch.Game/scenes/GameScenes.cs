@@ -11,4 +11,5 @@ public static class GameScenes
 
     public const string MainMenuName = "MainMenu";
     public const string GamePlayName = "GamePlay";
+    public const string LevelSelectionName = "LevelSelection", DogSelectionName = "DogSelection";
 }

@@ -42,6 +42,20 @@ public class UiConfirmTests
                                    c.Rect.X < r.X && c.Rect.X + c.Rect.Z > r.Right && c.Rect.Y < r.Y && c.Rect.Y + c.Rect.W > r.Bottom);
     }
 
+    [Theory]
+    [InlineData(Key.Down, "Restart")]
+    [InlineData(Key.Up, "Resume")]
+    public void The_first_arrow_moves_on_from_the_default_button_which_already_wears_the_ring(Key key, string expected)
+    {
+        var (f, resume, restart, menu) = PauseDialog();
+        Assert.Null(f.Ui.Focused);
+        f.Tap(key);
+        // Nothing lies above the default, so Up leaves the ring where it is rather than jumping elsewhere.
+        Assert.Equal(expected, f.Ui.Focused?.Object.Name);
+        f.Tap(Key.Enter);
+        Assert.Equal(expected == "Restart" ? (0, 1, 0) : (1, 0, 0), (resume.ClickCount, restart.ClickCount, menu.ClickCount));
+    }
+
     [Fact]
     public void The_badge_and_ring_follow_the_button_that_enter_presses()
     {

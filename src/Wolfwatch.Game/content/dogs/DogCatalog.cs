@@ -44,7 +44,7 @@ public static class DogCatalog
             BodyLength = 1.1f, BodyHeight = 0.46f, BodyWidth = 0.42f, HeadSize = 0.36f, SnoutLength = 0.22f,
             LegThickness = 0.12f, TailLength = 0.55f, TailLift = 5f, Ears = EarStyle.Floppy, EarSize = 0.18f,
             Coat = Color.FromHex("#D9A441"), Accent = Color.FromHex("#F2D38A"), Nose = Color.FromHex("#3B2A1E"),
-            Description = "Big and brave, heavy bite. Walk 9.6, run 22.8.",
+            Description = "Big, brave and calm. Walk 9.6, run 22.8.",
         },
         new DogBreed
         {

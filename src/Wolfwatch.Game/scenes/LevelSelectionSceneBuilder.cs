@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Ads;
+using Wolfwatch.Game.Content.World;
+using Wolfwatch.Game.Frontend;
+using static Wolfwatch.Game.Scenes.HudKit;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>
+/// The level selection: the valley seen from high above, slowly circling, under a board of the ten missions
+/// (two rows of five), the back button, the coin balance and the loading overlay, all wired to
+/// <see cref="LevelSelect"/>. Missions past the highest open one stay on the board, locked.
+/// </summary>
+public sealed class LevelSelectionSceneBuilder : ISceneBuilder
+{
+    public const string ControllerName = "LevelSelect";
+    public const string BackButtonName = "LevelSelectBackButton";
+    public const string BoardName = "MissionBoard";
+
+    /// <summary>The name of mission n's button.</summary>
+    public static string MissionButtonName(int mission) => "MissionButton" + mission.ToString(CultureInfo.InvariantCulture);
+
+    public const int Columns = 5;
+    public static readonly Vector2 ButtonSize = new(168f, 150f);
+    public const float ButtonGap = 14f;
+
+    public static readonly LevelButtonPicture BluePicture = new(Color.FromHex("#3C6FA3"), new Color(1f, 1f, 1f, 0.35f));
+    public static readonly LevelButtonPicture RedPicture = new(Color.FromHex("#D4573A"), Color.FromHex("#FFD27A"));
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        Backdrop(scene);
+        yield return 0.6f;
+
+        var canvas = Canvas(scene, "LevelSelectUI", 0);
+        var screen = scene.CreateObject("Screen", canvas);
+        screen.AddComponent<UiRect>(r => r.Stretch());
+        var group = screen.AddComponent<UiGroup>();
+        var controller = scene.CreateObject(ControllerName);
+        var select = controller.AddComponent<LevelSelect>(s => s.Locked = true);
+
+        var top = SelectionLook.Top(scene, screen, "CHOOSE A MISSION", BackButtonName, select.BackBtn);
+
+        var board = Panel(scene, BoardName, screen, UiRect.Center, new Vector2(0f, 6f),
+            new Vector2(Columns * ButtonSize.X + (Columns - 1) * ButtonGap + 36f, 2f * ButtonSize.Y + ButtonGap + 36f), PanelColor, 0.08f).Object;
+        // The board fills the middle; a large banner beside it would only crowd it.
+        board.AddComponent<HideBigBanner>();
+        int count = MissionTable.Rows.Count;
+        var buttons = new List<UiButton>(count);
+        for (int i = 0; i < count; i++)
+        {
+            int mission = i + 1;
+            var button = MissionButton(scene, board, i, MissionTable.Rows[i]);
+            button.OnClick.Add(() => select.PlayLevel(mission));
+            buttons.Add(button);
+        }
+        SelectionLook.Hint(scene, screen, "Enter: play the marked mission    Arrows or Tab: choose    Esc: back");
+        yield return 0.85f;
+
+        var loading = SelectionLook.LoadingOverlay(scene, canvas, "Getting the dogs ready...");
+        var fill = loading.Bar.AddComponent<UiImage>(img =>
+        {
+            img.Color = Accent;
+            img.Roundness = 0.5f;
+            img.FillAmount = 0f;
+        });
+        loading.Root.AddComponent<ShowPopupAd>(p => p.isMainMenu = false);
+
+        select.Load_Screen = loading.Root;
+        select.LevelButtons = buttons;
+        select.FillBar = fill;
+        select.RedImages = Pictures(count, RedPicture);
+        select.BlueImages = Pictures(count, BluePicture);
+        select.coins = top.Coins;
+        select.mainMenuScene = GameScenes.MainMenu;
+        select.dogSelectionScene = GameScenes.DogSelection;
+        controller.AddComponent<LevelSelectControls>(c =>
+        {
+            c.select = select;
+            c.group = group;
+            c.loadingText = loading.Text;
+        });
+        yield return 1f;
+    }
+
+    private static LevelButtonPicture[] Pictures(int count, LevelButtonPicture picture)
+    {
+        var pictures = new LevelButtonPicture[count];
+        Array.Fill(pictures, picture);
+        return pictures;
+    }
+
+    /// <summary>
+    /// One mission's button: its first child is the padlock (the level selection hides it and shows it again on a
+    /// mission that is locked), then the mission's number and its name.
+    /// </summary>
+    private static UiButton MissionButton(Scene scene, SceneObject board, int index, MissionRow row)
+    {
+        int col = index % Columns, line = index / Columns;
+        float x = (col - (Columns - 1) / 2f) * (ButtonSize.X + ButtonGap);
+        float y = (line - 0.5f) * (ButtonSize.Y + ButtonGap);
+        var o = Box(scene, MissionButtonName(row.Number), board, UiRect.Center, new Vector2(x, y), ButtonSize);
+        var face = o.AddComponent<UiPanel>(p =>
+        {
+            p.Roundness = 0.22f;
+            p.OutlineThickness = 3f;
+        });
+        BluePicture.ApplyTo(face);
+        var button = o.AddComponent<UiButton>(b => b.DisabledTint = DisabledTint);
+
+        var padlock = Box(scene, MissionButtonName(row.Number) + "Lock", o, UiRect.TopRight, new Vector2(-10f, 10f), new Vector2(34f, 34f));
+        padlock.AddComponent<UiImage>(img =>
+        {
+            img.Sprite = "lock";
+            img.Color = new Color(1f, 1f, 1f, 0.9f);
+            img.FillMethod = FillMethod.None;
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+        });
+        Label(scene, MissionButtonName(row.Number) + "Number", o, UiRect.Top, new Vector2(0f, 10f), new Vector2(150f, 70f),
+            row.Number.ToString(CultureInfo.InvariantCulture), 58f, Color.White, outline: true);
+        var title = Label(scene, MissionButtonName(row.Number) + "Title", o, UiRect.Bottom, new Vector2(0f, -10f), new Vector2(150f, 52f),
+            row.Title, 18f, Color.White, wrap: true);
+        title.MinFontSize = 13f;
+        title.Shadow = true;
+        return button;
+    }
+
+    private static void Backdrop(Scene scene)
+    {
+        var env = scene.Environment;
+        env.SkyTop = Color.FromHex("#4A86D4");
+        env.SkyHorizon = Color.FromHex("#D8E8F0");
+        env.FogColor = Color.FromHex("#D3E3EC");
+        env.FogStart = 120f;
+        env.FogEnd = 420f;
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
+        env.SunColor = new Color(1f, 0.95f, 0.85f);
+        env.Ambient = new Color(0.5f, 0.54f, 0.63f);
+        ValleyBuilder.Build(scene);
+
+        // The camera rides a rig over the valley's middle that turns slowly, so the board floats over a living map.
+        var rig = scene.CreateObject("CameraRig", new Vector3(-40f, 0f, -10f));
+        rig.AddComponent<TurntableSpin>(t => t.degreesPerSecond = 3f);
+        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 150f, -150f), rig);
+        camera.Transform.LocalRotation = MathUtil.Euler(42f, 0f, 0f);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.FarClip = 700f;
+        });
+    }
+}
