@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wolfwatch.Engine.Particles;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
 using EngineColor = Wolfwatch.Engine.Mathematics.Color;
@@ -10,8 +11,9 @@ namespace Wolfwatch.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's 3D world: the sky gradient, then every enabled mesh renderer through our lit shader, grouped
-/// by mesh so that meshes with many copies go out in one instanced draw. Nothing is built or allocated per frame
-/// once the batches have grown to the scene's size.
+/// by mesh so that meshes with many copies go out in one instanced draw, and then every live particle, one small
+/// mesh each, instanced the same way. Nothing is built or allocated per frame once the batches have grown to the
+/// scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -66,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(env, camera, view * projection, width, height);
 
         Collect(scene.Rendering.Renderers);
+        CollectParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         if (_batches.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -112,13 +115,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _byKey[key] = b;
                 _batches.Add(b);
             }
-            if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
-            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-            // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the
-            // colour from it and puts the 0 0 0 1 back.
-            var c = r.Color;
-            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
-            b.Instances[b.Count++] = m;
+            Add(b, r.Transform.LocalToWorld, r.Color);
+        }
+    }
+
+    private static void Add(Batch b, in Matrix4x4 localToWorld, EngineColor c)
+    {
+        if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
+        var m = Matrix4x4.Transpose(localToWorld);
+        // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the
+        // colour from it and puts the 0 0 0 1 back.
+        m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
+        b.Instances[b.Count++] = m;
+    }
+
+    /// <summary>Every live particle as one instance of its emitter's mesh; billboards turn the camera's way.</summary>
+    private void CollectParticles(IReadOnlyList<ParticleEmitter> emitters, Quaternion cameraRotation)
+    {
+        var facing = Matrix4x4.CreateFromQuaternion(cameraRotation);
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.ParticleCount == 0) continue;
+            bool billboard = e.RenderMode == ParticleRenderMode.Billboard || e.Mesh == null;
+            var mesh = billboard ? MeshFactory.Quad : e.Mesh!;
+            if (mesh.TriangleCount == 0) continue;
+            // Particles fade, so they all go with the see-through pass: drawn after the world, writing no depth.
+            long key = ((long)mesh.Id << 2) | (e.Unlit ? 1L : 0L) | 2L;
+            if (!_byKey.TryGetValue(key, out var b))
+            {
+                b = new Batch { Mesh = mesh, Unlit = e.Unlit, Transparent = true };
+                _byKey[key] = b;
+                _batches.Add(b);
+            }
+            bool local = e.SimulationSpace == ParticleSimulationSpace.Local;
+            var toWorld = local ? e.Transform.LocalToWorld : Matrix4x4.Identity;
+            var particles = e.Particles;
+            for (int k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[k];
+                if (p.Color.A <= 0.001f || !(p.Size > 0f)) continue;
+                var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var m = billboard ? facing : Matrix4x4.Identity;
+                m.M11 *= p.Size; m.M12 *= p.Size; m.M13 *= p.Size;
+                m.M21 *= p.Size; m.M22 *= p.Size; m.M23 *= p.Size;
+                m.M31 *= p.Size; m.M32 *= p.Size; m.M33 *= p.Size;
+                m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
+                Add(b, m, p.Color);
+            }
         }
     }
 
