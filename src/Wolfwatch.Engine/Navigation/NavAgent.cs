@@ -17,7 +17,9 @@ namespace Wolfwatch.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component, IUpdatable
 {
-    private List<Vector3> _path = new();
+    private List<Vector3> _path = new(PathCapacity);
+    // Paths round the valley's obstacles keep to a few dozen corners; room for them up front.
+    private const int PathCapacity = 32;
     private int _corner;
     private Vector3 _destination;
     private float _speedNow;
@@ -302,7 +304,7 @@ public sealed class NavAgent : Component, IUpdatable
 
     protected internal override void OnCloned(Component original)
     {
-        _path = new List<Vector3>();
+        _path = new List<Vector3>(PathCapacity);
         _corner = 0;
         HasPath = false;
         Velocity = Vector3.Zero;
