@@ -11,6 +11,7 @@ namespace Wolfwatch.Bench;
 public static class Program
 {
     private const double UpdateGoalMs = 1.0;
+    private const double CrowdGoalMs = 8.0;
 
     public static int Main(string[] args)
     {
@@ -56,6 +57,11 @@ public static class Program
             if (only != null && !scenario.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             results.Add(SceneBench.Run(scenario, warmup, frames, traceAllocations ? Console.Out : null));
         }
+        foreach (var scenario in CrowdWorkloads.All)
+        {
+            if (only != null && !scenario.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            results.Add(SceneBench.Run(scenario, warmup, frames, traceAllocations ? Console.Out : null));
+        }
         foreach (var scenario in GameplayWorkloads.All)
         {
             if (only != null && !scenario.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
@@ -95,6 +101,7 @@ public static class Program
         if (r.AllocatingFrames > 0) misses.Add("allocates");
         if (r.WorkPerFrame <= 0 && r.Name != "empty scene") misses.Add("did no work");
         if (r.Name == "updates 10k" && r.MeanMs >= UpdateGoalMs) misses.Add($"over {UpdateGoalMs} ms");
+        if (r.Name.StartsWith("crowd 1000", StringComparison.Ordinal) && r.MeanMs >= CrowdGoalMs) misses.Add($"over {CrowdGoalMs} ms");
         if (r.EngineErrors > 0) misses.Add($"{r.EngineErrors} errors");
         return misses.Count == 0 ? "met" : string.Join(", ", misses);
     }

@@ -61,6 +61,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         m.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         if (src.Colors != null) m.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        // Always texture coordinates, so every mesh can take a texture; without its own they all read the first pixel.
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
         for (int v = 0; v < vertexCount; v++)
         {
             int s = indexed ? v : src.Indices[v];
@@ -68,6 +70,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var n = src.Normals[s];
             m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = p.Z;
             m.Normals[v * 3] = n.X; m.Normals[v * 3 + 1] = n.Y; m.Normals[v * 3 + 2] = n.Z;
+            var uv = src.UVs != null ? src.UVs[s] : default;
+            m.TexCoords[v * 2] = uv.X; m.TexCoords[v * 2 + 1] = uv.Y;
             if (src.Colors != null)
             {
                 var c = src.Colors[s];

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Wolfwatch.Desktop.Rendering;
 
 /// <summary>
-/// Our one lit shader: a directional sun, a sky/ground ambient, distance fog and a flat colour per draw (or per
-/// instance). It is compiled twice from the same source: once for single draws, once for instanced draws,
-/// where each instance's colour rides in the unused bottom row of its model matrix.
+/// Our one lit shader: a directional sun, a sky/ground ambient, up to <see cref="MaxPointLights"/> point lights,
+/// distance fog, the material's texture and a colour per draw (or per instance). It is compiled for single draws
+/// and for instanced draws, where each instance's colour rides in the unused bottom row of its model matrix, and
+/// each of those for a few fixed numbers of point lights: the frame uses the smallest that holds its lights, so a
+/// scene without lights pays nothing for them (a software renderer feels every loop in a fragment shader).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,6 +16,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
@@ -24,6 +27,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         out vec3 fragWorld;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
@@ -41,6 +45,7 @@ internal sealed class LitShader : IDisposable
         #endif
             fragWorld = world.xyz;
             fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
         }
         """;
@@ -49,7 +54,9 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
         in vec4 fragColor;
+        uniform sampler2D texture0;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -57,74 +64,158 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         uniform float unlit;
+        #if POINTS > 0
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
+        #endif
         out vec4 finalColor;
         void main()
         {
+            vec4 surface = fragColor * texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             vec3 toSun = -normalize(sunDirection);
             float diffuse = max(dot(n, toSun), 0.0);
             // Faces turned up catch more sky than faces turned down: a soft fill without a second light.
             float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62;
-            vec3 lit = fragColor.rgb * min(light, vec3(1.15));
-            vec3 color = mix(lit, fragColor.rgb, unlit);
+            vec3 light = min(ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62, vec3(1.15));
+        #if POINTS > 0
+            for (int i = 0; i < POINTS; i++)
+            {
+                vec3 toLight = pointPosition[i] - fragWorld;
+                float d = length(toLight);
+                // Smooth to zero at the range, with no hard rim; faces turned away still catch a little.
+                float fade = clamp(1.0 - (d * d) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                fade *= fade;
+                float facing = max(dot(n, toLight / max(d, 0.0001)), 0.0) * 0.8 + 0.2;
+                light += pointColor[i] * (fade * facing);
+            }
+            light = min(light, vec3(2.0));
+        #endif
+            vec3 lit = surface.rgb * light;
+            vec3 color = mix(lit, surface.rgb, unlit);
             float d = distance(fragWorld, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(color, fogColor, fog), fragColor.a);
+            finalColor = vec4(mix(color, fogColor, fog), surface.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _camera, _unlit;
-    private readonly int _iSunDirection, _iSunColor, _iAmbient, _iFogColor, _iFogRange, _iCamera, _iUnlit;
+    /// <summary>Point lights summed per fragment at most: the ones nearest the camera, picked each frame.</summary>
+    public const int MaxPointLights = 8;
+
+    /// <summary>The light counts compiled for; a frame's lights go to the smallest that holds them.</summary>
+    private static readonly int[] VariantLights = [0, 2, 4, MaxPointLights];
+
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int SunDirection, SunColor, Ambient, FogColor, FogRange, Camera, Unlit, PointPosition, PointColor, PointRange;
+        public float UnlitValue = -1f;
+    }
+
+    private readonly Program[] _plain;
+    private readonly Program[] _instanced;
+    private readonly Vector3[] _pointPositions = new Vector3[MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
+    private readonly float[] _pointRanges = new float[MaxPointLights];
+    private int _variant;
 
     public LitShader()
     {
-        Plain = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN"), FragmentSource);
-        Instanced = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), FragmentSource);
-        IsValid = Plain.Id != Rlgl.GetShaderIdDefault() && Instanced.Id != Rlgl.GetShaderIdDefault() && Plain.Id != 0 && Instanced.Id != 0;
-        unsafe
+        _plain = new Program[VariantLights.Length];
+        _instanced = new Program[VariantLights.Length];
+        bool valid = true;
+        for (int v = 0; v < VariantLights.Length; v++)
         {
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
+            string fragment = FragmentSource.Replace("#version 330", $"#version 330\n#define POINTS {VariantLights[v]}");
+            _plain[v] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN"), fragment, false, ref valid);
+            _instanced[v] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), fragment, true, ref valid);
         }
-        (_sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _camera, _unlit) = Locations(Plain);
-        (_iSunDirection, _iSunColor, _iAmbient, _iFogColor, _iFogRange, _iCamera, _iUnlit) = Locations(Instanced);
+        IsValid = valid;
     }
 
-    public Shader Plain { get; }
-    public Shader Instanced { get; }
+    /// <summary>The shader for single draws this frame.</summary>
+    public Shader Plain => _plain[_variant].Shader;
+    /// <summary>The shader for instanced draws this frame.</summary>
+    public Shader Instanced => _instanced[_variant].Shader;
     /// <summary>False when the driver refused to compile it (raylib then hands back its default shader).</summary>
     public bool IsValid { get; }
 
-    private static (int, int, int, int, int, int, int) Locations(Shader s) => (
-        Raylib.GetShaderLocation(s, "sunDirection"), Raylib.GetShaderLocation(s, "sunColor"),
-        Raylib.GetShaderLocation(s, "ambientColor"), Raylib.GetShaderLocation(s, "fogColor"),
-        Raylib.GetShaderLocation(s, "fogRange"), Raylib.GetShaderLocation(s, "cameraPosition"),
-        Raylib.GetShaderLocation(s, "unlit"));
-
-    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera)
+    private static unsafe Program Compile(string vertex, string fragment, bool instanced, ref bool valid)
     {
-        Set(Plain, _sunDirection, sunDirection); Set(Instanced, _iSunDirection, sunDirection);
-        Set(Plain, _sunColor, sunColor); Set(Instanced, _iSunColor, sunColor);
-        Set(Plain, _ambient, ambient); Set(Instanced, _iAmbient, ambient);
-        Set(Plain, _fogColor, fogColor); Set(Instanced, _iFogColor, fogColor);
-        Raylib.SetShaderValue(Plain, _fogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Instanced, _iFogRange, fogRange, ShaderUniformDataType.Vec2);
-        Set(Plain, _camera, camera); Set(Instanced, _iCamera, camera);
+        var s = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) valid = false;
+        if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+        return new Program
+        {
+            Shader = s,
+            SunDirection = Raylib.GetShaderLocation(s, "sunDirection"),
+            SunColor = Raylib.GetShaderLocation(s, "sunColor"),
+            Ambient = Raylib.GetShaderLocation(s, "ambientColor"),
+            FogColor = Raylib.GetShaderLocation(s, "fogColor"),
+            FogRange = Raylib.GetShaderLocation(s, "fogRange"),
+            Camera = Raylib.GetShaderLocation(s, "cameraPosition"),
+            Unlit = Raylib.GetShaderLocation(s, "unlit"),
+            PointPosition = Raylib.GetShaderLocation(s, "pointPosition"),
+            PointColor = Raylib.GetShaderLocation(s, "pointColor"),
+            PointRange = Raylib.GetShaderLocation(s, "pointRange"),
+        };
     }
 
-    public void SetUnlit(bool instanced, bool unlit)
+    /// <summary>
+    /// Sets up the frame: picks the variant for this many point lights (positions, colours already scaled by
+    /// intensity, ranges) and gives it the sun, air and camera.
+    /// </summary>
+    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera,
+        ReadOnlySpan<Vector3> pointPositions, ReadOnlySpan<Vector3> pointColors, ReadOnlySpan<float> pointRanges)
     {
+        int n = Math.Min(Math.Min(pointPositions.Length, pointColors.Length), Math.Min(pointRanges.Length, MaxPointLights));
+        _variant = 0;
+        while (VariantLights[_variant] < n) _variant++;
+        int slots = VariantLights[_variant];
+        pointPositions[..n].CopyTo(_pointPositions);
+        pointColors[..n].CopyTo(_pointColors);
+        pointRanges[..n].CopyTo(_pointRanges);
+        // Unused slots give no light: black, with a range that keeps the division sound.
+        for (int i = n; i < slots; i++)
+        {
+            _pointPositions[i] = Vector3.Zero;
+            _pointColors[i] = Vector3.Zero;
+            _pointRanges[i] = 1f;
+        }
+        Set(_plain[_variant], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
+        Set(_instanced[_variant], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
+    }
+
+    private unsafe void Set(Program p, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera, int slots)
+    {
+        var s = p.Shader;
+        Raylib.SetShaderValue(s, p.SunDirection, &sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.SunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.FogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.FogRange, &fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, p.Camera, &camera, ShaderUniformDataType.Vec3);
+        p.UnlitValue = -1f;
+        if (slots == 0) return;
+        fixed (Vector3* pos = _pointPositions) Raylib.SetShaderValueV(s, p.PointPosition, pos, ShaderUniformDataType.Vec3, slots);
+        fixed (Vector3* col = _pointColors) Raylib.SetShaderValueV(s, p.PointColor, col, ShaderUniformDataType.Vec3, slots);
+        fixed (float* r = _pointRanges) Raylib.SetShaderValueV(s, p.PointRange, r, ShaderUniformDataType.Float, slots);
+    }
+
+    public unsafe void SetUnlit(bool instanced, bool unlit)
+    {
+        var p = instanced ? _instanced[_variant] : _plain[_variant];
         float v = unlit ? 1f : 0f;
-        if (instanced) Raylib.SetShaderValue(Instanced, _iUnlit, v, ShaderUniformDataType.Float);
-        else Raylib.SetShaderValue(Plain, _unlit, v, ShaderUniformDataType.Float);
+        if (p.UnlitValue == v) return;
+        p.UnlitValue = v;
+        Raylib.SetShaderValue(p.Shader, p.Unlit, &v, ShaderUniformDataType.Float);
     }
-
-    private static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Plain);
-        Raylib.UnloadShader(Instanced);
+        foreach (var p in _plain) Raylib.UnloadShader(p.Shader);
+        foreach (var p in _instanced) Raylib.UnloadShader(p.Shader);
     }
 }

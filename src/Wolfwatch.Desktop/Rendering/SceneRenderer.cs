@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wolfwatch.Engine.Particles;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
 using EngineColor = Wolfwatch.Engine.Mathematics.Color;
@@ -10,27 +11,23 @@ namespace Wolfwatch.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's 3D world: the sky gradient, then every enabled mesh renderer through our lit shader, grouped
-/// by mesh so that meshes with many copies go out in one instanced draw. Nothing is built or allocated per frame
-/// once the batches have grown to the scene's size.
+/// by mesh so that meshes with many copies go out in one instanced draw, and then every live particle, one small
+/// mesh each, instanced the same way. Nothing is built or allocated per frame once the batches have grown to the
+/// scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Below this many copies a mesh is drawn one by one; instancing has a set-up cost per draw.</summary>
     private const int InstancingThreshold = 4;
 
-    private sealed class Batch
-    {
-        public EngineMesh Mesh = null!;
-        public bool Unlit;
-        public bool Transparent;
-        public Matrix4x4[] Instances = new Matrix4x4[16];
-        public int Count;
-    }
-
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
-    private readonly Dictionary<long, Batch> _byKey = new();
-    private readonly List<Batch> _batches = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly DrawBatcher _batcher = new();
+    private readonly PointLight[] _nearLights = new PointLight[LitShader.MaxPointLights];
+    private readonly Vector3[] _lightPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] _lightRanges = new float[LitShader.MaxPointLights];
     private Material _plain;
     private Material _instanced;
 
@@ -52,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         _meshes.BeginFrame();
+        _textures.BeginFrame();
         var env = scene?.Environment;
         var camera = scene?.Rendering.MainCamera;
         if (scene == null || env == null || camera == null)
@@ -65,8 +63,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix(aspect);
         DrawSky(env, camera, view * projection, width, height);
 
-        Collect(scene.Rendering.Renderers);
-        if (_batches.Count == 0) return;
+        _batcher.Clear();
+        _batcher.AddRenderers(scene.Rendering.Renderers);
+        _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
+        var batches = _batcher.Batches;
+        if (batches.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
         // BeginMode3D pushes the projection so EndMode3D can restore the 2D one; ours replace what it loaded.
@@ -78,61 +79,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
+        int lights = GatherLights(scene.Rendering, camera.Transform.Position);
         _shader.SetFrame(env.SunDirection, Vec(env.SunColor) * env.SunIntensity, Vec(env.Ambient), Vec(env.FogColor),
-            new Vector2(env.FogStart, env.FogEnd), camera.Transform.Position);
+            new Vector2(env.FogStart, env.FogEnd), camera.Transform.Position,
+            _lightPositions.AsSpan(0, lights), _lightColors.AsSpan(0, lights), _lightRanges.AsSpan(0, lights));
+        _plain.Shader = _shader.Plain;
+        _instanced.Shader = _shader.Instanced;
 
         for (int pass = 0; pass < 2; pass++)
         {
             if (pass == 1) Rlgl.DisableDepthMask();
-            foreach (var b in _batches)
+            for (int i = 0; i < batches.Count; i++)
             {
+                var b = batches[i];
                 if (b.Count == 0 || b.Transparent != (pass == 1)) continue;
-                DrawBatch(b);
+                Draw(b);
             }
         }
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        foreach (var b in _batches) b.Count = 0;
+        _batcher.Clear();
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>The lights nearest the camera light the frame: what is near the camera is what shows them.</summary>
+    private int GatherLights(RenderRegistry rendering, Vector3 cameraPosition)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        int n = rendering.NearestLights(cameraPosition, _nearLights);
+        for (int i = 0; i < n; i++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.TriangleCount == 0 || r.Color.A <= 0.001f) continue;
-            bool transparent = r.Color.A < 0.999f;
-            long key = ((long)mesh.Id << 2) | (r.Unlit ? 1L : 0L) | (transparent ? 2L : 0L);
-            if (!_byKey.TryGetValue(key, out var b))
-            {
-                b = new Batch { Mesh = mesh, Unlit = r.Unlit, Transparent = transparent };
-                _byKey[key] = b;
-                _batches.Add(b);
-            }
-            if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
-            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-            // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the
-            // colour from it and puts the 0 0 0 1 back.
-            var c = r.Color;
-            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
-            b.Instances[b.Count++] = m;
+            var l = _nearLights[i];
+            _lightPositions[i] = l.Transform.Position;
+            _lightColors[i] = Vec(l.Color) * l.Intensity;
+            _lightRanges[i] = l.Range;
+            _nearLights[i] = null!;
         }
+        return n;
     }
 
-    private void DrawBatch(Batch b)
+    private void Draw(DrawBatch b)
     {
         ref var gpu = ref _meshes.Get(b.Mesh);
+        var texture = _textures.Get(b.Texture);
         if (b.Count >= InstancingThreshold)
         {
+            _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             _shader.SetUnlit(true, b.Unlit);
             fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gpu, _instanced, p, b.Count);
             DrawCalls++;
             InstancesDrawn += b.Count;
             return;
         }
+        _plain.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _shader.SetUnlit(false, b.Unlit);
         for (int i = 0; i < b.Count; i++)
         {
@@ -172,6 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
     }
 }

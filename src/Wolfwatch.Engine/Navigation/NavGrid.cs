@@ -25,8 +25,8 @@ public sealed class NavGrid
     private float[] _heapF;
     private int _heapCount;
     private int _search;
-    private readonly List<int> _cells = new();
-    private readonly List<Vector3> _points = new();
+    private readonly List<int> _cells;
+    private readonly List<Vector3> _points;
 
     /// <summary>A grid of <paramref name="width"/> by <paramref name="depth"/> free cells at height <paramref name="origin"/>.Y.</summary>
     public NavGrid(Vector3 origin, int width, int depth, float cellSize, float maxClimb = 0.4f)
@@ -47,8 +47,12 @@ public sealed class NavGrid
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
-        _heap = new int[Math.Min(n, 1024)];
+        // Big enough for a search across a whole valley, so a long way planned in play never grows it.
+        _heap = new int[Math.Min(n, 1 << 16)];
         _heapF = new float[_heap.Length];
+        // A way across the grid and back round an obstacle or two, so planning in play never grows these.
+        _cells = new List<int>(2 * (width + depth));
+        _points = new List<Vector3>(2 * (width + depth));
     }
 
     /// <summary>Corner of cell (0, 0) at the smallest X and Z; its Y is the default ground height.</summary>

@@ -17,10 +17,12 @@ internal sealed class SpatialGrid
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _large = new();
     private readonly Stack<List<Collider>> _spareLists = new();
-    // Room for a crowded cell (a fence line, a village square) without growing.
-    private const int SpareListCapacity = 16;
+    // Room for a crowded cell (a fence line, a village square, a pack round its prey) without growing: the lists go
+    // round the pool, so one that had to grow in play would be followed by the next, and the next.
+    private const int SpareListCapacity = 64;
     private float _inv;
     private int _stamp;
+    private int _listsMade;
     // The cells ever filled, so rays over empty ground stop at once.
     private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
 
@@ -77,7 +79,7 @@ internal sealed class SpatialGrid
             {
                 long k = Key(x, z);
                 if (!_cells.TryGetValue(k, out var list))
-                    _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(SpareListCapacity);
+                    _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : NewList();
                 list.Add(c);
             }
     }
@@ -109,7 +111,18 @@ internal sealed class SpatialGrid
     /// <summary>Makes sure at least <paramref name="count"/> empty cell lists wait in the pool.</summary>
     public void ReserveSpareLists(int count)
     {
-        while (_spareLists.Count < count) _spareLists.Push(new List<Collider>(SpareListCapacity));
+        while (_spareLists.Count < count) _spareLists.Push(NewList());
+    }
+
+    /// <summary>
+    /// A new cell list, with room in the pool for every list made so far: when a crowd gathers and the cells it
+    /// left empty hand their lists back, the pool takes them all without growing.
+    /// </summary>
+    private List<Collider> NewList()
+    {
+        _listsMade++;
+        if (_spareLists.Count == 0 || _listsMade > 64) _spareLists.EnsureCapacity(Math.Max(64, _listsMade * 2));
+        return new List<Collider>(SpareListCapacity);
     }
 
     /// <summary>Moves the collider to the cells of its current bounds, when they changed.</summary>

@@ -11,17 +11,19 @@ public sealed class Mesh
 {
     private static int _nextId;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uvs = null)
     {
         if (positions.Length != normals.Length) throw new ArgumentException("Each position needs a normal.");
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in threes.");
         if (colors != null && colors.Length != positions.Length) throw new ArgumentException("Each position needs a colour.");
+        if (uvs != null && uvs.Length != positions.Length) throw new ArgumentException("Each position needs a texture coordinate.");
         Id = Interlocked.Increment(ref _nextId);
         Name = name;
         Positions = positions;
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        UVs = uvs;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
@@ -35,6 +37,8 @@ public sealed class Mesh
     public int[] Indices { get; }
     /// <summary>Optional per-vertex colours, multiplied with the renderer's colour.</summary>
     public Color[]? Colors { get; }
+    /// <summary>Optional texture coordinates, (0, 0) at the picture's top left; without them a texture shows its first pixel.</summary>
+    public Vector2[]? UVs { get; }
     public Bounds LocalBounds { get; }
     public int TriangleCount => Indices.Length / 3;
 }

@@ -7,12 +7,16 @@ namespace Wolfwatch.Engine.Rendering;
 /// Collects flat-shaded triangles into a <see cref="Mesh"/>. Every triangle gets its own three vertices, so
 /// faces keep hard edges (the low-poly look) and each face's normal is exact. Callers say which way a face
 /// should look; the builder fixes the winding to match, so no shape can come out inside-out.
+/// Texture coordinates are projected onto each face from the side it looks to, one picture per unit, upright
+/// and unmirrored as seen from outside: a unit cube shows the whole picture on each face, and a larger box
+/// repeats it once per unit.
 /// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
+    private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
     private bool _anyColor;
 
@@ -40,7 +44,34 @@ public sealed class MeshBuilder
         if (color.HasValue) _anyColor = true;
         _colors.Add(col); _colors.Add(col); _colors.Add(col);
         _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
+        _uvs.Add(Project(a, n)); _uvs.Add(Project(b, n)); _uvs.Add(Project(c, n));
         return this;
+    }
+
+    /// <summary>
+    /// A point's texture coordinate on a face with normal <paramref name="n"/>: the two axes across the face's
+    /// main direction, with U running to the viewer's right and V downward, as the face is seen from outside.
+    /// </summary>
+    internal static Vector2 Project(Vector3 p, Vector3 n)
+    {
+        float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+        float u, v;
+        if (ay >= ax && ay >= az)
+        {
+            u = p.X;
+            v = n.Y > 0 ? p.Z : -p.Z;
+        }
+        else if (ax >= az)
+        {
+            u = n.X > 0 ? p.Z : -p.Z;
+            v = p.Y;
+        }
+        else
+        {
+            u = n.Z > 0 ? -p.X : p.X;
+            v = p.Y;
+        }
+        return new Vector2(u + 0.5f, 0.5f - v);
     }
 
     /// <summary>A triangle of a convex solid: faces away from the solid's centre.</summary>
@@ -96,5 +127,5 @@ public sealed class MeshBuilder
     }
 
     public Mesh Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _anyColor ? _colors.ToArray() : null);
+        new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _anyColor ? _colors.ToArray() : null, _uvs.ToArray());
 }

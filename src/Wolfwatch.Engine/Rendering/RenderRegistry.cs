@@ -1,13 +1,20 @@
+using System.Numerics;
+using Wolfwatch.Engine.Particles;
+
 namespace Wolfwatch.Engine.Rendering;
 
-/// <summary>What the host draws this frame: the enabled renderers and cameras of the scene.</summary>
+/// <summary>What the host draws this frame: the enabled renderers, cameras, particle emitters and lights of the scene.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<PointLight> _lights = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+    public IReadOnlyList<PointLight> Lights => _lights;
 
     /// <summary>The camera to draw with: the first enabled one marked main, else the first enabled one.</summary>
     public Camera? MainCamera
@@ -23,6 +30,39 @@ public sealed class RenderRegistry
     internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r);
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
+    /// <summary>
+    /// Fills <paramref name="into"/> with the lit point lights whose reach comes nearest to <paramref name="point"/>,
+    /// nearest first, as many as it holds; returns how many. A light counts by how far its edge is (its distance
+    /// less its range), so a wide fire a little farther off wins over a faint spark close by. Allocates nothing.
+    /// </summary>
+    public int NearestLights(Vector3 point, Span<PointLight> into)
+    {
+        int count = 0;
+        Span<float> keys = stackalloc float[Math.Min(into.Length, 64)];
+        int cap = keys.Length;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (!l.IsLit) continue;
+            float key = Vector3.Distance(l.Transform.Position, point) - l.Range;
+            if (count == cap && key >= keys[count - 1]) continue;
+            int at = count < cap ? count++ : cap - 1;
+            while (at > 0 && keys[at - 1] > key)
+            {
+                keys[at] = keys[at - 1];
+                into[at] = into[at - 1];
+                at--;
+            }
+            keys[at] = key;
+            into[at] = l;
+        }
+        return count;
+    }
+
+    internal void Add(PointLight l) => _lights.Add(l);
+    internal void Remove(PointLight l) => SwapRemove(_lights, l);
+    internal void Add(ParticleEmitter e) => _emitters.Add(e);
+    internal void Remove(ParticleEmitter e) => SwapRemove(_emitters, e);
 
     private static void SwapRemove<T>(List<T> list, T item) where T : class
     {

@@ -62,6 +62,9 @@ public sealed class Scene
     /// <summary>The walkable-area grid that navigation agents of this scene plan on; set by the scene's builder.</summary>
     public Wolfwatch.Engine.Navigation.NavGrid? Navigation { get; set; }
 
+    /// <summary>The scene's navigation agents, kept apart from each other.</summary>
+    public Wolfwatch.Engine.Navigation.NavCrowd Crowd { get; } = new();
+
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int ObjectCount => _objects.Count;
 

@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Navigation;
+using Wolfwatch.Engine.Particles;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
@@ -14,7 +15,8 @@ namespace Wolfwatch.Game.Scenes;
 
 /// <summary>
 /// The renderer's and the engine's test ground: a lit meadow with scenery, a walking box-dog under the stick and
-/// WASD, a trigger pad that lights up, interface widgets, and a bobbing crystal. It logs what happens in plain
+/// WASD, a trigger pad that lights up, interface widgets, a bobbing crystal, and the world effects: a lantern's
+/// point light, a fountain of particles and textured crates. It logs what happens in plain
 /// lines, so a scripted run can be checked, and compared between a window and a headless run.
 /// </summary>
 public sealed class SandboxSceneBuilder : ISceneBuilder
@@ -42,6 +44,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         var walker = BuildWalker(scene);
         BuildTrigger(scene);
         var crystal = BuildCrystal(scene);
+        BuildEffects(scene);
         yield return 0.6f;
         // Baked after the scenery stands: the barn, crates and fence become holes in the grid.
         scene.Navigation = NavGridBaker.Bake(scene, Bounds.FromMinMax(new Vector3(-30, -1, -20), new Vector3(30, 8, 40)),
@@ -153,8 +156,9 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         }
         scene.CreateObject("FenceBlock", new Vector3(13.75f, 0.6f, 22)).AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1.2f, 0.3f));
         var crate = Color.FromHex("#C58B4B");
-        Solid(scene, "Crate", MeshFactory.Cube, new Vector3(5, 0.6f, 9), new Vector3(1.2f, 1.2f, 1.2f), crate, 15f);
-        Solid(scene, "Crate", MeshFactory.Cube, new Vector3(6.4f, 0.5f, 9.6f), new Vector3(1f, 1f, 1f), crate, -20f);
+        var planks = ProceduralTextures.Planks(64, 4, Color.White, seed: 3);
+        Solid(scene, "Crate", MeshFactory.Cube, new Vector3(5, 0.6f, 9), new Vector3(1.2f, 1.2f, 1.2f), crate, 15f).GetComponent<MeshRenderer>()!.MainTexture = planks;
+        Solid(scene, "Crate", MeshFactory.Cube, new Vector3(6.4f, 0.5f, 9.6f), new Vector3(1f, 1f, 1f), crate, -20f).GetComponent<MeshRenderer>()!.MainTexture = planks;
         Solid(scene, "Ramp", MeshFactory.Wedge, new Vector3(-4, 0.5f, 6), new Vector3(2, 1, 3), Color.FromHex("#9C8468"), collider: false);
     }
 
@@ -266,6 +270,42 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         plinth.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1.2f);
         Renderer(plinth, MeshFactory.Cylinder(6), Color.FromHex("#B9B4AA"));
         return crystal;
+    }
+
+    /// <summary>A lantern on a post by the barn, and a fountain whose drops land on the ground around its basin.</summary>
+    private static void BuildEffects(Scene scene)
+    {
+        var post = Solid(scene, "LanternPost", MeshFactory.Cube, new Vector3(-4.6f, 1.1f, 12.6f), new Vector3(0.16f, 2.2f, 0.16f), Color.FromHex("#4A3A2C"), collider: false);
+        var lamp = scene.CreateObject("Lantern", new Vector3(-4.6f, 2.35f, 12.6f));
+        lamp.Transform.LocalScale = new Vector3(0.32f, 0.4f, 0.32f);
+        lamp.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cube; r.Color = Color.FromHex("#FFD27A"); r.Unlit = true; });
+        lamp.AddComponent<PointLight>(l => { l.Color = new Color(1f, 0.62f, 0.28f); l.Intensity = 1.2f; l.Range = 6.5f; });
+        _ = post;
+
+        var stone = Color.FromHex("#A9A49A");
+        Solid(scene, "FountainBasin", MeshFactory.Cylinder(14), new Vector3(-3f, 0.2f, 5f), new Vector3(1.6f, 0.4f, 1.6f), stone, collider: false);
+        var spout = scene.CreateObject("Fountain", new Vector3(-3f, 0.45f, 5f));
+        spout.AddComponent<ParticleEmitter>(e =>
+        {
+            e.RateOverTime = 70f;
+            e.MaxParticles = 140;
+            e.LifetimeMin = 1.1f;
+            e.LifetimeMax = 1.5f;
+            e.SpeedMin = 4.2f;
+            e.SpeedMax = 5f;
+            e.SpreadAngle = 9f;
+            e.GravityModifier = 1f;
+            e.StartSize = 0.17f;
+            e.EndSize = 0.09f;
+            e.StartColor = Color.FromHex("#CDEBFF");
+            e.EndColor = Color.FromHex("#7FB8E6").WithAlpha(0.2f);
+            e.RenderMode = ParticleRenderMode.Mesh;
+            e.Mesh = MeshFactory.Sphere(4);
+            e.Unlit = false;
+            e.Collide = true;
+            e.Bounce = 0.2f;
+            e.LifetimeLossOnCollision = 0.5f;
+        });
     }
 
     public static readonly Vector3[] SheepWaypoints = { new(-9, 0, 9), new(-9, 0, 23), new(2, 0, 18) };

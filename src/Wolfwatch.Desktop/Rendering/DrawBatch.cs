@@ -1,0 +1,19 @@
+using System.Numerics;
+using Wolfwatch.Engine.Rendering;
+
+namespace Wolfwatch.Desktop.Rendering;
+
+/// <summary>
+/// The copies of one mesh with one texture and one way of drawing, gathered for a frame: their world matrices
+/// in the layout raylib takes (transposed, for column vectors), each with its colour in the bottom row.
+/// </summary>
+internal sealed class DrawBatch
+{
+    public Mesh Mesh = null!;
+    /// <summary>The material's main texture, or null for plain white.</summary>
+    public Texture? Texture;
+    public bool Unlit;
+    public bool Transparent;
+    public Matrix4x4[] Instances = new Matrix4x4[16];
+    public int Count;
+}

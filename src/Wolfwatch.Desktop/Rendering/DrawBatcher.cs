@@ -1,0 +1,93 @@
+using System.Numerics;
+using Wolfwatch.Engine.Particles;
+using Wolfwatch.Engine.Rendering;
+using EngineColor = Wolfwatch.Engine.Mathematics.Color;
+
+namespace Wolfwatch.Desktop.Rendering;
+
+/// <summary>
+/// Sorts a frame's renderers and particles into batches by mesh, texture and way of drawing, so each batch can go
+/// out as one instanced draw. It touches no graphics device, so what the renderer is given can be checked in a
+/// test. Batches are kept from frame to frame and only their counts reset, so a steady scene allocates nothing.
+/// </summary>
+internal sealed class DrawBatcher
+{
+    private readonly Dictionary<(int Mesh, int Texture, int Flags), DrawBatch> _byKey = new();
+    private readonly List<DrawBatch> _batches = new();
+
+    /// <summary>Every batch made so far, in the order first met; those with a zero count have nothing this frame.</summary>
+    public IReadOnlyList<DrawBatch> Batches => _batches;
+
+    public void Clear()
+    {
+        foreach (var b in _batches) b.Count = 0;
+    }
+
+    public void AddRenderers(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0 || r.Color.A <= 0.001f) continue;
+            var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
+            Add(b, r.Transform.LocalToWorld, r.Color);
+        }
+    }
+
+    /// <summary>Every live particle as one instance of its emitter's mesh; billboards turn the camera's way.</summary>
+    public void AddParticles(IReadOnlyList<ParticleEmitter> emitters, Quaternion cameraRotation)
+    {
+        var facing = Matrix4x4.CreateFromQuaternion(cameraRotation);
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.ParticleCount == 0) continue;
+            bool billboard = e.RenderMode == ParticleRenderMode.Billboard || e.Mesh == null;
+            var mesh = billboard ? MeshFactory.Quad : e.Mesh!;
+            if (mesh.TriangleCount == 0) continue;
+            // Particles fade, so they all go with the see-through pass: drawn after the world, writing no depth.
+            var b = BatchFor(mesh, null, e.Unlit, true);
+            // Room for the emitter's whole pool at once, so a fountain filling up does not grow the batch step by step.
+            int room = b.Count + Math.Max(e.MaxParticles, e.ParticleCount);
+            if (b.Instances.Length < room) Array.Resize(ref b.Instances, Math.Max(room, b.Instances.Length * 2));
+            bool local = e.SimulationSpace == ParticleSimulationSpace.Local;
+            var toWorld = local ? e.Transform.LocalToWorld : Matrix4x4.Identity;
+            var particles = e.Particles;
+            for (int k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[k];
+                if (p.Color.A <= 0.001f || !(p.Size > 0f)) continue;
+                var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var m = billboard ? facing : Matrix4x4.Identity;
+                m.M11 *= p.Size; m.M12 *= p.Size; m.M13 *= p.Size;
+                m.M21 *= p.Size; m.M22 *= p.Size; m.M23 *= p.Size;
+                m.M31 *= p.Size; m.M32 *= p.Size; m.M33 *= p.Size;
+                m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
+                Add(b, m, p.Color);
+            }
+        }
+    }
+
+    private DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit, bool transparent)
+    {
+        var key = (mesh.Id, texture?.Id ?? 0, (unlit ? 1 : 0) | (transparent ? 2 : 0));
+        if (!_byKey.TryGetValue(key, out var b))
+        {
+            b = new DrawBatch { Mesh = mesh, Texture = texture, Unlit = unlit, Transparent = transparent };
+            _byKey[key] = b;
+            _batches.Add(b);
+        }
+        return b;
+    }
+
+    private static void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c)
+    {
+        if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
+        var m = Matrix4x4.Transpose(localToWorld);
+        // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the
+        // colour from it and puts the 0 0 0 1 back.
+        m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
+        b.Instances[b.Count++] = m;
+    }
+}

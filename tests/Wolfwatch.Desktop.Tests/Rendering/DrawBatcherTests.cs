@@ -1,0 +1,125 @@
+using System.Numerics;
+using Wolfwatch.Desktop.Rendering;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Particles;
+using Wolfwatch.Engine.Rendering;
+using Wolfwatch.Engine.Scenes;
+
+namespace Wolfwatch.Desktop.Tests.Rendering;
+
+/// <summary>What the renderer is handed each frame, checked without a window.</summary>
+public class DrawBatcherTests
+{
+    private sealed class Builder(Action<Scene> build) : ISceneBuilder
+    {
+        public IEnumerable<float> Build(Scene scene)
+        {
+            build(scene);
+            yield return 1f;
+        }
+    }
+
+    private static (Runtime, Scene) World(Action<Scene> build)
+    {
+        var runtime = new Runtime { RethrowErrors = true };
+        runtime.Scenes.Register(new SceneDefinition(0, "Test", () => new Builder(build)));
+        var scene = runtime.Scenes.LoadNow(0);
+        runtime.Tick(1.0 / 60.0);
+        return (runtime, scene);
+    }
+
+    private static DrawBatch[] Frame(DrawBatcher batcher, Scene scene, Quaternion? camera = null)
+    {
+        batcher.Clear();
+        batcher.AddRenderers(scene.Rendering.Renderers);
+        batcher.AddParticles(scene.Rendering.Emitters, camera ?? Quaternion.Identity);
+        return batcher.Batches.Where(b => b.Count > 0).ToArray();
+    }
+
+    [Fact]
+    public void Swapping_a_renderers_texture_moves_it_to_a_batch_of_the_new_texture_in_the_next_frame()
+    {
+        var grass = ProceduralTextures.Noise(16, 1, Color.Green, Color.Black);
+        var planks = ProceduralTextures.Planks(16, 4, Color.FromHex("#A0703C"));
+        MeshRenderer? crate = null;
+        var (runtime, scene) = World(s =>
+        {
+            for (int i = 0; i < 3; i++)
+                s.CreateObject("Box" + i, new Vector3(i, 0, 0)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cube; r.MainTexture = grass; });
+            crate = s.CreateObject("Crate", new Vector3(5, 0, 0)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube);
+        });
+        var batcher = new DrawBatcher();
+        var first = Frame(batcher, scene);
+        Assert.Equal(3, first.Single(b => b.Texture == grass).Count);
+        Assert.Equal(1, first.Single(b => b.Texture == null).Count);
+
+        crate!.MainTexture = planks;
+        runtime.Tick(1.0 / 60.0);
+        var second = Frame(batcher, scene);
+        Assert.DoesNotContain(second, b => b.Texture == null);
+        var crateBatch = second.Single(b => b.Texture == planks);
+        Assert.Equal(1, crateBatch.Count);
+        Assert.Equal(5f, crateBatch.Instances[0].M14); // the crate's X, in the transposed layout
+    }
+
+    [Fact]
+    public void Live_particles_go_out_as_instances_sized_coloured_and_turned_to_the_camera()
+    {
+        ParticleEmitter? e = null;
+        var (runtime, scene) = World(s =>
+        {
+            e = s.CreateObject("Fountain", new Vector3(1, 2, 3)).AddComponent<ParticleEmitter>(p =>
+            {
+                p.RateOverTime = 0f;
+                p.Loop = false;
+                p.Bursts = [new ParticleBurst(0f, 5)];
+                p.SpeedMin = p.SpeedMax = 0f;
+                p.StartSize = p.EndSize = 0.5f;
+                p.StartColor = p.EndColor = new Color(1f, 0.5f, 0.25f, 0.8f);
+                p.LifetimeMin = p.LifetimeMax = 5f;
+            });
+        });
+        Assert.Equal(5, e!.ParticleCount);
+        var camera = MathUtil.Euler(0f, 90f, 0f);
+        var batches = Frame(new DrawBatcher(), scene, camera);
+        var b = Assert.Single(batches);
+        Assert.True(b.Transparent);
+        Assert.Same(MeshFactory.Quad, b.Mesh);
+        Assert.Equal(5, b.Count);
+        var m = Matrix4x4.Transpose(b.Instances[0]);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, 0.8f), new Color(m.M14, m.M24, m.M34, m.M44));
+        // The quad's front (-Z) turned with the camera faces back along the camera's view.
+        var normal = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, m with { M14 = 0, M24 = 0, M34 = 0, M44 = 1 }));
+        var view = Vector3.Transform(Vector3.UnitZ, camera);
+        Assert.Equal(-1f, Vector3.Dot(normal, view), 3);
+        Assert.Equal(0.5f, new Vector3(m.M11, m.M12, m.M13).Length(), 3);
+        Assert.Equal(new Vector3(1, 2, 3), new Vector3(m.M41, m.M42, m.M43));
+    }
+
+    [Fact]
+    public void A_steady_frame_of_batching_allocates_nothing()
+    {
+        var (runtime, scene) = World(s =>
+        {
+            for (int i = 0; i < 50; i++)
+                s.CreateObject("Box" + i, new Vector3(i, 0, 0)).AddComponent<MeshRenderer>(r => r.Mesh = i % 2 == 0 ? MeshFactory.Cube : MeshFactory.Sphere());
+            s.CreateObject("Sparks").AddComponent<ParticleEmitter>(p => { p.RateOverTime = 100f; p.MaxParticles = 100; });
+        });
+        var batcher = new DrawBatcher();
+        for (int i = 0; i < 120; i++)
+        {
+            runtime.Tick(1.0 / 60.0);
+            Frame(batcher, scene);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            runtime.Tick(1.0 / 60.0);
+            batcher.Clear();
+            batcher.AddRenderers(scene.Rendering.Renderers);
+            batcher.AddParticles(scene.Rendering.Emitters, Quaternion.Identity);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
