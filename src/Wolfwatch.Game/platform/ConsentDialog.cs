@@ -1,4 +1,5 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Storage;
 
 namespace Wolfwatch.Game.Platform;
@@ -14,6 +15,8 @@ public class ConsentDialog : Component
     public const string ConsentKey = "ConsentAccepted";
     /// <summary>The rewarded videos of the main menu and the dog selection ask at this placement.</summary>
     public const int RewardedPlacement = 7;
+    /// <summary>Written when the dialog asks, so a run can be checked from outside.</summary>
+    public const string AskingLine = "consent: the dialog asks the player";
 
     /// <summary>The dialog's panel; hidden and shown by this component.</summary>
     public SceneObject? dialog;
@@ -39,6 +42,7 @@ public class ConsentDialog : Component
             return;
         }
         Show(true);
+        Log.Info(AskingLine);
     }
 
     public void Accept() => Answer(true);
