@@ -75,7 +75,11 @@ public class AssetsLoadingScript : Component
 
     private void barset()
     {
-        if (FillBar != null) FillBar.FillAmount = MathF.Min(1f, FillBar.FillAmount + incrementvalue);
+        if (FillBar == null) return;
+        float next = FillBar.FillAmount + incrementvalue;
+        // Sixty additions of a sixtieth fall a hair short of one in floats; the last tick must read full.
+        if (next > 1f - incrementvalue * 0.5f) next = 1f;
+        FillBar.FillAmount = next;
     }
 
     private IEnumerator<Wait> waitforchange()
