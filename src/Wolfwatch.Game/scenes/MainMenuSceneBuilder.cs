@@ -313,6 +313,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
 
         var stars = Box(scene, "Stars", rateBox, UiRect.Top, new Vector2(0f, 150f), new Vector2(420f, 84f), new Vector2(0.5f, 0f));
         var rate = root.AddComponent<RateSystem>();
+        UiButton? submitButton = null;
         for (int n = 1; n <= 5; n++)
         {
             int index = n;
@@ -323,10 +324,16 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
                 img.FillMethod = FillMethod.None;
                 img.PreserveAspect = true;
             });
-            star.AddComponent<UiButton>(b => b.DisabledTint = DisabledTint).OnClick.Add(() => rate.starCliked(index));
+            star.AddComponent<UiButton>(b => b.DisabledTint = DisabledTint).OnClick.Add(() =>
+            {
+                rate.starCliked(index);
+                // A star chosen with the keys hands the focus to submit, so the next Enter sends the rating.
+                if (scene.Ui.Focused != null && submitButton != null) scene.Ui.SetFocus(submitButton);
+            });
         }
         var notNow = Button(scene, RateNotNowButton, rateBox, UiRect.Bottom, new Vector2(-130f, -26f), new Vector2(220f, 56f), "NOT NOW", Neutral, () => root.SetActive(false));
         var submit = Button(scene, RateSubmitButton, rateBox, UiRect.Bottom, new Vector2(130f, -26f), new Vector2(220f, 56f), "SUBMIT", Good, rate.RateUsSubmit);
+        submitButton = submit;
         notNow.KeyHint = "Enter";
         submit.KeyHint = "Enter";
 
