@@ -128,6 +128,8 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     private static SceneObject Backdrop(Scene scene)
     {
         var player = scene.CreateObject(PlayerName, MissionTable.Rows[0].Spawn);
+        // The dog faces the first mission's way, toward open ground; the camera stands in front of it, a little aside.
+        player.Transform.Rotation = MathUtil.Euler(0f, MissionTable.Rows[0].Yaw, 0f);
         int dogNumber = Math.Clamp(GameManager.Instance.dogSelected, 1, DogCatalog.Count);
         var breed = DogCatalog.Get(dogNumber);
         var dog = scene.CreateObject($"MenuDog{breed.Number}_{breed.Name}", player);
@@ -148,7 +150,6 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
             var point = scene.CreateObject($"MenuStart{row.Number}", row.Spawn, starts);
             spawner.mySpons.Add(point.Transform);
         }
-        player.Transform.Rotation = MathUtil.Euler(0f, 200f, 0f);
 
         var switcher = starts.AddComponent<LevelActivation>();
         switcher.myContainers.Add(TroubleGroup(scene, player));
@@ -243,7 +244,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
             img.FillMethod = FillMethod.None;
             img.PreserveAspect = true;
         });
-        return Label(scene, CoinsLabelName, pill, UiRect.Left, new Vector2(136f, 0f), new Vector2(140f, 50f), "0", 34f, Color.White, TextAlign.Left);
+        return Label(scene, CoinsLabelName, pill, UiRect.Left, new Vector2(70f, 0f), new Vector2(140f, 50f), "0", 34f, Color.White);
     }
 
     /// <summary>The cross-promotion icon at the bottom right: small on the first start, larger from then on.</summary>

@@ -153,6 +153,7 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
         camera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 500f; });
         camera.Transform.LookAt(new Vector3(0f, 14f, 60f));
         var hills = scene.CreateObject("Hills");
+        WorldParts.Part(scene, "Ground", hills, MeshFactory.Cube, new Vector3(0f, -1f, 100f), new Vector3(600f, 2f, 400f), Color.FromHex("#2A2433"), shadows: false);
         var dark = Color.FromHex("#2E2A3C");
         var near = Color.FromHex("#3B3346");
         WorldParts.Part(scene, "Moon", hills, MeshFactory.Sphere(16), new Vector3(38f, 46f, 150f), new Vector3(16f, 16f, 16f), Color.FromHex("#F6EBD0"), unlit: true, shadows: false);
@@ -160,14 +161,14 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
         {
             float x = -120f + i * 30f;
             float h = 22f + (i * 37 % 5) * 6f;
-            WorldParts.Part(scene, $"FarHill{i}", hills, MeshFactory.Sphere(12), new Vector3(x, -6f, 170f), new Vector3(70f, h * 2f, 40f), dark, shadows: false);
+            WorldParts.Part(scene, $"FarHill{i}", hills, MeshFactory.Sphere(12), new Vector3(x, 0f, 170f), new Vector3(70f, h * 2f, 40f), dark, shadows: false);
         }
         for (int i = 0; i < 7; i++)
         {
             float x = -90f + i * 30f;
-            WorldParts.Part(scene, $"NearHill{i}", hills, MeshFactory.Sphere(12), new Vector3(x, -10f, 90f), new Vector3(60f, 26f + (i % 3) * 8f, 30f), near, shadows: false);
+            WorldParts.Part(scene, $"NearHill{i}", hills, MeshFactory.Sphere(12), new Vector3(x, 0f, 90f), new Vector3(60f, 22f + (i % 3) * 7f, 30f), near, shadows: false);
             // A few pines on the ridge make the hills read as the valley's edge, not as blobs.
-            WorldParts.Part(scene, $"Pine{i}", hills, MeshFactory.Cone(8), new Vector3(x + 9f, 1.5f + (i % 3) * 3f, 82f), new Vector3(3.5f, 9f, 3.5f), Color.FromHex("#231F2E"), shadows: false);
+            WorldParts.Part(scene, $"Pine{i}", hills, MeshFactory.Cone(8), new Vector3(x + 9f, 10f + (i % 3) * 3f, 86f), new Vector3(3.5f, 9f, 3.5f), Color.FromHex("#231F2E"), shadows: false);
         }
     }
 }
