@@ -255,15 +255,15 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         string target = links.IconAdTarget;
 
         var large = Button(scene, LargeIconName, root, UiRect.Center, Vector2.Zero, new Vector2(250f, 92f), "", Color.FromHex("#5B8DD9"), () => ads.ClickOnAd(target));
-        Box(scene, "LargeIconPicture", large.Object, UiRect.Left, new Vector2(46f, 0f), new Vector2(62f, 62f)).AddComponent<UiImage>(img =>
+        Box(scene, "LargeIconPicture", large.Object, UiRect.Left, new Vector2(14f, 0f), new Vector2(62f, 62f)).AddComponent<UiImage>(img =>
         {
             img.Sprite = "doghead";
             img.FillMethod = FillMethod.None;
             img.PreserveAspect = true;
             img.RaycastTarget = false;
         });
-        Label(scene, "LargeIconTitle", large.Object, UiRect.Left, new Vector2(164f, -14f), new Vector2(160f, 30f), "Sheepdog Trials", 20f, Color.White, TextAlign.Left);
-        Label(scene, "LargeIconLine", large.Object, UiRect.Left, new Vector2(164f, 14f), new Vector2(160f, 26f), "Our new game", 16f, new Color(1f, 1f, 1f, 0.85f), TextAlign.Left);
+        Label(scene, "LargeIconTitle", large.Object, UiRect.Left, new Vector2(86f, -14f), new Vector2(156f, 30f), "Sheepdog Trials", 20f, Color.White, TextAlign.Left);
+        Label(scene, "LargeIconLine", large.Object, UiRect.Left, new Vector2(86f, 14f), new Vector2(156f, 26f), "Our new game", 16f, new Color(1f, 1f, 1f, 0.85f), TextAlign.Left);
         large.Object.SetActive(false);
 
         var small = Button(scene, SmallIconName, root, UiRect.Right, new Vector2(-40f, 0f), new Vector2(80f, 80f), "", Color.FromHex("#5B8DD9"), () => ads.ClickOnAd(target));
