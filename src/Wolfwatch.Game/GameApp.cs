@@ -14,7 +14,10 @@ public static class GameApp
     public const int MissionCount = 10;
 
     /// <summary>Scene started when the command line names none.</summary>
-    public static string DefaultScene { get; private set; } = GameScenes.GamePlayName;
+    public static string DefaultScene => GameScenes.StartUpName;
+
+    /// <summary>The settings key of the ads switch: 1 (the default, the game is free) shows the cards, 0 none.</summary>
+    public const string AdsSettingKey = "ads.enabled";
 
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
@@ -26,9 +29,11 @@ public static class GameApp
         // scene makes way for the next and when the run ends, however it ends.
         runtime.Scenes.SceneLoaded += _ => store.Flush();
         runtime.ShuttingDown += store.Flush;
-        RegisterServices(runtime, options.Headless);
+        RegisterServices(runtime, options.Headless, ReadAdsSetting(options.DataDir, log));
         runtime.Services.Set(new DeveloperSwitch(options.Developer));
         ApplySession(options, log);
+        // The start-up scene marks the first start; a run that begins past it (a test, a script) does it here.
+        if (!StartsAtStartUp(options.Scene)) FirstRunCheck.MarkFirstStart(store);
         LoadBindings(options.DataDir, log);
     }
 
@@ -65,11 +70,41 @@ public static class GameApp
         }
     }
 
-    private static void RegisterServices(Runtime runtime, bool headless)
+    private static bool StartsAtStartUp(string? scene)
+    {
+        if (scene == null) return true;
+        string s = scene.Trim();
+        return s == GameScenes.StartUp.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            || string.Equals(s, GameScenes.StartUpName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// The ads switch from the settings folder. Only read here: the window keeps its own handle on the same
+    /// file and writes it at exit, so the game never writes it behind the window's back.
+    /// </summary>
+    private static bool ReadAdsSetting(string? dataDir, ILog log)
+    {
+        try
+        {
+            var paths = SavePaths.FromEnvironment(dataDir);
+            if (!paths.CanSave || !File.Exists(paths.SettingsFile)) return true;
+            return new FileKeyValueStore(paths.SettingsFile, log).GetInt(AdsSettingKey, 1) != 0;
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warn($"The settings cannot be read ({ex.Message}); adverts stay on.");
+            return true;
+        }
+    }
+
+    private static void RegisterServices(Runtime runtime, bool headless, bool adsEnabled)
     {
         var log = runtime.Log;
+        var settings = GameLinks.Default;
         ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
-        var ads = new LocalAdvertisingService(log, links);
+        var ads = new LocalAdvertisingService(log, links, settings) { Enabled = adsEnabled };
+        runtime.Services.Set(settings);
+        runtime.Services.Set<IQuitService>(new RuntimeQuitService(runtime));
         // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
         runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
         runtime.Services.Set(links);

@@ -32,7 +32,9 @@ public sealed class GameAppTests : IDisposable
         var runtime = Configure(4, 3, new MemoryLog());
         Assert.Equal(4, GameManager.Instance.currentLevel);
         Assert.Equal(3, GameManager.Instance.dogSelected);
-        Assert.Equal(GameScenes.GamePlayName, GameApp.DefaultScene);
+        Assert.Equal(GameScenes.StartUpName, GameApp.DefaultScene);
+        Assert.NotNull(runtime.Scenes.Lookup(GameScenes.StartUp));
+        Assert.NotNull(runtime.Scenes.Lookup(GameScenes.MainMenuName));
         Assert.NotNull(runtime.Scenes.Lookup(GameScenes.GamePlay));
         Assert.True(runtime.Services.TryGet<IAdvertisingService>(out _));
         Assert.True(runtime.Services.TryGet<IAnalyticsService>(out _));

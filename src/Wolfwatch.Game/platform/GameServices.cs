@@ -11,7 +11,7 @@ public static class GameServices
     public static IAdvertisingService Ads(Runtime runtime)
     {
         if (runtime.Services.TryGet<IAdvertisingService>(out var ads)) return ads;
-        var local = new LocalAdvertisingService(runtime.Log, Links(runtime));
+        var local = new LocalAdvertisingService(runtime.Log, Links(runtime), LinkSettings(runtime));
         runtime.Services.Set<IAdvertisingService>(local);
         return local;
     }
@@ -30,5 +30,21 @@ public static class GameServices
         var logging = new LoggingLinkOpener(runtime.Log);
         runtime.Services.Set<ILinkOpener>(logging);
         return logging;
+    }
+
+    /// <summary>The addresses and names of the game's links (<see cref="GameLinks.Default"/> unless the host set others).</summary>
+    public static GameLinks LinkSettings(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<GameLinks>(out var settings)) return settings;
+        runtime.Services.Set(GameLinks.Default);
+        return GameLinks.Default;
+    }
+
+    public static IQuitService Quit(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IQuitService>(out var quit)) return quit;
+        var local = new RuntimeQuitService(runtime);
+        runtime.Services.Set<IQuitService>(local);
+        return local;
     }
 }

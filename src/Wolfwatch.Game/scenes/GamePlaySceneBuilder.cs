@@ -113,7 +113,6 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             g.gamePlaySceneName = GameScenes.GamePlayName;
         });
         controllerObject.AddComponent<MissionKeys>(k => k.logic = logic);
-        controllerObject.AddComponent<FirstRunCheck>();
         controllerObject.AddComponent<MissionHudText>(t =>
         {
             t.logic = logic;

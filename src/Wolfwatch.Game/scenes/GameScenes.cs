@@ -9,6 +9,7 @@ public static class GameScenes
     public const int DogSelection = 3;
     public const int GamePlay = 4;
 
+    public const string StartUpName = "StartUp";
     public const string MainMenuName = "MainMenu";
     public const string GamePlayName = "GamePlay";
     public const string LevelSelectionName = "LevelSelection", DogSelectionName = "DogSelection";
