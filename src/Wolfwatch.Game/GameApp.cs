@@ -1,7 +1,9 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Platform;
+using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
@@ -21,29 +23,52 @@ public static class GameApp
         var log = runtime.Log;
         SceneCatalog.RegisterAll(runtime.Scenes);
         var store = OpenProgressStore(options.DataDir, log);
-        DeviceStore.Current = store;
+        // The saved progress is one instance for the whole run; it writes the same store the components get.
+        Preferences.UseStore(store);
         // First-run flags and the like are written without a flush of their own; they reach the disk when a
         // scene makes way for the next and when the run ends, however it ends.
         runtime.Scenes.SceneLoaded += _ => store.Flush();
         runtime.ShuttingDown += store.Flush;
-        RegisterServices(runtime, options.Headless);
+        InstallServices(runtime, store, LoadBindings(options.DataDir, log), options.Headless);
         ApplySession(options, log);
-        LoadBindings(options.DataDir, log);
+    }
+
+    /// <summary>
+    /// The services every scene of the game finds in its runtime: the device store, the key and pad bindings (also
+    /// the steering's), the link, advertising and analytics services, and the ad cards' overlay on every scene
+    /// loaded. <see cref="Configure"/> calls it with the store and bindings it opened; a test gives its own.
+    /// </summary>
+    public static void InstallServices(Runtime runtime, IKeyValueStore store, ActionMap bindings, bool headless)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(bindings);
+        var log = runtime.Log;
+        runtime.Services.Set(store);
+        runtime.Services.Set(bindings);
+        runtime.Services.Set<ISteeringBindings>(bindings);
+        ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
+        var ads = new LocalAdvertisingService(log, links);
+        // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
+        runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
+        runtime.Services.Set(links);
+        runtime.Services.Set<IAdvertisingService>(ads);
+        runtime.Services.Set(ads);
+        runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
     }
 
     /// <summary>The key and pad bindings from the settings folder; a first run writes the defaults there to edit.</summary>
-    private static void LoadBindings(string? dataDir, ILog log)
+    private static ActionMap LoadBindings(string? dataDir, ILog log)
     {
         try
         {
             var paths = SavePaths.FromEnvironment(dataDir);
-            if (!paths.CanSave) return;
-            Player.ActionMap.Current = Player.BindingsFile.LoadOrCreate(paths.SettingsDirectory, log);
+            if (paths.CanSave) return BindingsFile.LoadOrCreate(paths.SettingsDirectory, log);
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Warn($"The key bindings cannot be read ({ex.Message}); the defaults are used.");
         }
+        return ActionMap.CreateDefault();
     }
 
     private static IKeyValueStore OpenProgressStore(string? dataDir, ILog log)
@@ -62,20 +87,6 @@ public static class GameApp
             log.Error($"The progress file cannot be used ({ex.Message}); progress will not be kept after this run.");
             return new MemoryKeyValueStore();
         }
-    }
-
-    private static void RegisterServices(Runtime runtime, bool headless)
-    {
-        var log = runtime.Log;
-        ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
-        var ads = new LocalAdvertisingService(log, links);
-        // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
-        runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
-        runtime.Services.Set(links);
-        runtime.Services.Set<IAdvertisingService>(ads);
-        runtime.Services.Set(ads);
-        runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
-        runtime.Services.Set<Wolfwatch.Engine.Input.ISteeringBindings>(Player.ActionMapSteering.Instance);
     }
 
     private static void ApplySession(GameLaunchOptions options, ILog log)

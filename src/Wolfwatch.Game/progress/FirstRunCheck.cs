@@ -11,7 +11,7 @@ public class FirstRunCheck : Component
 {
     protected override void Start()
     {
-        var store = DeviceStore.Current;
+        var store = GameServices.Store(Runtime);
         if (store.HasKey("isFirstTime") && store.GetInt("isFirstTime", 0) == 1) return;
         store.SetInt("isFirstTime", 1);
         store.SetInt("rating_dialog", 0);

@@ -28,7 +28,6 @@ public sealed class AdCardPlacementTests
         GameManager.Instance.currentLevel = mission;
         GameManager.Instance.dogSelected = 1;
         var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
-        world.Runtime.Scenes.SceneLoaded += s => AdCardsOverlay.Attach(s, world.Ads);
         world.Runtime.ScreenSize = screen;
         world.Load(GameScenes.GamePlay);
         world.Step();

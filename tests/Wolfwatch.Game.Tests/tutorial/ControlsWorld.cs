@@ -18,10 +18,10 @@ namespace Wolfwatch.Game.Tests.Tutorial;
 /// </summary>
 internal sealed class ControlsWorld
 {
-    public ControlsWorld(int mission = 1, bool closeDialog = true)
+    public ControlsWorld(int mission = 1, bool closeDialog = true, ActionMap? bindings = null)
     {
         GameManager.Instance.currentLevel = mission;
-        World = new GameWorld().WithScene(4, "GamePlay", Build);
+        World = new GameWorld(bindings: bindings).WithScene(4, "GamePlay", Build);
         World.Load(4);
         if (closeDialog) Logic.HideInstruction();
     }

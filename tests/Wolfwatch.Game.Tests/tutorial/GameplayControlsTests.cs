@@ -112,8 +112,8 @@ public sealed class GameplayControlsTests
     [Fact]
     public void A_remapped_key_bites_and_the_old_one_no_longer_does()
     {
-        ActionMap.Current = ActionMap.Parse("Bite = U", new Wolfwatch.Engine.Logging.MemoryLog());
-        var w = new ControlsWorld(mission: 2);
+        var bindings = ActionMap.Parse("Bite = U", new Wolfwatch.Engine.Logging.MemoryLog());
+        var w = new ControlsWorld(mission: 2, bindings: bindings);
         w.Step(2);
         Assert.Equal("U", w.Hud.Bite.KeyHint);
         w.Tap(Key.J);
