@@ -9,6 +9,6 @@ public static class SceneCatalog
     {
         // One line per scene; indices 0-4 are the game's own road, higher ones are test scenes.
         scenes.Register(new SceneDefinition(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder()));
-        scenes.Register(new SceneDefinition(100, "sandbox", () => new SandboxSceneBuilder()));
+        scenes.Register(new SceneDefinition(GameScenes.Sandbox, GameScenes.SandboxName, () => new SandboxSceneBuilder()));
     }
 }

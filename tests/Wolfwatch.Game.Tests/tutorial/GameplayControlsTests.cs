@@ -13,7 +13,7 @@ public sealed class GameplayControlsTests
     public GameplayControlsTests() => NewRun.Reset();
 
     private static Vector3 StrikeOffset(ControlsWorld w) =>
-        w.Dog.FindChild(DogFactory.HitObjectName)!.Transform.LocalPosition - DogFactory.HitObjectRest;
+        w.Dog.FindChild(ObjectNames.HitObject)!.Transform.LocalPosition - DogFactory.HitObjectRest;
 
     [Theory]
     [InlineData(GameplayControls.BiteButtonName, "Paw Attack")]
