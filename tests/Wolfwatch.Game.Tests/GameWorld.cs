@@ -49,6 +49,13 @@ public sealed class GameWorld
     public Clock Clock => Runtime.Clock;
     public Scene Scene => Runtime.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
+    /// <summary>The game's own build list (<see cref="Wolfwatch.Game.Scenes.SceneCatalog.RegisterAll"/>, as <see cref="GameApp.Configure"/> registers it).</summary>
+    public GameWorld WithGameScenes()
+    {
+        Wolfwatch.Game.Scenes.SceneCatalog.RegisterAll(Runtime.Scenes);
+        return this;
+    }
+
     public GameWorld WithScene(int index, string name, Action<Scene> build)
     {
         Runtime.Scenes.Register(new SceneDefinition(index, name, () => new CallbackBuilder(build)));

@@ -21,7 +21,7 @@ public sealed class GamePlaySceneTests
     {
         GameManager.Instance.currentLevel = mission;
         GameManager.Instance.dogSelected = dog;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         world.Load(GameScenes.GamePlay);
         return world;
     }

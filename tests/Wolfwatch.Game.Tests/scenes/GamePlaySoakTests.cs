@@ -28,7 +28,7 @@ public sealed class GamePlaySoakTests
         NewRun.Reset(new MemoryKeyValueStore());
         GameManager.Instance.currentLevel = 1;
         GameManager.Instance.dogSelected = dog;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         var loads = new List<(int Mission, int Objects)>();
         world.Runtime.Scenes.SceneLoaded += s => loads.Add((GameManager.Instance.currentLevel, s.ObjectCount));
         world.Load(GameScenes.GamePlay);

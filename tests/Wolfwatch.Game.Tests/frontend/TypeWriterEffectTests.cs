@@ -3,7 +3,7 @@ using Wolfwatch.Engine.Storage;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>The typing effect touches no run-wide value, so these run beside other tests, each with a store of its own.</summary>
 public sealed class TypeWriterEffectTests

@@ -10,7 +10,7 @@ using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Scenes;
 
 /// <summary>
 /// A small gameplay scene: ground, one dog, the mission controller with its dialogs, and the real gameplay

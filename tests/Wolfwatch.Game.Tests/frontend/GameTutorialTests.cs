@@ -2,8 +2,9 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Tests.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>The first-run message panel in the gameplay controls, over the mission controller and the session.</summary>
 [Collection(GameStateCollection.Name)]
@@ -14,7 +15,7 @@ public sealed class GameTutorialTests
     [Fact]
     public void The_first_run_panel_opens_once_per_machine_and_steps_through_its_messages()
     {
-        var first = new Tutorial.ControlsWorld(mission: 2);
+        var first = new ControlsWorld(mission: 2);
         var panel = first.Hud.FirstRunPanel;
         first.Run(0.1);
         Assert.True(panel.MsgPanel!.ActiveSelf);
@@ -42,7 +43,7 @@ public sealed class GameTutorialTests
         // The same machine, the scene played again: nothing opens.
         var store = first.World.Store;
         NewRun.Reset(store);
-        var again = new Tutorial.ControlsWorld(mission: 2);
+        var again = new ControlsWorld(mission: 2);
         again.Run(0.5);
         Assert.False(again.Hud.FirstRunPanel.Panel!.ActiveSelf);
     }
@@ -50,7 +51,7 @@ public sealed class GameTutorialTests
     [Fact]
     public void Next_on_a_message_still_typing_shows_it_whole_and_the_next_press_moves_on()
     {
-        var w = new Tutorial.ControlsWorld(mission: 2);
+        var w = new ControlsWorld(mission: 2);
         var panel = w.Hud.FirstRunPanel;
         w.Run(0.1);
         var first = panel.Instruction[0].GetComponent<UiLabel>()!;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Game.Progress;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Scenes;
 
 /// <summary>Every way of walking the gameplay screen offers, through the input model as the desktop backend writes it.</summary>
 [Collection(GameStateCollection.Name)]

@@ -5,7 +5,7 @@ using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Scenes;
 
 [Collection(GameStateCollection.Name)]
 public sealed class GameplayControlsTests
