@@ -71,7 +71,7 @@ public sealed class GameAppTests : IDisposable
     public void Values_written_without_a_flush_reach_the_disk_when_the_run_ends_or_the_scene_changes(string moment)
     {
         var runtime = Configure(1, 1, new MemoryLog());
-        DeviceStore.Current.SetInt("isFirstTime", 1);
+        GameServices.Store(runtime).SetInt("isFirstTime", 1);
         string file = Path.Combine(_dir.FullName, "progress.store");
         Assert.False(File.Exists(file));
 

@@ -21,7 +21,7 @@ public class IconAds : Component
     private IEnumerator<Wait> ShowIcon()
     {
         yield return Wait.Seconds(Delay);
-        var store = DeviceStore.Current;
+        var store = GameServices.Store(Runtime);
         if (store.GetInt(FirstStartKey, 0) != 0)
         {
             if (smalIconAds != null) smalIconAds.SetActive(false);

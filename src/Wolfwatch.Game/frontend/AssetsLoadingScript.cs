@@ -39,7 +39,7 @@ public class AssetsLoadingScript : Component
     protected override void Start()
     {
         if (FillBar != null) FillBar.FillAmount = 0f;
-        if (ConsentDialog.HasConsent(DeviceStore.Current)) StartDisclaimer();
+        if (ConsentDialog.HasConsent(GameServices.Store(Runtime))) StartDisclaimer();
     }
 
     /// <summary>Starts the sequence; the consent dialog's answers call it. A second call changes nothing.</summary>

@@ -21,7 +21,7 @@ public class ConsentDialog : Component
     /// <summary>The dialog's panel; hidden and shown by this component.</summary>
     public SceneObject? dialog;
 
-    private IKeyValueStore Store => DeviceStore.Current;
+    private IKeyValueStore Store => GameServices.Store(Runtime);
 
     /// <summary>True once the player has answered (or had answered yes before this start).</summary>
     public bool Answered { get; private set; }

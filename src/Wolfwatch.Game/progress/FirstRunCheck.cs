@@ -11,7 +11,7 @@ namespace Wolfwatch.Game.Progress;
 /// </summary>
 public class FirstRunCheck : Component
 {
-    protected override void Start() => MarkFirstStart(DeviceStore.Current);
+    protected override void Start() => MarkFirstStart(GameServices.Store(Runtime));
 
     public static void MarkFirstStart(IKeyValueStore store)
     {

@@ -44,7 +44,6 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     public const string IconAdsName = "IconAds";
     public const string SmallIconName = "SmallIconAd";
     public const string LargeIconName = "LargeIconAd";
-    public const string PlayerName = "Player";
 
     /// <summary>Star button n (1 to 5) of the rating dialog.</summary>
     public static string StarButton(int n) => "RateStar" + n;
@@ -60,7 +59,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         yield return 0.5f;
 
         var player = Backdrop(scene);
-        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 4f, -8f));
+        var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 4f, -8f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 600f; });
         camera.AddComponent<MenuBackdropCamera>(m => m.target = player);
         yield return 0.7f;
@@ -127,7 +126,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     /// </summary>
     private static SceneObject Backdrop(Scene scene)
     {
-        var player = scene.CreateObject(PlayerName, MissionTable.Rows[0].Spawn);
+        var player = scene.CreateObject(ObjectNames.Player, MissionTable.Rows[0].Spawn);
         // The dog faces the first mission's way, toward open ground; the camera stands in front of it, a little aside.
         player.Transform.Rotation = MathUtil.Euler(0f, MissionTable.Rows[0].Yaw, 0f);
         int dogNumber = Math.Clamp(GameManager.Instance.dogSelected, 1, DogCatalog.Count);

@@ -13,6 +13,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(GameScenes.LevelSelection, GameScenes.LevelSelectionName, () => new LevelSelectionSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.DogSelection, GameScenes.DogSelectionName, () => new DogSelectionSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder()));
-        scenes.Register(new SceneDefinition(100, "sandbox", () => new SandboxSceneBuilder()));
+        scenes.Register(new SceneDefinition(GameScenes.Sandbox, GameScenes.SandboxName, () => new SandboxSceneBuilder()));
     }
 }

@@ -149,7 +149,7 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
         env.SunColor = new Color(1f, 0.72f, 0.55f);
         env.Ambient = new Color(0.32f, 0.3f, 0.42f);
 
-        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 4f, -30f));
+        var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 4f, -30f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 500f; });
         camera.Transform.LookAt(new Vector3(0f, 14f, 60f));
         var hills = scene.CreateObject("Hills");

@@ -4,7 +4,7 @@ using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Progress;
 
-namespace Wolfwatch.Game.Tests.FrontEnd;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class FrontEndSettingsTests : IDisposable
@@ -35,9 +35,9 @@ public sealed class FrontEndSettingsTests : IDisposable
     [InlineData("MainMenu", true)]
     public void A_run_that_starts_past_the_start_up_scene_marks_the_first_start_itself(string? scene, bool markedAtOnce)
     {
-        Configure(scene);
-        Assert.Equal(markedAtOnce ? 1 : 0, DeviceStore.Current.GetInt("isFirstTime", 0));
-        Assert.Equal(markedAtOnce, DeviceStore.Current.HasKey("trackcounter"));
+        var store = GameServices.Store(Configure(scene));
+        Assert.Equal(markedAtOnce ? 1 : 0, store.GetInt("isFirstTime", 0));
+        Assert.Equal(markedAtOnce, store.HasKey("trackcounter"));
     }
 
     [Theory]

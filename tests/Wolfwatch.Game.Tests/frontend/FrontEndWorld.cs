@@ -3,7 +3,7 @@ using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontEnd;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>
 /// The front end's real scenes (start-up and main menu) in a world whose other scenes are empty stand-ins with

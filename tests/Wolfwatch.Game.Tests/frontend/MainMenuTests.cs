@@ -8,7 +8,7 @@ using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 using static Wolfwatch.Game.Scenes.MainMenuSceneBuilder;
 
-namespace Wolfwatch.Game.Tests.FrontEnd;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class MainMenuTests
@@ -191,7 +191,7 @@ public sealed class MainMenuTests
     public void The_backdrop_puts_the_dog_at_the_highest_open_mission_s_start_with_the_signs_of_that_stage(int level, bool early, bool fight, bool guns)
     {
         var w = Menu(level: level);
-        var player = w.Scene.Find(PlayerName)!;
+        var player = w.Scene.Find(ObjectNames.Player)!;
         Assert.Equal(MissionTable.Rows[level - 1].Spawn, player.Transform.Position);
         Assert.Equal(early, player.FindChild("EarlySigns")!.ActiveSelf);
         Assert.Equal(fight, player.FindChild("FightSigns")!.ActiveSelf);

@@ -5,7 +5,7 @@ using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Scenes;
 using static Wolfwatch.Game.Scenes.MainMenuSceneBuilder;
 
-namespace Wolfwatch.Game.Tests.FrontEnd;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class RateSystemTests

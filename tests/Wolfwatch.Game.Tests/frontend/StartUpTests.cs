@@ -4,7 +4,7 @@ using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontEnd;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class StartUpTests

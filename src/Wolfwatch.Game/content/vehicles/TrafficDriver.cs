@@ -65,7 +65,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
             return;
         }
         // The chosen dog is known once the mission controller has set it up; keep it rather than search each step.
-        var player = GameLogicScript.instance?.player ?? Scene.FindWithTag(PlayerCollide.PlayerTag);
+        var player = GameLogicScript.instance?.player ?? Scene.FindWithTag(Tags.Player);
         if (player != null)
         {
             dog = player.Transform;
