@@ -8,7 +8,8 @@ namespace Wolfwatch.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The real program from a fresh save folder with no scene named: a player who only taps Enter gives consent,
-/// reaches the main menu and presses play; the next start asks nothing and reaches the menu by itself.
+/// reaches the main menu, chooses mission 1 and dog 1 and arrives in the gameplay scene; the next start asks
+/// nothing and reaches the menu by itself.
 /// </summary>
 [Collection("Game process")]
 public sealed class FrontEndRunTests : IDisposable
@@ -36,15 +37,14 @@ public sealed class FrontEndRunTests : IDisposable
         }
         var err = new StringWriter();
         Assert.Equal(0, Program.Run(args, new StringWriter(), err));
-        // A build without the level selection says so as play falls back to a mission; nothing else may be said.
-        Assert.All(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Contains("has no scene 2", l));
+        Assert.Equal("", err.ToString());
         return File.ReadAllLines(logFile);
     }
 
     private static int IndexOf(string[] lines, string ending) => Array.FindIndex(lines, l => l.EndsWith(ending, StringComparison.Ordinal));
 
     [Fact]
-    public void Taps_of_Enter_alone_give_consent_reach_the_main_menu_and_press_play_and_the_next_start_asks_nothing()
+    public void Taps_of_Enter_alone_give_consent_and_reach_mission_one_through_every_menu_and_the_next_start_asks_nothing()
     {
         var taps = new StringBuilder();
         for (double t = 2; t <= 42 + 1e-9; t += 2.5) taps.Append(t.ToString(CultureInfo.InvariantCulture)).Append(" key-tap Enter\n");
@@ -53,9 +53,12 @@ public sealed class FrontEndRunTests : IDisposable
         int asked = IndexOf(first, ConsentDialog.AskingLine);
         int consent = IndexOf(first, "ads: Initialize consent=1");
         int menu = IndexOf(first, "analytics: MainMenu");
-        int played = Math.Max(Array.FindIndex(first, l => l.Contains("Scene 2 '", StringComparison.Ordinal)), IndexOf(first, "This build has no scene 2; playing mission 1 instead."));
-        Assert.True(asked >= 0 && consent > asked && menu > consent && played > menu,
-            $"asked {asked}, consent {consent}, menu {menu}, play {played}");
+        int levels = IndexOf(first, "analytics: Level_Selection_Screen");
+        int dogs = IndexOf(first, "analytics: DogSelection");
+        int started = IndexOf(first, "analytics: LevelStart_1");
+        Assert.True(asked >= 0 && consent > asked && menu > consent && levels > menu && dogs > levels && started > dogs,
+            $"asked {asked}, consent {consent}, menu {menu}, levels {levels}, dogs {dogs}, mission {started}");
+        Assert.True(IndexOf(first, "Scene 4 'GamePlay' loaded.") > dogs);
         var saved = new FileKeyValueStore(SavePaths.FromEnvironment(Data).ProgressFile, NullLog.Instance);
         Assert.Equal(1, saved.GetInt("ConsentAccepted"));
         Assert.Equal(1, saved.GetInt("isFirstTime"));
