@@ -67,7 +67,8 @@ public static class HoundFactory
         hound.AddComponent<HoundGait>();
         hound.AddComponent<MinimapMarker>(m =>
         {
-            m.Color = HoundModel.Glow;
+            // Amber squares, apart from the wolves' red circles and the villagers' pale blue squares.
+            m.Color = Color.FromHex("#FFB020");
             m.Shape = MarkerShape.Square;
             m.Size = 8f;
         });

@@ -12,7 +12,7 @@ namespace Wolfwatch.Game.Content.Chasers;
 
 /// <summary>
 /// Puts the ray gun on a dog: a small emitter strapped under the chest, pointing where the dog faces, with its beam
-/// (a line), its glow (a light at the muzzle and one on the dog's face), its flash (particles) and its zap. The gun
+/// (a line with a soft halo), its glow (a light at the muzzle and one on the dog's face), its flash (particles) and its zap. The gun
 /// rides at the height of a hound's body, so a shot along the dog's heading meets a hound in front of it.
 /// </summary>
 public static class RayGunBuilder
@@ -26,6 +26,8 @@ public static class RayGunBuilder
 
     /// <summary>The beam's colour: the cold blue-white of the laser button.</summary>
     public static readonly Color Beam = new(0.55f, 0.92f, 1f);
+    /// <summary>The beam's white-hot middle.</summary>
+    public static readonly Color Core = new(0.9f, 1f, 1f);
 
     /// <summary>Builds the gun under <paramref name="dog"/>; it is live only when <paramref name="active"/>.</summary>
     public static PlayerShooting Attach(Scene scene, SceneObject dog, int dogNumber, bool active)
@@ -48,24 +50,32 @@ public static class RayGunBuilder
         var faceLight = face.AddComponent<PointLight>(l =>
         {
             l.Color = Beam;
-            l.Intensity = 1.4f;
-            l.Range = 2.5f;
+            l.Intensity = 0.7f;
+            l.Range = 1.8f;
             l.Enabled = false;
         });
 
         // The muzzle: just ahead of the lens, outside the dog's own controller, so the ray starts clear of the dog.
         var gun = scene.CreateObject(GunName, new Vector3(0f, -0.04f, 0.24f), mount);
-        gun.AddComponent<LineRenderer>(l =>
+        var line = gun.AddComponent<LineRenderer>(l =>
         {
-            l.Width = 0.07f;
-            l.Color = Beam;
+            l.Width = 0.06f;
+            l.Color = Core;
             l.Enabled = false;
         });
+        var glow = scene.CreateObject("RayGunGlow", mount);
+        glow.AddComponent<LineRenderer>(l =>
+        {
+            l.Width = 0.24f;
+            l.Color = Beam.WithAlpha(0.35f);
+            l.Enabled = false;
+        });
+        glow.AddComponent<BeamGlow>(b => b.beam = line);
         gun.AddComponent<PointLight>(l =>
         {
             l.Color = Beam;
-            l.Intensity = 2.2f;
-            l.Range = 5f;
+            l.Intensity = 1.1f;
+            l.Range = 3f;
             l.Enabled = false;
         });
         gun.AddComponent<ParticleEmitter>(e =>
