@@ -1,5 +1,5 @@
-using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
 
 namespace Wolfwatch.Engine.Routines;
 

@@ -1,6 +1,6 @@
-using Wolfwatch.Engine.Logging;
 using System.Numerics;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;

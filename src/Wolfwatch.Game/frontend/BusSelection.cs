@@ -7,10 +7,10 @@ using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.Storage;
+using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Progress;
-using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Game.Frontend;
 

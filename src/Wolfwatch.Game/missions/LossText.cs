@@ -13,6 +13,7 @@ public static class LossText
         MissionLoss.TimeRanOut => "Time ran out with wolves still on the prowl. Try again!",
         MissionLoss.BittenDown => "The wolves bit you down. Keep your health up and strike first. Try again!",
         MissionLoss.HitByCar => "A car hit you. Mind the road! Try again!",
+        MissionLoss.WornDown => "The iron hounds wore you down. Face them and fire the laser to keep them off. Try again!",
         _ => "The mission is lost this time. Try again!",
     };
 }

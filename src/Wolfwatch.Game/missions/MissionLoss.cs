@@ -11,4 +11,6 @@ public enum MissionLoss
     BittenDown,
     /// <summary>A traffic car hit the dog.</summary>
     HitByCar,
+    /// <summary>The iron hounds drained the dog's health while they touched it.</summary>
+    WornDown,
 }

@@ -89,6 +89,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
                 m.Size = 12f;
             });
             cameraPoints[i] = DogFactory.CameraPoint(dogs[i]);
+            Content.Chasers.RayGunBuilder.Attach(scene, dogs[i], i + 1, Content.Chasers.RayGunBuilder.IsRayGunMission(GameManager.Instance.currentLevel));
         }
         yield return 0.85f;
 
@@ -155,6 +156,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             spawn.Transform.Rotation = MathUtil.Euler(0f, m.Yaw, 0f);
             if (m.Number == 1) FinishPoint(scene, level, ValleyMap.FinishPoint);
             Content.Wolves.WolfPackBuilder.Build(scene, level, m.Number);
+            Content.Chasers.ChaserPackBuilder.Build(scene, level, m.Number);
             level.SetActive(false);
             rows[i] = new Level_Data
             {

@@ -83,7 +83,13 @@ public static class GameplayControls
         paw.OnPress.Add(controller.PlayerPawAttack);
         jump.OnPress.Add(controller.PlayerJumpAttack);
         run.OnPress.Bind(controller.PlayerRun, runImage);
-        laser.OnPress.Add(() => controller.player?.GetComponent<GPButtonsController>()?.LaserFireDown());
+        // Where the dog carries the ray gun the laser fires it; elsewhere it only zaps.
+        laser.OnPress.Add(() =>
+        {
+            var gun = controller.player?.GetComponentInChildren<PlayerShooting>();
+            if (gun != null) gun.MyShoot();
+            else controller.player?.GetComponent<GPButtonsController>()?.LaserFireDown();
+        });
 
         var controls = new[] { joyObj, run.Object, bite.Object, paw.Object, jump.Object, laser.Object };
 

@@ -1,6 +1,6 @@
-using Wolfwatch.Engine.Input;
 using System.Numerics;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Rendering;

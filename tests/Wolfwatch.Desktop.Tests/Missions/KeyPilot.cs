@@ -12,7 +12,8 @@ namespace Wolfwatch.Desktop.Tests.Missions;
 
 /// <summary>
 /// Plays a wolf mission from the keyboard the way a patient first-timer would: close the briefing, turn toward
-/// the nearest wolf with A and D, walk up with W, stand and bite with J once it faces the wolf in reach. It plays
+/// the nearest wolf with A and D, walk up with W, stand and bite with J once it faces the wolf in reach. Where iron
+/// hounds come running, one that gets near is dealt with first: turn to face it and fire the laser with F. It plays
 /// the real headless session, frame by frame, and writes down every key it pressed and let go as a script, so
 /// the same run can be replayed with <c>--input</c>.
 /// </summary>
@@ -22,6 +23,10 @@ internal sealed class KeyPilot
     private readonly Dictionary<Key, bool> _held = new();
     private readonly List<Key> _tapped = new();
     private long _lastBite = -100;
+    private long _lastShot = -100;
+
+    /// <summary>A hound nearer than this is turned to and shot before the wolves are thought of again.</summary>
+    public const float HoundAlarm = 11f;
 
     public KeyPilot(int mission, string dataDir, int dog = 1)
     {
@@ -31,7 +36,7 @@ internal sealed class KeyPilot
         var options = new LaunchOptions { Headless = true, Scene = "GamePlay", Mission = mission, Dog = dog, DataDir = dataDir, Seed = 12345 };
         Session = GameSession.Create(options, Log, new HeadlessAudioBackend(), null, out var error)
                   ?? throw new InvalidOperationException(error);
-        _script.AppendLine(CultureInfo.InvariantCulture, $"# Mission {mission} played from the keyboard (dog {dog}, seed 12345): turn with A and D, walk with W, bite with J.");
+        _script.AppendLine(CultureInfo.InvariantCulture, $"# Mission {mission} played from the keyboard (dog {dog}, seed 12345): turn with A and D, walk with W, bite with J{(mission == DestroyEnemy.RuleMission ? ", fire the laser with F" : "")}.");
     }
 
     public int Mission { get; }
@@ -46,6 +51,7 @@ internal sealed class KeyPilot
         Session.Start();
         var input = Session.Runtime.Input;
         AI_Enemy[]? wolves = null;
+        DestroyEnemy[]? hounds = null;
         long frames = (long)(seconds * 60);
         long decidedAt = -1;
         for (long f = 0; f < frames; f++)
@@ -56,11 +62,15 @@ internal sealed class KeyPilot
             if (logic != null && decidedAt < 0)
             {
                 wolves ??= Session.Runtime.ActiveScene!.FindComponents<AI_Enemy>().ToArray();
+                hounds ??= Session.Runtime.ActiveScene!.FindComponents<DestroyEnemy>().ToArray();
                 if (logic.InstructionDialog is { ActiveSelf: true })
                 {
                     if (f % 60 == 59 && f > 300) Tap(input, Key.Enter, f);
                 }
-                else if (!logic.IsMissionOver) Steer(input, logic, wolves, f);
+                else if (!logic.IsMissionOver)
+                {
+                    if (!FaceHound(input, logic, hounds!, f)) Steer(input, logic, wolves, f);
+                }
                 else
                 {
                     decidedAt = f;
@@ -74,6 +84,45 @@ internal sealed class KeyPilot
         _script.AppendLine(Time(Session.Frames) + " quit");
         Session.Stop();
         return Logic.gameStatus == GameLogicScript.StatusWin;
+    }
+
+    /// <summary>Turns to the nearest hound in alarm range and fires once it is in the sights; false when none is near.</summary>
+    private bool FaceHound(InputState input, GameLogicScript logic, DestroyEnemy[] hounds, long f)
+    {
+        var dog = logic.player!.Transform;
+        DestroyEnemy? target = null;
+        float best = HoundAlarm;
+        foreach (var h in hounds)
+        {
+            if (h.IsDestroyed || h.IsDying) continue;
+            float d = Vector3.Distance(h.Transform.Position, dog.Position);
+            if (d < best) { best = d; target = h; }
+        }
+        if (target == null) return false;
+        float err = HeadingError(dog, target.Transform.Position);
+        Set(input, Key.W, false, f);
+        Set(input, Key.D, err > 1.5f, f);
+        Set(input, Key.A, err < -1.5f, f);
+        // Within the hound's half width as seen from here, less a margin for its sideways step.
+        float sights = MathF.Atan2(0.4f, MathF.Max(best, 0.5f)) * 180f / MathF.PI;
+        if (MathF.Abs(err) < sights && f - _lastShot >= 12)
+        {
+            _lastShot = f;
+            Tap(input, Key.F, f);
+        }
+        return true;
+    }
+
+    private static float HeadingError(Wolfwatch.Engine.Core.Transform dog, Vector3 at)
+    {
+        var to = at - dog.Position;
+        float want = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var fw = dog.Forward;
+        float have = MathF.Atan2(fw.X, fw.Z) * 180f / MathF.PI;
+        float err = want - have;
+        while (err > 180f) err -= 360f;
+        while (err < -180f) err += 360f;
+        return err;
     }
 
     private void Steer(InputState input, GameLogicScript logic, AI_Enemy[] wolves, long f)

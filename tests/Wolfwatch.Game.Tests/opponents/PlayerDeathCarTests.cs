@@ -1,4 +1,3 @@
-using Wolfwatch.Game.Platform;
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
@@ -6,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Opponents;
+using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Tests.Missions;

@@ -27,6 +27,8 @@ public sealed class WolfMissionTests
             Assert.Equal(Tags.Wolves, w.Object.Tag);
             Assert.True(w.GetComponent<MinimapMarker>()!.IsListed);
         });
+        // Mission 5's iron hounds drain an idle dog by design (their own tests cover that); this is about the wolves.
+        foreach (var hound in m.World.Scene.FindComponents<DestroyEnemy>()) m.World.Scene.Destroy(hound.Object);
         m.Run(40);
         Assert.All(m.Wolves, w => Assert.Equal(AI_ENEMY_STATE.EAT, w.CurrentState));
         Assert.Equal(100f, PlayerControll.power);

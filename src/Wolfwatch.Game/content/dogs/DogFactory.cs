@@ -12,8 +12,9 @@ namespace Wolfwatch.Game.Content.Dogs;
 
 /// <summary>
 /// Builds a player dog: the low-poly model as named joints (so clips can move them), the character controller,
-/// the audio source and clip player that its components share, the striking point "hitObject" and the wolves'
-/// target "enemyHitArea", and its movement and attack components with their sounds.
+/// the capsule that shootable enemies drain through, the audio source and clip player that its components share,
+/// the striking point "hitObject" and the wolves' target "enemyHitArea", and its movement and attack components
+/// with their sounds.
 /// </summary>
 public static class DogFactory
 {
@@ -68,6 +69,15 @@ public static class DogFactory
             c.Height = ControllerHeight;
             c.Center = Vector3.Zero;
             c.StepOffset = 0.3f;
+        });
+        // The body the iron hounds' contact spheres are measured against: the controller's own shape, as a trigger,
+        // so it meets whatever the controller meets in the same step and blocks nothing by itself.
+        dog.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = ControllerRadius;
+            c.Height = ControllerHeight;
+            c.Center = Vector3.Zero;
+            c.IsTrigger = true;
         });
         dog.AddComponent<AudioSource>(a => a.Category = AudioCategory.Effects);
         dog.AddComponent<ClipPlayer>(p =>

@@ -43,8 +43,8 @@ public static class MissionTable
             "Five wolves are walking in on the village square, two from the north road and three young ones up the south lane. Stop every one of them before they reach the people, and mind the cars on the road loop.",
             // A little south of the square's west side, so the way in runs between two of the villagers, not into one.
             new Vector3(40f, DogHeight, 5f), ValleyMap.VillageSquare),
-        new MissionRow(5, "Wolves on the road", 240, 6,
-            "Six young wolves stand in pairs along the road loop round the village. Find them on the map and bite them all before the time is up. Cars use the road too: cross it with care.",
+        new MissionRow(5, "Iron hounds on the road", 240, 6,
+            "Six young wolves stand in pairs along the road loop round the village: bite them all before the time is up. Iron hounds are loose too. They run at you and drain your health while they touch you, so face each one and fire the LASER: one shot stops a hound (it does nothing to wolves). Keep moving, and mind the cars.",
             new Vector3(30f, DogHeight, -34f), new Vector3(60f, 0f, -34f)),
         new MissionRow(6, "The big pack", 240, 8,
             "A big pack is gathering between the farm and the village: two groups of three and a pair. Take on one group at a time and defeat all eight wolves, and watch for cars when you cross the road.",

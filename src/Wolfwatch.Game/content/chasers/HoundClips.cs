@@ -1,0 +1,131 @@
+using System.Numerics;
+using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Mathematics;
+
+namespace Wolfwatch.Game.Content.Chasers;
+
+/// <summary>
+/// The iron hound's clips over the joints of <see cref="HoundModel"/>: a twitching stand, a stiff mechanical run and
+/// a collapse. Each clip keys every joint, so a blend never leaves part of an earlier pose behind. As with the
+/// wolves, +X tips a part forward and down, so a leg swings forward with a negative X.
+/// </summary>
+public static class HoundClips
+{
+    public const string Idle = "Idle";
+    public const string Run = "Run";
+    public const string Death = "Death";
+
+    private const string Body = HoundModel.Body;
+    private const string Head = Body + "/" + HoundModel.Head;
+    private const string Jaw = Head + "/" + HoundModel.Jaw;
+    private const string AntL = Head + "/" + HoundModel.AntennaLeft;
+    private const string AntR = Head + "/" + HoundModel.AntennaRight;
+    private const string FL = Body + "/" + HoundModel.LegFrontLeft;
+    private const string FR = Body + "/" + HoundModel.LegFrontRight;
+    private const string BL = Body + "/" + HoundModel.LegBackLeft;
+    private const string BR = Body + "/" + HoundModel.LegBackRight;
+    private const string Tail = Body + "/" + HoundModel.Tail;
+
+    private static readonly string[] Joints = { Body, Head, Jaw, AntL, AntR, FL, FR, BL, BR, Tail };
+
+    private static IReadOnlyList<AnimationClip>? _all;
+
+    public static IReadOnlyList<AnimationClip> All => _all ??= new[] { MakeIdle(), MakeRun(), MakeDeath() };
+
+    public static AnimationClip Get(string name)
+    {
+        foreach (var c in All)
+            if (c.Name == name) return c;
+        throw new ArgumentException($"The iron hound has no clip '{name}'.", nameof(name));
+    }
+
+    private static AnimationClip MakeIdle()
+    {
+        const float T = 1.6f;
+        var c = new Clip(Idle, WrapMode.Loop, T);
+        // Motors idling: a fine shudder, the head scanning left and right in steps, the jaw clicking.
+        c.BodyPos(0f, 0f).BodyPos(0.1f, 0.008f).BodyPos(0.2f, 0f).BodyPos(0.9f, 0f).BodyPos(1f, 0.008f).BodyPos(1.1f, 0f).BodyPos(T, 0f);
+        c.Rot(Head, 0f, 6f, -20f).Rot(Head, 0.3f, 6f, -20f).Rot(Head, 0.45f, 6f, 20f).Rot(Head, 1.1f, 6f, 20f).Rot(Head, 1.25f, 6f, -20f).Rot(Head, T, 6f, -20f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.6f, 0f).Rot(Jaw, 0.65f, 14f).Rot(Jaw, 0.75f, 0f).Rot(Jaw, T, 0f);
+        c.Rot(FL, 0f, -6f).Rot(FR, 0f, -6f).Rot(BL, 0f, 8f).Rot(BR, 0f, 8f);
+        return c.Build();
+    }
+
+    private static AnimationClip MakeRun()
+    {
+        const float T = 0.42f, h = T / 2f, s = 38f;
+        var c = new Clip(Run, WrapMode.Loop, T);
+        // Stiff, quick strides in diagonal pairs, the chassis jolting at each footfall, head thrust forward.
+        c.Rot(FL, 0f, -s).Rot(FL, h, s).Rot(FL, T, -s).Rot(BR, 0f, -s).Rot(BR, h, s).Rot(BR, T, -s);
+        c.Rot(FR, 0f, s).Rot(FR, h, -s).Rot(FR, T, s).Rot(BL, 0f, s).Rot(BL, h, -s).Rot(BL, T, s);
+        c.BodyPos(0f, 0.04f).BodyPos(h / 2f, -0.01f).BodyPos(h, 0.04f).BodyPos(h * 1.5f, -0.01f).BodyPos(T, 0.04f);
+        c.Rot(Body, 0f, -3f).Rot(Body, h, 3f).Rot(Body, T, -3f);
+        c.Rot(Head, 0f, -8f).Rot(Head, h, -2f).Rot(Head, T, -8f);
+        c.Rot(Jaw, 0f, 18f).Rot(Jaw, h, 26f).Rot(Jaw, T, 18f);
+        c.Rot(AntL, 0f, 30f, 0f, 10f).Rot(AntR, 0f, 30f, 0f, -10f);
+        c.Rot(Tail, 0f, HoundModel.TailRest - 8f).Rot(Tail, h, HoundModel.TailRest + 8f).Rot(Tail, T, HoundModel.TailRest - 8f);
+        return c.Build();
+    }
+
+    private static AnimationClip MakeDeath()
+    {
+        const float T = 0.9f;
+        // The power goes: the legs splay out, the chassis drops flat on the ground and tips, the head sags.
+        float down = 0.16f - HoundModel.BodyCentreHeight;
+        var c = new Clip(Death, WrapMode.ClampForever, T);
+        c.BodyPos(0f, 0f).BodyPos(0.12f, 0.06f).BodyPos(0.45f, down + 0.04f).BodyPos(0.55f, down).BodyPos(T, down);
+        c.Rot(Body, 0f, 0f).Rot(Body, 0.12f, -8f).Rot(Body, 0.5f, 6f, 0f, 14f).Rot(Body, T, 4f, 0f, 12f);
+        c.Rot(Head, 0f, 0f).Rot(Head, 0.12f, -24f, 10f).Rot(Head, 0.6f, 42f, -14f).Rot(Head, T, 38f, -14f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.3f, 34f).Rot(Jaw, T, 30f);
+        c.Rot(FL, 0f, 0f).Rot(FL, 0.5f, -60f, 0f, -50f).Rot(FL, T, -62f, 0f, -55f);
+        c.Rot(FR, 0f, 0f).Rot(FR, 0.5f, -60f, 0f, 50f).Rot(FR, T, -62f, 0f, 55f);
+        c.Rot(BL, 0f, 0f).Rot(BL, 0.5f, 60f, 0f, -50f).Rot(BL, T, 62f, 0f, -55f);
+        c.Rot(BR, 0f, 0f).Rot(BR, 0.5f, 60f, 0f, 50f).Rot(BR, T, 62f, 0f, 55f);
+        c.Rot(AntL, 0f, 0f).Rot(AntL, T, 70f, 0f, 30f).Rot(AntR, 0f, 0f).Rot(AntR, T, 60f, 0f, -25f);
+        c.Rot(Tail, 0f, HoundModel.TailRest).Rot(Tail, T, -5f);
+        return c.Build();
+    }
+
+    private sealed class Clip
+    {
+        private readonly AnimationClip _clip;
+        private readonly float _length;
+        private readonly HashSet<string> _rotated = new();
+        private bool _bodyMoved;
+
+        public Clip(string name, WrapMode wrap, float length)
+        {
+            _clip = new AnimationClip(name, wrap);
+            _length = length;
+        }
+
+        public Clip Rot(string path, float t, float x, float y = 0f, float z = 0f)
+        {
+            _rotated.Add(path);
+            _clip.Rotation(path, t, new Vector3(x, y, z));
+            return this;
+        }
+
+        public Clip BodyPos(float t, float y)
+        {
+            _bodyMoved = true;
+            _clip.Position(Body, t, new Vector3(0f, y, 0f));
+            return this;
+        }
+
+        public AnimationClip Build()
+        {
+            foreach (var j in Joints)
+            {
+                if (_rotated.Contains(j)) continue;
+                var rest = j == Tail ? MathUtil.Euler(HoundModel.TailRest, 0f, 0f)
+                    : j == AntL ? MathUtil.Euler(-15f, 0f, 12f)
+                    : j == AntR ? MathUtil.Euler(-15f, 0f, -12f)
+                    : Quaternion.Identity;
+                _clip.Rotation(j, 0f, rest).Rotation(j, _length, rest);
+            }
+            if (!_bodyMoved) _clip.Position(Body, 0f, Vector3.Zero).Position(Body, _length, Vector3.Zero);
+            return _clip;
+        }
+    }
+}
