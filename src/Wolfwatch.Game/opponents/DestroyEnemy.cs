@@ -24,11 +24,6 @@ namespace Wolfwatch.Game.Opponents;
 /// </remarks>
 public class DestroyEnemy : Component, IUpdatable
 {
-    public const string EnemyTag = "EnemyT2";
-    public const string PlayerTag = "Player";
-    public const string BloodTag = "Blood";
-    public const string AttackSoundName = "WolfAttackSound";
-    public const string DeadSoundName = "WDeadSound";
     /// <summary>The animation parameter the death raises; nothing lowers it.</summary>
     public const string IsDied = "IsDied";
 
@@ -57,7 +52,7 @@ public class DestroyEnemy : Component, IUpdatable
     private CapsuleCollider? _playerCapsule;
     private AudioSource? _attackSound;
     private AudioSource? _deadSound;
-    private static readonly List<SceneObject> BloodFound = new();
+    private readonly List<SceneObject> _bloodFound = new();
 
     /// <summary>How many death sequences <see cref="DestroyThis"/> has started on this enemy.</summary>
     public int DeathsStarted { get; private set; }
@@ -70,11 +65,11 @@ public class DestroyEnemy : Component, IUpdatable
         anim = GetComponent<AnimationController>();
         navMash = GetComponent<NavAgent>();
         sphareCollider = GetComponent<SphereCollider>();
-        player = Scene.FindWithTag(PlayerTag);
+        player = Scene.FindWithTag(Tags.Player);
         // The dog's capsule is kept, so no frame looks for it.
         _playerCapsule = player?.GetComponent<CapsuleCollider>();
-        _attackSound = Sound(AttackSoundName);
-        _deadSound = Sound(DeadSoundName);
+        _attackSound = Sound(ObjectNames.WolfAttackSound);
+        _deadSound = Sound(ObjectNames.WDeadSound);
     }
 
     private AudioSource? Sound(string name) => Scene.FindIncludingInactive(name)?.GetComponent<AudioSource>();
@@ -153,10 +148,10 @@ public class DestroyEnemy : Component, IUpdatable
 
     private void DestroyAllBlood()
     {
-        BloodFound.Clear();
-        Scene.FindAllWithTag(BloodTag, BloodFound);
-        foreach (var b in BloodFound) Scene.Destroy(b);
-        BloodFound.Clear();
+        _bloodFound.Clear();
+        Scene.FindAllWithTag(Tags.Blood, _bloodFound);
+        foreach (var b in _bloodFound) Scene.Destroy(b);
+        _bloodFound.Clear();
     }
 
     private static void Play(AudioSource? source)

@@ -15,20 +15,19 @@ namespace Wolfwatch.Game.Opponents;
 /// </remarks>
 public class EnemyMovement : Component, IUpdatable
 {
-    public const string PlayerTag = "Player";
 
     public Transform? player;
     public NavAgent? nav;
 
     protected override void Awake()
     {
-        player = Scene.FindWithTag(PlayerTag)?.Transform;
+        player = Scene.FindWithTag(Tags.Player)?.Transform;
         nav = GetComponent<NavAgent>();
     }
 
     protected override void Start()
     {
-        if (player == null || !player.Object.ActiveInHierarchy) player = Scene.FindWithTag(PlayerTag)?.Transform ?? player;
+        if (player == null || !player.Object.ActiveInHierarchy) player = Scene.FindWithTag(Tags.Player)?.Transform ?? player;
     }
 
     public void Update()

@@ -83,7 +83,7 @@ public class PlayerShooting : Component, IUpdatable
         {
             gunLine?.SetPosition(1, hit.Point);
             var struck = hit.Object;
-            if (!struck.CompareTag(DestroyEnemy.EnemyTag)) return;
+            if (!struck.CompareTag(Tags.EnemyT2)) return;
             var enemy = struck.GetComponent<DestroyEnemy>();
             if (enemy == null) return;
             destroyEnemy = enemy;

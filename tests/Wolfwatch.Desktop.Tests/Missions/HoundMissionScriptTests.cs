@@ -21,7 +21,7 @@ public sealed class HoundMissionScriptTests : IDisposable
         Wolfwatch.Game.Progress.NewRun.Reset();
         string data = Path.Combine(_dir, "data");
         string log = Path.Combine(_dir, "run.log");
-        var args = new List<string> { "--headless", "--mission", "5", "--seed", "12345", "--data-dir", data, "--log", log, "--input", script };
+        var args = new List<string> { "--headless", "--scene", "GamePlay", "--mission", "5", "--seed", "12345", "--data-dir", data, "--log", log, "--input", script };
         if (seconds is { } s) args.AddRange(new[] { "--seconds", s.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         int code = Program.Run(args.ToArray(), new StringWriter(), new StringWriter());
         var store = new FileKeyValueStore(SavePaths.FromEnvironment(data).ProgressFile, NullLog.Instance);

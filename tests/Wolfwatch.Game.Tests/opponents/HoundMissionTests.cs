@@ -17,7 +17,7 @@ public sealed class HoundMissionTests
         var m = new WolfMission(5);
         var hounds = m.World.Scene.FindComponents<DestroyEnemy>();
         Assert.Equal(ChaserPackBuilder.HoundsFor(5).Count, hounds.Count);
-        Assert.All(hounds, h => Assert.Equal(DestroyEnemy.EnemyTag, h.Object.Tag));
+        Assert.All(hounds, h => Assert.Equal(Tags.EnemyT2, h.Object.Tag));
         for (int i = 0; i < 120 * 60 && m.Logic.gameStatus == GameLogicScript.StatusPlay; i++) m.World.Step();
         Assert.Equal(GameLogicScript.StatusGameOver, m.Logic.gameStatus);
         Assert.True(PlayerControll.power <= 0f);

@@ -43,7 +43,7 @@ internal sealed class HoundWorld
     public void Run(double seconds) => World.Run(seconds);
 
     /// <summary>Live copies of the sparks (the template itself sits under an inactive holder).</summary>
-    public int SparkCopies => Scene.FindAllWithTag(DestroyEnemy.BloodTag).Count;
+    public int SparkCopies => Scene.FindAllWithTag(Tags.Blood).Count;
 
     /// <summary>Puts hound <paramref name="i"/> touching the dog's side and holds it there (its chase is switched off).</summary>
     public void HoldAtDog(int i)
@@ -59,7 +59,7 @@ internal sealed class HoundWorld
         var ground = scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(200f, 1f, 200f));
         var clip = new AudioClip("beep", new float[2205]);
-        foreach (var name in new[] { DestroyEnemy.AttackSoundName, DestroyEnemy.DeadSoundName })
+        foreach (var name in new[] { ObjectNames.WolfAttackSound, ObjectNames.WDeadSound })
             scene.CreateObject(name).AddComponent<AudioSource>(a => a.Clip = clip);
         var holder = scene.CreateObject("Templates");
         Sparks = HoundFactory.SparkTemplate(scene, holder);

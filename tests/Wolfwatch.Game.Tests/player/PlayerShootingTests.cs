@@ -68,7 +68,7 @@ public sealed class PlayerShootingTests
 
     [Theory]
     [InlineData("Untagged")]
-    [InlineData(DestroyEnemy.EnemyTag)]
+    [InlineData(Tags.EnemyT2)]
     public void A_wall_short_of_a_hound_takes_the_shot_and_the_hound_is_unharmed(string wallTag)
     {
         var w = StillHounds(AheadOfDog);

@@ -40,7 +40,7 @@ public static class HoundFactory
     public static SceneObject Build(Scene scene, SceneObject? parent, string name, Vector3 ground, float yaw, SceneObject? sparks)
     {
         var hound = scene.CreateObject(name, ground + new Vector3(0f, HoundModel.BodyCentreHeight, 0f), parent);
-        hound.Tag = DestroyEnemy.EnemyTag;
+        hound.Tag = Tags.EnemyT2;
         hound.Layer = HoundLayer;
         hound.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         HoundModel.Build(scene, hound);
@@ -83,7 +83,7 @@ public static class HoundFactory
     public static SceneObject SparkTemplate(Scene scene, SceneObject holder)
     {
         var sparks = scene.CreateObject("Sparks", holder);
-        sparks.Tag = DestroyEnemy.BloodTag;
+        sparks.Tag = Tags.Blood;
         sparks.AddComponent<ParticleEmitter>(e =>
         {
             e.PlayOnAwake = true;
