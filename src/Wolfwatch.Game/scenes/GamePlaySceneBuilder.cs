@@ -89,6 +89,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
                 m.Size = 12f;
             });
             cameraPoints[i] = DogFactory.CameraPoint(dogs[i]);
+            if (Content.Weapons.TwinGunBuilder.IsGunMission(GameManager.Instance.currentLevel))
+                Content.Weapons.TwinGunBuilder.Build(scene, dogs[i], DogCatalog.Get(i + 1));
         }
         yield return 0.85f;
 
@@ -156,6 +158,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             spawn.Transform.Rotation = MathUtil.Euler(0f, m.Yaw, 0f);
             if (m.Number == 1) FinishPoint(scene, level, ValleyMap.FinishPoint);
             Content.Wolves.WolfPackBuilder.Build(scene, level, m.Number);
+            Content.Turrets.TurretBuilder.Build(scene, level, m.Number);
             level.SetActive(false);
             rows[i] = new Level_Data
             {
