@@ -44,7 +44,7 @@ public static class TurretBuilder
         9 => new TurretSpot[]
         {
             new(new(-26f, 83f), 170f),
-            new(new(-8f, 86f), 180f),
+            new(new(-8f, 86f), 150f),
             new(new(12f, 83f), 190f),
         },
         // The eastern den: two lit turrets at the trees and two dark ones guarding the flanks of the meadow.
