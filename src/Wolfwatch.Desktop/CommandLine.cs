@@ -18,7 +18,8 @@ public static class CommandLine
 
         Usage: wolfwatch [options]
 
-          --scene N|NAME      start in this scene (build index or name, e.g. 4, GamePlay, sandbox)
+          --scene N|NAME      start in this scene (build index or name: 0 StartUp, the default,
+                              1 MainMenu, 4 GamePlay, or the test scene sandbox)
           --mission N         start with this mission chosen (1-10)
           --dog N             start with this dog chosen (1-5)
           --data-dir DIR      keep progress and settings in DIR instead of the usual folders

@@ -1,7 +1,9 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Platform;
+using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
@@ -14,37 +16,69 @@ public static class GameApp
     public const int MissionCount = 10;
 
     /// <summary>Scene started when the command line names none.</summary>
-    public static string DefaultScene { get; private set; } = GameScenes.GamePlayName;
+    public static string DefaultScene => GameScenes.StartUpName;
+
+    /// <summary>The settings key of the ads switch: 1 (the default, the game is free) shows the cards, 0 none.</summary>
+    public const string AdsSettingKey = "ads.enabled";
 
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
         var log = runtime.Log;
         SceneCatalog.RegisterAll(runtime.Scenes);
         var store = OpenProgressStore(options.DataDir, log);
-        DeviceStore.Current = store;
+        // The saved progress is one instance for the whole run; it writes the same store the components get.
+        Preferences.UseStore(store);
         // First-run flags and the like are written without a flush of their own; they reach the disk when a
         // scene makes way for the next and when the run ends, however it ends.
         runtime.Scenes.SceneLoaded += _ => store.Flush();
         runtime.ShuttingDown += store.Flush;
-        RegisterServices(runtime, options.Headless);
+        InstallServices(runtime, store, LoadBindings(options.DataDir, log), options.Headless, ReadAdsSetting(options.DataDir, log));
         runtime.Services.Set(new DeveloperSwitch(options.Developer));
         ApplySession(options, log);
-        LoadBindings(options.DataDir, log);
+        // The start-up scene marks the first start; a run that begins past it (a test, a script) does it here.
+        if (!StartsAtStartUp(options.Scene)) FirstRunCheck.MarkFirstStart(store);
+    }
+
+    /// <summary>
+    /// The services every scene of the game finds in its runtime: the device store, the key and pad bindings (also
+    /// the steering's), the link settings and opener, the quit service, the advertising and analytics services, and
+    /// the ad cards' overlay on every scene loaded. <see cref="Configure"/> calls it with the store and bindings it
+    /// opened; a test gives its own.
+    /// </summary>
+    public static void InstallServices(Runtime runtime, IKeyValueStore store, ActionMap bindings, bool headless, bool adsEnabled = true)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(bindings);
+        var log = runtime.Log;
+        runtime.Services.Set(store);
+        runtime.Services.Set(bindings);
+        runtime.Services.Set<ISteeringBindings>(bindings);
+        var settings = GameLinks.Default;
+        ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
+        var ads = new LocalAdvertisingService(log, links, settings) { Enabled = adsEnabled };
+        runtime.Services.Set(settings);
+        runtime.Services.Set<IQuitService>(new RuntimeQuitService(runtime));
+        // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
+        runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
+        runtime.Services.Set(links);
+        runtime.Services.Set<IAdvertisingService>(ads);
+        runtime.Services.Set(ads);
+        runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
     }
 
     /// <summary>The key and pad bindings from the settings folder; a first run writes the defaults there to edit.</summary>
-    private static void LoadBindings(string? dataDir, ILog log)
+    private static ActionMap LoadBindings(string? dataDir, ILog log)
     {
         try
         {
             var paths = SavePaths.FromEnvironment(dataDir);
-            if (!paths.CanSave) return;
-            Player.ActionMap.Current = Player.BindingsFile.LoadOrCreate(paths.SettingsDirectory, log);
+            if (paths.CanSave) return BindingsFile.LoadOrCreate(paths.SettingsDirectory, log);
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Warn($"The key bindings cannot be read ({ex.Message}); the defaults are used.");
         }
+        return ActionMap.CreateDefault();
     }
 
     private static IKeyValueStore OpenProgressStore(string? dataDir, ILog log)
@@ -65,18 +99,31 @@ public static class GameApp
         }
     }
 
-    private static void RegisterServices(Runtime runtime, bool headless)
+    private static bool StartsAtStartUp(string? scene)
     {
-        var log = runtime.Log;
-        ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
-        var ads = new LocalAdvertisingService(log, links);
-        // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
-        runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
-        runtime.Services.Set(links);
-        runtime.Services.Set<IAdvertisingService>(ads);
-        runtime.Services.Set(ads);
-        runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
-        runtime.Services.Set<Wolfwatch.Engine.Input.ISteeringBindings>(Player.ActionMapSteering.Instance);
+        if (scene == null) return true;
+        string s = scene.Trim();
+        return s == GameScenes.StartUp.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            || string.Equals(s, GameScenes.StartUpName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// The ads switch from the settings folder. Only read here: the window keeps its own handle on the same
+    /// file and writes it at exit, so the game never writes it behind the window's back.
+    /// </summary>
+    private static bool ReadAdsSetting(string? dataDir, ILog log)
+    {
+        try
+        {
+            var paths = SavePaths.FromEnvironment(dataDir);
+            if (!paths.CanSave || !File.Exists(paths.SettingsFile)) return true;
+            return new FileKeyValueStore(paths.SettingsFile, log).GetInt(AdsSettingKey, 1) != 0;
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warn($"The settings cannot be read ({ex.Message}); adverts stay on.");
+            return true;
+        }
     }
 
     private static void ApplySession(GameLaunchOptions options, ILog log)

@@ -32,7 +32,9 @@ public sealed class GameAppTests : IDisposable
         var runtime = Configure(4, 3, new MemoryLog());
         Assert.Equal(4, GameManager.Instance.currentLevel);
         Assert.Equal(3, GameManager.Instance.dogSelected);
-        Assert.Equal(GameScenes.GamePlayName, GameApp.DefaultScene);
+        Assert.Equal(GameScenes.StartUpName, GameApp.DefaultScene);
+        Assert.NotNull(runtime.Scenes.Lookup(GameScenes.StartUp));
+        Assert.NotNull(runtime.Scenes.Lookup(GameScenes.MainMenuName));
         Assert.NotNull(runtime.Scenes.Lookup(GameScenes.GamePlay));
         Assert.True(runtime.Services.TryGet<IAdvertisingService>(out _));
         Assert.True(runtime.Services.TryGet<IAnalyticsService>(out _));
@@ -69,7 +71,7 @@ public sealed class GameAppTests : IDisposable
     public void Values_written_without_a_flush_reach_the_disk_when_the_run_ends_or_the_scene_changes(string moment)
     {
         var runtime = Configure(1, 1, new MemoryLog());
-        DeviceStore.Current.SetInt("isFirstTime", 1);
+        GameServices.Store(runtime).SetInt("isFirstTime", 1);
         string file = Path.Combine(_dir.FullName, "progress.store");
         Assert.False(File.Exists(file));
 

@@ -1,13 +1,18 @@
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Platform;
+using Wolfwatch.Game.Player;
 
 namespace Wolfwatch.Game.Tests;
 
 /// <summary>
-/// A runtime with the game's local services, a build list of scenes made by callbacks, and a fixed frame time.
-/// Every advertising and analytics call lands in <see cref="Log"/>, as it does in the run log.
+/// A runtime wired as the game wires it (<see cref="GameApp.InstallServices"/>: the device store, the bindings, the
+/// local link, advertising and analytics services, the ad cards on every scene), a build list of scenes made by
+/// callbacks, and a fixed frame time. Every advertising and analytics call lands in <see cref="Log"/>, as it does
+/// in the run log. Without a store of its own it uses the one the saved progress was given by
+/// <see cref="Wolfwatch.Game.Progress.NewRun.Reset"/>, as the game does; a test that runs beside others gives its own.
 /// </summary>
 public sealed class GameWorld
 {
@@ -22,16 +27,16 @@ public sealed class GameWorld
         }
     }
 
-    public GameWorld()
+    public GameWorld(IKeyValueStore? store = null, ActionMap? bindings = null)
     {
         Log = new MemoryLog();
         Runtime = new Runtime(Log) { RethrowErrors = true };
-        Links = new LoggingLinkOpener(Log);
-        Ads = new LocalAdvertisingService(Log, Links);
-        Analytics = new LocalAnalyticsService(Log);
-        Runtime.Services.Set<IAdvertisingService>(Ads);
-        Runtime.Services.Set<IAnalyticsService>(Analytics);
-        Runtime.Services.Set<ILinkOpener>(Links);
+        Store = store ?? Wolfwatch.Game.Progress.Preferences.Store;
+        Bindings = bindings ?? ActionMap.CreateDefault();
+        GameApp.InstallServices(Runtime, Store, Bindings, headless: true);
+        Links = (LoggingLinkOpener)Runtime.Services.Get<ILinkOpener>();
+        Ads = Runtime.Services.Get<LocalAdvertisingService>();
+        Analytics = (LocalAnalyticsService)Runtime.Services.Get<IAnalyticsService>();
     }
 
     public Runtime Runtime { get; }
@@ -39,8 +44,17 @@ public sealed class GameWorld
     public LocalAdvertisingService Ads { get; }
     public LocalAnalyticsService Analytics { get; }
     public LoggingLinkOpener Links { get; }
+    public IKeyValueStore Store { get; }
+    public ActionMap Bindings { get; }
     public Clock Clock => Runtime.Clock;
     public Scene Scene => Runtime.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>The game's own build list (<see cref="Wolfwatch.Game.Scenes.SceneCatalog.RegisterAll"/>, as <see cref="GameApp.Configure"/> registers it).</summary>
+    public GameWorld WithGameScenes()
+    {
+        Wolfwatch.Game.Scenes.SceneCatalog.RegisterAll(Runtime.Scenes);
+        return this;
+    }
 
     public GameWorld WithScene(int index, string name, Action<Scene> build)
     {

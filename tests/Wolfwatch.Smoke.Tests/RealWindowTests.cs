@@ -35,6 +35,34 @@ public sealed class RealWindowTests : IDisposable
         Assert.Contains(File.ReadAllLines(log), l => l.StartsWith("info: window: ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("StartUp")]
+    [InlineData("MainMenu")]
+    [InlineData("LevelSelection")]
+    [InlineData("DogSelection")]
+    [InlineData("GamePlay")]
+    public void Every_scene_of_the_game_draws_in_a_window(string scene)
+    {
+        using var screen = VirtualScreen.Start();
+        var shot = Path.Combine(_dir, scene + ".png");
+        var log = Path.Combine(_dir, scene + ".log");
+        var r = DesktopProgram.Run(screen.Display, TimeSpan.FromSeconds(120),
+            "--scene", scene, "--seconds", "3", "--screenshot", shot, "--log", log, "--data-dir", Path.Combine(_dir, "data-" + scene));
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{File.ReadAllText(log)}");
+        Assert.Contains(File.ReadAllLines(log), l => l.Contains($"'{scene}' loaded", StringComparison.Ordinal));
+
+        var image = PngImage.Read(shot);
+        var counts = new Dictionary<uint, int>();
+        foreach (var p in image.Pixels)
+        {
+            uint q = p & 0xF0F0F0;
+            counts[q] = counts.GetValueOrDefault(q) + 1;
+        }
+        Assert.True(counts.Count >= 40, $"{scene}: only {counts.Count} distinct colours, the window shows no drawn scene");
+        Assert.True(counts.Values.Max() < image.Pixels.Length * 0.6, $"{scene}: one colour covers most of the window");
+    }
+
     [Fact]
     public void A_script_ends_the_same_in_a_window_as_headless()
     {

@@ -69,6 +69,60 @@ internal sealed class DrawBatcher
         }
     }
 
+    /// <summary>
+    /// Every segment of every visible line as one quad stretched from point to point, its width across and its face
+    /// turned to the camera, so a beam reads the same from any side. Opaque lines go with the world, see-through ones
+    /// with the particles.
+    /// </summary>
+    public void AddLines(IReadOnlyList<LineRenderer> lines, Vector3 cameraPosition)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!line.IsVisible) continue;
+            var b = BatchFor(MeshFactory.Quad, null, line.Unlit, line.Color.A < 0.999f);
+            int segments = line.PositionCount - 1;
+            var a = line.WorldPoint(0);
+            for (int k = 0; k < segments; k++)
+            {
+                var c = line.WorldPoint(k + 1);
+                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color);
+                a = c;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The world matrix that lays the unit quad (in X and Y, facing -Z) along <paramref name="from"/> to
+    /// <paramref name="to"/>: Y along the segment, X across it by <paramref name="width"/>, its face to the camera.
+    /// False for a segment of no length.
+    /// </summary>
+    internal static bool SegmentFacing(Vector3 from, Vector3 to, Vector3 camera, float width, out Matrix4x4 m)
+    {
+        m = default;
+        var along = to - from;
+        float length = along.Length();
+        if (!(length > 1e-5f) || !float.IsFinite(length)) return false;
+        var dir = along / length;
+        var mid = (from + to) * 0.5f;
+        // Away from the camera, square to the segment: the quad's -Z face then looks back at the viewer.
+        var away = mid - camera;
+        away -= dir * Vector3.Dot(away, dir);
+        if (away.LengthSquared() < 1e-10f)
+        {
+            // Looking straight down the segment: any side will do, it shows as a dot.
+            away = MathF.Abs(dir.Y) < 0.9f ? Vector3.Cross(dir, Vector3.UnitY) : Vector3.Cross(dir, Vector3.UnitX);
+        }
+        away = Vector3.Normalize(away);
+        var side = Vector3.Cross(dir, away);
+        m = new Matrix4x4(
+            side.X * width, side.Y * width, side.Z * width, 0f,
+            along.X, along.Y, along.Z, 0f,
+            away.X, away.Y, away.Z, 0f,
+            mid.X, mid.Y, mid.Z, 1f);
+        return true;
+    }
+
     private DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit, bool transparent)
     {
         var key = (mesh.Id, texture?.Id ?? 0, (unlit ? 1 : 0) | (transparent ? 2 : 0));

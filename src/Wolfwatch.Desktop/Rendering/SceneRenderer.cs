@@ -12,8 +12,8 @@ namespace Wolfwatch.Desktop.Rendering;
 /// <summary>
 /// Draws a scene's 3D world: the sky gradient, then every enabled mesh renderer through our lit shader, grouped
 /// by mesh so that meshes with many copies go out in one instanced draw, and then every live particle, one small
-/// mesh each, instanced the same way. Nothing is built or allocated per frame once the batches have grown to the
-/// scene's size.
+/// mesh each, and every line segment, one camera-facing quad each, instanced the same way. Nothing is built or
+/// allocated per frame once the batches have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -66,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.Clear();
         _batcher.AddRenderers(scene.Rendering.Renderers);
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
+        _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
         var batches = _batcher.Batches;
         if (batches.Count == 0) return;
 

@@ -3,6 +3,7 @@ using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Engine.Core;
 
@@ -23,6 +24,8 @@ public sealed class Runtime
         Audio = new AudioSystem(audioBackend ?? new HeadlessAudioBackend(), Log);
         Scenes = new SceneManager(this);
         Random = new Random(seed);
+        // Every runtime answers its 2D buttons' named messages from a table of its own.
+        Services.Set(new MessageTable());
     }
 
     public Clock Clock { get; }

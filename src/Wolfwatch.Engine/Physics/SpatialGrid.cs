@@ -20,7 +20,7 @@ internal sealed class SpatialGrid
     // Room for a crowded cell (a fence line, a village square, a pack round its prey) without growing: the lists go
     // round the pool, so one that had to grow in play would be followed by the next, and the next.
     private const int SpareListCapacity = 64;
-    private float _inv;
+    private readonly float _inv;
     private int _stamp;
     private int _listsMade;
     // The cells ever filled, so rays over empty ground stop at once.

@@ -3,18 +3,20 @@ using Wolfwatch.Engine.Particles;
 
 namespace Wolfwatch.Engine.Rendering;
 
-/// <summary>What the host draws this frame: the enabled renderers, cameras, particle emitters and lights of the scene.</summary>
+/// <summary>What the host draws this frame: the enabled renderers, cameras, particle emitters, lines and lights of the scene.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<PointLight> _lights = new();
+    private readonly List<LineRenderer> _lines = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<PointLight> Lights => _lights;
+    public IReadOnlyList<LineRenderer> Lines => _lines;
 
     /// <summary>The camera to draw with: the first enabled one marked main, else the first enabled one.</summary>
     public Camera? MainCamera
@@ -61,6 +63,8 @@ public sealed class RenderRegistry
 
     internal void Add(PointLight l) => _lights.Add(l);
     internal void Remove(PointLight l) => SwapRemove(_lights, l);
+    internal void Add(LineRenderer l) => _lines.Add(l);
+    internal void Remove(LineRenderer l) => SwapRemove(_lines, l);
     internal void Add(ParticleEmitter e) => _emitters.Add(e);
     internal void Remove(ParticleEmitter e) => SwapRemove(_emitters, e);
 

@@ -8,7 +8,8 @@ namespace Wolfwatch.Engine.UI;
 /// A touch area of the 2D layer that sends named messages to a target object: <see cref="PressMessage"/> when
 /// pressed and <see cref="ReleaseMessage"/> when released over it (a click). It reacts only while the component
 /// is enabled. Its area is <see cref="Size"/>, or, when that is zero, the size of another 2D element on the same
-/// object (its sprite). Receivers are registered in <see cref="MessageTable"/>; the events run as well.
+/// object (its sprite). Receivers are registered in the runtime's <see cref="MessageTable"/> service; the events
+/// run as well.
 /// </summary>
 public sealed class Button2D : Element2D, IUiPointerTarget
 {
@@ -111,7 +112,11 @@ public sealed class Button2D : Element2D, IUiPointerTarget
         if (!resolved)
         {
             resolved = true;
-            if (MessageTable.TryResolve(target, message, out var r, out var h)) { receiver = r; handler = h; }
+            if (Runtime.Services.TryGet<MessageTable>(out var table) && table.TryResolve(target, message, out var r, out var h))
+            {
+                receiver = r;
+                handler = h;
+            }
             else
             {
                 receiver = null;

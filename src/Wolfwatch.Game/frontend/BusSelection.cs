@@ -78,7 +78,7 @@ public class BusSelection : Component, IUpdatable
     public SceneLoadOperation? Loading => async;
 
     /// <summary>The one way this screen reaches the device store.</summary>
-    private static IKeyValueStore Store => DeviceStore.Current;
+    private IKeyValueStore Store => GameServices.Store(Runtime);
 
     public static string OwnedKey(int dogNumber) => OwnedKeyPrefix + dogNumber.ToString(CultureInfo.InvariantCulture);
 

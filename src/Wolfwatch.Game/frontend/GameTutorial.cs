@@ -1,6 +1,7 @@
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
+using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Platform;
 
 namespace Wolfwatch.Game.Frontend;
@@ -25,13 +26,18 @@ public class GameTutorial : Component
 
     private bool nextMsg;
     private int x;
+    private IKeyValueStore _store = null!;
 
-    protected override void Start() => StartRoutine(OpenOnFirstRun());
+    protected override void Start()
+    {
+        _store = GameServices.Store(Runtime);
+        StartRoutine(OpenOnFirstRun());
+    }
 
     private IEnumerator<Wait> OpenOnFirstRun()
     {
         yield return Wait.Seconds(0.01f);
-        var store = DeviceStore.Current;
+        var store = _store;
         if (store.GetInt(ShownKey, 0) != 0) yield break;
         MsgPanel?.SetActive(true);
         Panel?.SetActive(true);
@@ -69,7 +75,7 @@ public class GameTutorial : Component
         yield return Wait.Seconds(1f);
         if (count == Instruction.Length)
         {
-            DeviceStore.Current.SetInt(ShownKey, 1);
+            _store.SetInt(ShownKey, 1);
             Panel?.SetActive(false);
             yield break;
         }

@@ -1,6 +1,8 @@
+using System.Collections.Immutable;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 
@@ -23,12 +25,12 @@ public class TutorialLockHint : Component, IUpdatable
     public float showSeconds = 2.5f;
 
     /// <summary>What each of the tutorial's controls is called in the hints, in teaching order.</summary>
-    public static readonly string[] ControlNames = { "Walk", "Run", "Bite", "Paw", "Jump", "Laser" };
+    public static readonly ImmutableArray<string> ControlNames = ["Walk", "Run", "Bite", "Paw", "Jump", "Laser"];
 
-    private static readonly PlayerAction[] ButtonActions =
-    {
+    private static readonly ImmutableArray<PlayerAction> ButtonActions =
+    [
         PlayerAction.RunToggle, PlayerAction.Bite, PlayerAction.Paw, PlayerAction.JumpAttack, PlayerAction.Laser,
-    };
+    ];
 
     // The control that stays usable once the first five lessons are over, and the last of those five.
     private const int LastLockedStep = 4;
@@ -42,9 +44,11 @@ public class TutorialLockHint : Component, IUpdatable
     private bool _walkWasTried;
     private string _shown = "";
     private UiRect?[] _rects = Array.Empty<UiRect?>();
+    private ActionMap _map = null!;
 
     protected override void Start()
     {
+        _map = GameServices.Bindings(Runtime);
         // Every line is made once here; the frame only picks one.
         int n = ControlNames.Length;
         _waitLines = new string[n];
@@ -72,7 +76,7 @@ public class TutorialLockHint : Component, IUpdatable
             return;
         }
 
-        var map = ActionMap.Current;
+        var map = _map;
         double now = Clock.RealTime;
         var controls = lesson.buttons;
         for (int i = 0; i < ButtonActions.Length && i + 1 < controls.Length; i++)

@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Scenes;
 
 namespace Wolfwatch.Game.Missions;
 
@@ -124,7 +125,7 @@ public partial class GameLogicScript
                 Scenes.LoadScene(gamePlaySceneName);
                 break;
             case "main_menu":
-                MissionSceneLinks.Load(this, "MainMenu");
+                MissionSceneLinks.Load(this, GameScenes.MainMenuName);
                 break;
         }
     }

@@ -7,6 +7,7 @@ using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Scenes;
 
 namespace Wolfwatch.Game.Missions;
 
@@ -68,9 +69,9 @@ public partial class GameLogicScript : Component, IUpdatable
     public SceneObject[] cameras = Array.Empty<SceneObject>();
 
     /// <summary>Build indices of the scenes the dialogs lead to.</summary>
-    public int mainMenuScene = 1;
-    public int levelSelectionScene = 2;
-    public string gamePlaySceneName = "GamePlay";
+    public int mainMenuScene = GameScenes.MainMenu;
+    public int levelSelectionScene = GameScenes.LevelSelection;
+    public string gamePlaySceneName = GameScenes.GamePlayName;
 
     // ---- run-time state --------------------------------------------------------------
 
@@ -110,8 +111,8 @@ public partial class GameLogicScript : Component, IUpdatable
         ads = GameServices.Ads(Runtime);
         analytics = GameServices.Analytics(Runtime);
         // Looked up once: the end routine and the frame check use them without searching.
-        gameOverSound = Scene.FindIncludingInactive("GameOverSound")?.GetComponent<AudioSource>();
-        gameWinSound = Scene.FindIncludingInactive("GameWinSound")?.GetComponent<AudioSource>();
+        gameOverSound = Scene.FindIncludingInactive(ObjectNames.GameOverSound)?.GetComponent<AudioSource>();
+        gameWinSound = Scene.FindIncludingInactive(ObjectNames.GameWinSound)?.GetComponent<AudioSource>();
         instructionTyper = instructionText?.GetComponent<TypeWriterEffect>();
 
         ActivateLevel();

@@ -12,7 +12,7 @@ public class Level1FinisPoint : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         Log.Line("colliding: ");
         var controller = GameLogicScript.instance;
         if (controller == null || controller.IsDestroyed) return;

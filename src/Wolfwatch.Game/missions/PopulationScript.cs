@@ -17,8 +17,8 @@ public class PopulationScript : Component, IUpdatable
 
     protected override void Start()
     {
-        startpoint = Object.FindChild("start")?.Transform;
-        endpoint = Object.FindChild("end")?.Transform;
+        startpoint = Object.FindChild(ObjectNames.LineStart)?.Transform;
+        endpoint = Object.FindChild(ObjectNames.LineEnd)?.Transform;
         myanimator = GetComponent<AnimationController>();
     }
 

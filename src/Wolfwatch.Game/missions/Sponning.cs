@@ -13,7 +13,7 @@ public class Sponning : Component
     protected override void Start()
     {
         int level = Preferences.Instance.Level;
-        targetPlayer = Scene.Find("Player");
+        targetPlayer = Scene.Find(ObjectNames.Player);
         if (level < 1 || level > 10 || targetPlayer == null) return;
         if (level - 1 >= mySpons.Count)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
@@ -32,17 +33,6 @@ namespace Wolfwatch.Game.Opponents;
 /// </remarks>
 public class AI_Enemy : Component, IUpdatable, ITriggerListener
 {
-    public const string PlayerTag = "Player";
-    public const string BloodTag = "Blood";
-    public const string HitAreaName = "hitArea";
-    public const string EnemyHitObjectName = "enemyHitObject";
-    public const string EnemyHitAreaName = "enemyHitArea";
-    public const string HitObjectName = "hitObject";
-    public const string ArrowName = "Arrow";
-    public const string AttackSoundName = "WolfAttackSound";
-    public const string RunSoundName = "WolfRunnigSound";
-    public const string DeadSoundName = "WDeadSound";
-    public const string BattleSoundName = "BattleSound";
 
     public const string IsWalk = "IsWalk";
     public const string IsRun = "IsRun";
@@ -54,7 +44,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     public const string IsDied = "IsDied";
 
     /// <summary>The eight parameters of the wolf's animation controller.</summary>
-    public static IReadOnlyList<string> Parameters { get; } = new[] { IsWalk, IsRun, IsAttack, IsFightIdle, IsHit, IsEat, IsIdled, IsDied };
+    public static ImmutableArray<string> Parameters { get; } = ImmutableArray.Create(IsWalk, IsRun, IsAttack, IsFightIdle, IsHit, IsEat, IsIdled, IsDied);
 
     public const float WalkSpeed = 3f;
     public const float RunSpeed = 5f;
@@ -111,7 +101,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     private bool _developerKeys;
     private Routine? _walkHome;
     private readonly int[] _param = new int[8];
-    private static readonly List<SceneObject> BloodFound = new();
+    private readonly List<SceneObject> _bloodFound = new();
 
     /// <summary>Times this wolf has told the mission controller it died (at most once).</summary>
     public int DeathsReported { get; private set; }
@@ -131,13 +121,13 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         ThisCollider = GetComponent<BoxCollider>();
         _body = GetComponent<RigidBody>();
         _marker = GetComponent<MinimapMarker>();
-        for (int i = 0; i < Parameters.Count; i++) _param[i] = ThisAnimator?.ParameterIndex(Parameters[i]) ?? -1;
+        for (int i = 0; i < Parameters.Length; i++) _param[i] = ThisAnimator?.ParameterIndex(Parameters[i]) ?? -1;
     }
 
     /// <summary>The hierarchy in order, the wolf itself included: the marker, the health bar and the ragdoll's capsules.</summary>
     private void Walk(SceneObject o)
     {
-        if (o.Name == ArrowName) arrow = o;
+        if (o.Name == ObjectNames.Arrow) arrow = o;
         // The bar is drawn facing the screen, so the object that carries it is the billboard.
         else if (o.GetComponent<WorldBar>() != null) healthbar = o;
         var capsule = o.GetComponent<CapsuleCollider>();
@@ -150,11 +140,11 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         EnemyPowerHa = GetComponentInChildren<WorldBar>(includeInactive: true);
         var dog = GameLogicScript.instance?.player;
         phead = dog != null && dog.ChildCount > 0 ? dog.GetChild(0).Transform : null;
-        Player = Scene.FindWithTag(PlayerTag);
-        enemyHitObject = Object.FindChild(EnemyHitObjectName);
-        enemyHitArea = Player?.FindChild(EnemyHitAreaName);
-        hitArea = Object.FindChild(HitAreaName);
-        hitObject = Player?.FindChild(HitObjectName);
+        Player = Scene.FindWithTag(Tags.Player);
+        enemyHitObject = Object.FindChild(ObjectNames.EnemyHitObject);
+        enemyHitArea = Player?.FindChild(ObjectNames.EnemyHitArea);
+        hitArea = Object.FindChild(ObjectNames.HitArea);
+        hitObject = Player?.FindChild(ObjectNames.HitObject);
         anim = Player?.GetComponent<ClipPlayer>();
         PlayerTransform = Player?.Transform;
 
@@ -162,10 +152,10 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         _hitObjectBox = hitObject?.GetComponent<BoxCollider>();
         _enemyHitAreaBox = enemyHitArea?.GetComponent<BoxCollider>();
         _enemyHitObjectBox = enemyHitObject?.GetComponent<BoxCollider>();
-        _attackSound = Sound(AttackSoundName);
-        _runSound = Sound(RunSoundName);
-        _deadSound = Sound(DeadSoundName);
-        _battleSound = Sound(BattleSoundName);
+        _attackSound = Sound(ObjectNames.WolfAttackSound);
+        _runSound = Sound(ObjectNames.WolfRunnigSound);
+        _deadSound = Sound(ObjectNames.WDeadSound);
+        _battleSound = Sound(ObjectNames.BattleSound);
         _developerKeys = DeveloperSwitch.IsOn(Runtime);
 
         StartWalkHome();
@@ -463,17 +453,17 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
 
     private void DestroyAllBlood()
     {
-        BloodFound.Clear();
-        Scene.FindAllWithTag(BloodTag, BloodFound);
-        foreach (var b in BloodFound) Scene.Destroy(b);
-        BloodFound.Clear();
+        _bloodFound.Clear();
+        Scene.FindAllWithTag(Tags.Blood, _bloodFound);
+        foreach (var b in _bloodFound) Scene.Destroy(b);
+        _bloodFound.Clear();
     }
 
     // ---- the engagement box ------------------------------------------------------------
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.Object.CompareTag(PlayerTag) || isDead) return;
+        if (!other.Object.CompareTag(Tags.Player) || isDead) return;
         FacePlayer();
         var p = other.Object.Transform.Position;
         other.Object.Transform.Position = new Vector3(p.X, EngagedDogHeight, p.Z);
@@ -482,7 +472,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.Object.CompareTag(PlayerTag) || isDead) return;
+        if (!other.Object.CompareTag(Tags.Player) || isDead) return;
         if (CurrentState == AI_ENEMY_STATE.RUN) SwitchToNewState(AI_ENEMY_STATE.IDLE);
         StartWalkHome();
     }

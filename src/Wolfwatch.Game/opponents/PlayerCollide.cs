@@ -15,10 +15,6 @@ namespace Wolfwatch.Game.Opponents;
 /// </remarks>
 public class PlayerCollide : Component, ITriggerListener
 {
-    public const string PlayerTag = "Player";
-    public const string WolvesTag = "wolves";
-    public const string CarCollisionName = "CarCollision";
-    public const string HornName = "Horn";
 
     /// <summary>The object tagged "Player" when the scene starts.</summary>
     public SceneObject? player;
@@ -31,12 +27,12 @@ public class PlayerCollide : Component, ITriggerListener
 
     protected override void Start()
     {
-        player = Scene.FindWithTag(PlayerTag);
+        player = Scene.FindWithTag(Tags.Player);
         wolves.Clear();
-        Scene.FindAllWithTag(WolvesTag, wolves);
+        Scene.FindAllWithTag(Tags.Wolves, wolves);
         body = GetComponent<RigidBody>();
-        carCollision = Scene.FindIncludingInactive(CarCollisionName)?.GetComponent<AudioSource>();
-        horn = Scene.FindIncludingInactive(HornName)?.GetComponent<AudioSource>();
+        carCollision = Scene.FindIncludingInactive(ObjectNames.CarCollision)?.GetComponent<AudioSource>();
+        horn = Scene.FindIncludingInactive(ObjectNames.Horn)?.GetComponent<AudioSource>();
         if (body == null) Log.Warn($"{this}: no physics body to stop.");
     }
 
@@ -50,7 +46,7 @@ public class PlayerCollide : Component, ITriggerListener
             Restart(horn);
             Freeze();
         }
-        if (entering.Tag == WolvesTag || other.Object.Tag == WolvesTag) Freeze();
+        if (entering.Tag == Tags.Wolves || other.Object.Tag == Tags.Wolves) Freeze();
     }
 
     public void OnTriggerExit(Collider other) { }

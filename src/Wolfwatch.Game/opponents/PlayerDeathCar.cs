@@ -25,9 +25,7 @@ namespace Wolfwatch.Game.Opponents;
 /// </remarks>
 public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
 {
-    public const string TrafficCarTag = "TrafficCar";
     public const string DeathClip = "Death";
-    public const string DeadSoundName = "DeadSound";
     /// <summary>Seconds of game time from the contact to the loss.</summary>
     public const float DeathDelay = 2f;
 
@@ -55,7 +53,7 @@ public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
 
     protected override void Start()
     {
-        deadSound = Scene.FindIncludingInactive(DeadSoundName)?.GetComponent<AudioSource>();
+        deadSound = Scene.FindIncludingInactive(ObjectNames.DeadSound)?.GetComponent<AudioSource>();
     }
 
     public void OnTriggerEnter(Collider other)
@@ -63,12 +61,12 @@ public class PlayerDeathCar : Component, ITriggerListener, IFixedUpdatable
         Log.Line("hi there!");
         var entering = other.Object;
         // Only a car needs the look-up; every other contact (wolves, props, the finish) stops here.
-        if (entering.Tag != TrafficCarTag) return;
+        if (entering.Tag != Tags.TrafficCar) return;
         var logic = GameLogicScript.instance;
         if (logic != null && logic.IsAlive && logic.IsMissionOver) return;
         if (hitBy.Contains(entering)) return;
         cars.Clear();
-        Scene.FindAllWithTag(TrafficCarTag, cars);
+        Scene.FindAllWithTag(Tags.TrafficCar, cars);
         for (int i = 0; i < cars.Count; i++)
             if (cars[i] == entering) StartRoutine(Struck(entering));
     }

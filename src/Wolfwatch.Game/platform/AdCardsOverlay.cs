@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
@@ -27,26 +28,26 @@ public sealed class AdCardsOverlay : Component, IUpdatable
     private int _shownSkipSeconds = -1;
 
     /// <summary>Where a banner may go, best first.</summary>
-    public static readonly AdSlot[] BannerSlots =
-    {
+    public static readonly ImmutableArray<AdSlot> BannerSlots =
+    [
         new(UiRect.Bottom, new Vector2(0f, -8f), new Vector2(468f, 62f), new Vector2(24f, 0f)),
         new(UiRect.Bottom, new Vector2(0f, -8f), new Vector2(320f, 50f), new Vector2(24f, 0f)),
         new(UiRect.Top, new Vector2(0f, 108f), new Vector2(468f, 62f), new Vector2(24f, 0f)),
         new(UiRect.Top, new Vector2(0f, 108f), new Vector2(320f, 50f), new Vector2(24f, 0f)),
-    };
+    ];
 
     /// <summary>Where a large banner or an interstitial may go on the right; the left mirrors it.</summary>
-    public static readonly AdSlot[] RightSlots =
-    {
+    public static readonly ImmutableArray<AdSlot> RightSlots =
+    [
         new(UiRect.Right, new Vector2(-16f, 0f), new Vector2(250f, 210f), new Vector2(0f, 15f)),
         new(UiRect.Right, new Vector2(-16f, 0f), new Vector2(200f, 170f), new Vector2(0f, 15f)),
-    };
+    ];
 
-    public static readonly AdSlot[] LeftSlots =
-    {
+    public static readonly ImmutableArray<AdSlot> LeftSlots =
+    [
         new(UiRect.Left, new Vector2(16f, 0f), new Vector2(250f, 210f), new Vector2(0f, 15f)),
         new(UiRect.Left, new Vector2(16f, 0f), new Vector2(200f, 170f), new Vector2(0f, 15f)),
-    };
+    ];
 
     /// <summary>Anything bigger than this share of the window is a backdrop (a dialog's dimming), not something to keep clear.</summary>
     private const float BackdropShare = 0.4f;
@@ -257,8 +258,8 @@ public sealed class AdCardsOverlay : Component, IUpdatable
         _placed.Clear();
         bool video = _ads.Rewarded != null;
         bool right = _ads.LargeBannerPosition == LargeBannerPosition.Right;
-        PlaceCard(_banner, !video && _ads.Banner != null, BannerSlots, screen, scale);
-        PlaceCard(_large, !video && _ads.LargeBanner != null, right ? RightSlots : LeftSlots, screen, scale);
+        PlaceCard(_banner, !video && _ads.Banner != null, BannerSlots.AsSpan(), screen, scale);
+        PlaceCard(_large, !video && _ads.LargeBanner != null, (right ? RightSlots : LeftSlots).AsSpan(), screen, scale);
         // The interstitial prefers the side the large banner leaves free.
         var first = right ? LeftSlots : RightSlots;
         var second = right ? RightSlots : LeftSlots;
@@ -267,7 +268,7 @@ public sealed class AdCardsOverlay : Component, IUpdatable
         PlaceCard(_interstitial, !video && _ads.Interstitial != null, _interstitialSlots, screen, scale);
     }
 
-    private void PlaceCard(Card card, bool wanted, AdSlot[] slots, PixelRect screen, float scale)
+    private void PlaceCard(Card card, bool wanted, ReadOnlySpan<AdSlot> slots, PixelRect screen, float scale)
     {
         card.HasSpot = false;
         if (!wanted) return;

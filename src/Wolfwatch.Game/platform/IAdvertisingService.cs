@@ -24,6 +24,9 @@ public interface IAdvertisingService
 
     void ShowRewardedVideo(int placement);
 
+    /// <summary>Gets a rewarded video ready at that placement, so the first request finds one.</summary>
+    void PreloadRewardedVideo(int placement);
+
     /// <summary>Raised on the main thread after a rewarded video has been shown; the listener grants the reward.</summary>
     event Action? RewardedVideoShown;
 

@@ -31,14 +31,14 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     private readonly ILinkOpener _links;
     private int _nextCard;
 
-    public LocalAdvertisingService(ILog log, ILinkOpener links, string applicationName = "Wolfwatch",
-        string supportEmail = "support@wolfwatch.invalid", string storePage = "https://wolfwatch.invalid/store")
+    public LocalAdvertisingService(ILog log, ILinkOpener links, GameLinks? settings = null)
     {
         _log = log;
         _links = links;
-        ApplicationName = applicationName;
-        SupportEmail = supportEmail;
-        StorePage = storePage;
+        settings ??= GameLinks.Default;
+        ApplicationName = settings.ApplicationName;
+        SupportEmail = settings.SupportEmail;
+        StorePage = settings.StorePage;
     }
 
     public event Action? RewardedVideoShown;
@@ -47,8 +47,30 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     public string SupportEmail { get; }
     public string StorePage { get; }
 
-    /// <summary>The player's switch in the settings: off shows no cards and offers no rewarded videos.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>
+    /// The player's switch in the settings: off takes every card down at once (a rewarded video that is playing
+    /// ends without its reward) and then shows none and offers no rewarded videos.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _log.Line($"ads: Enabled {(value ? 1 : 0)}");
+            if (value) return;
+            Banner = null;
+            LargeBanner = null;
+            Interstitial = null;
+            Rewarded = null;
+        }
+    }
+
+    private bool _enabled = true;
+
+    /// <summary>Placement of the rewarded video got ready after start-up, -1 before.</summary>
+    public int PreloadedRewardedPlacement { get; private set; } = -1;
 
     public bool? Consent { get; private set; }
 
@@ -117,6 +139,12 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         return available;
     }
 
+    public void PreloadRewardedVideo(int placement)
+    {
+        _log.Line($"ads: PreloadRewardedVideo {placement}");
+        PreloadedRewardedPlacement = placement;
+    }
+
     public void ShowRewardedVideo(int placement)
     {
         _log.Line($"ads: ShowRewardedVideo {placement}");
@@ -142,7 +170,9 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     public void ComposeFeedbackMail(string address)
     {
         _log.Line($"ads: ComposeFeedbackMail {address}");
-        _links.Open("mailto:" + address + "?subject=" + Uri.EscapeDataString(ApplicationName + " feedback"));
+        var link = MailLink.Build(address, ApplicationName + " feedback", "");
+        if (link == null) _log.Warn($"ads: refused the feedback address '{address}'");
+        else _links.Open(link);
     }
 
     /// <summary>Advances the cards' timers by real seconds.</summary>

@@ -9,6 +9,8 @@ namespace Wolfwatch.Game.Player;
 /// written to a small text file in the settings folder. Keys that the host or the gameplay scene's own
 /// components use for themselves can never be bound to an attack, so a bite never bleeds a wolf or shakes the
 /// camera by accident. It is also the steering's bindings: the four joystick directions and the four arrow steps.
+/// The map in force is a service of the runtime (<c>GameServices.Bindings</c>), registered as the steering's
+/// bindings too.
 /// </summary>
 public sealed class ActionMap : ISteeringBindings
 {
@@ -16,15 +18,6 @@ public sealed class ActionMap : ISteeringBindings
     public const string FileName = "bindings.txt";
 
     private readonly InputBinding[][] _bindings;
-
-    /// <summary>The map in force; the gameplay controls read it, other components may ask what it claims.</summary>
-    public static ActionMap Current
-    {
-        get => _current ??= CreateDefault();
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    private static ActionMap? _current;
 
     public ActionMap()
     {

@@ -14,7 +14,6 @@ namespace Wolfwatch.Game.Player;
 public static class DogFollowCamera
 {
     public const string RigName = "CameraRig";
-    public const string MainCameraName = "Main Camera";
 
     /// <summary>Settings tuned for a dog about a metre long: close behind, a little above, looking over its back.</summary>
     public static void Configure(FollowCamera camera)
@@ -37,7 +36,7 @@ public static class DogFollowCamera
     {
         var rig = scene.CreateObject(RigName, new Vector3(0f, 3f, -6f));
         var follow = rig.AddComponent<FollowCamera>(Configure);
-        var cam = scene.CreateObject(MainCameraName, rig);
+        var cam = scene.CreateObject(ObjectNames.MainCamera, rig);
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;

@@ -2,6 +2,7 @@ using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
+using Wolfwatch.Game.Content.Dogs;
 
 namespace Wolfwatch.Game.Player;
 
@@ -32,6 +33,6 @@ internal static class DogStrike
     {
         hitObject?.Transform.Translate(-GPButtonsController.StrikeOffset);
         PlayerControll.isReadyToHit = true;
-        clips?.Play("Idle");
+        clips?.Play(DogClips.Idle);
     }
 }

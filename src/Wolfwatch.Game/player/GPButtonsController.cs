@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Dogs;
 
 namespace Wolfwatch.Game.Player;
 
@@ -58,19 +59,19 @@ public class GPButtonsController : Component, IUpdatable
 
     public void BiteDown()
     {
-        Strike(biteS, "Paw Attack");
+        Strike(biteS, DogClips.PawAttack);
         StartRoutine(BiteUp());
     }
 
     public void PawDown()
     {
-        Strike(pawS, "New Attack");
+        Strike(pawS, DogClips.NewAttack);
         StartRoutine(PawUp());
     }
 
     public void JumpAttackDown()
     {
-        DogStrike.Press(audioSource, jumpAS, hitObject, clips, "Attack Jump", Log);
+        DogStrike.Press(audioSource, jumpAS, hitObject, clips, DogClips.AttackJump, Log);
         StartRoutine(JumpAttackUp());
     }
 
@@ -100,7 +101,7 @@ public class GPButtonsController : Component, IUpdatable
     public IEnumerator<Wait> LaserFireUp()
     {
         yield return Wait.Seconds(0.01f);
-        clips?.Play("Idle");
+        clips?.Play(DogClips.Idle);
     }
 
     private void EndHold() => DogStrike.EndHold(hitObject, clips);

@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Progress;
 
 namespace Wolfwatch.Game.Player;
@@ -61,7 +62,7 @@ public class GPButtonsController1 : Component, IUpdatable
         if (enemyBar != null && enemiesPower <= 1f) enemyBar.Color = enemyBar.Color.WithAlpha(0f);
     }
 
-    internal void BiteDown() => Strike(biteS, "Paw Attack", jump: false);
+    internal void BiteDown() => Strike(biteS, DogClips.PawAttack, jump: false);
 
     internal void PawDown()
     {
@@ -71,7 +72,7 @@ public class GPButtonsController1 : Component, IUpdatable
             PawArrow?.SetActive(false);
             JumpArrow?.SetActive(true);
         }
-        Strike(pawS, "New Attack", jump: false);
+        Strike(pawS, DogClips.NewAttack, jump: false);
     }
 
     internal void JumpAttackDown()
@@ -86,7 +87,7 @@ public class GPButtonsController1 : Component, IUpdatable
                 PlayerControll.FirstTime = false;
             }
         }
-        Strike(jumpAS, "Attack Jump", jump: true);
+        Strike(jumpAS, DogClips.AttackJump, jump: true);
     }
 
     internal void LaserFireDown() => DogStrike.PlaySound(audioSource, laserS);
@@ -118,7 +119,7 @@ public class GPButtonsController1 : Component, IUpdatable
     internal IEnumerator<Wait> LaserFireUp()
     {
         yield return Wait.Seconds(0.01f);
-        clips?.Play("Idle");
+        clips?.Play(DogClips.Idle);
     }
 
     private static bool FirstTime1 => PlayerControll.FirstTime && GameManager.Instance.currentLevel == 1;

@@ -9,6 +9,7 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Progress;
 
 namespace Wolfwatch.Game.Player;
@@ -77,7 +78,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     protected override void Start()
     {
-        mainCamera = Scene.Find("Main Camera")?.GetComponent<Camera>();
+        mainCamera = Scene.Find(ObjectNames.MainCamera)?.GetComponent<Camera>();
         controller = GetComponent<CharacterController>();
         cameraTransform = Scene.Rendering.MainCamera?.Transform;
         Audio.Paused = false;
@@ -128,14 +129,14 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     public void RunFastUp()
     {
         fastState = false;
-        PlayClip("Idle");
+        PlayClip(DogClips.Idle);
     }
 
     /// <summary>A dash at a fixed speed, lifted to height 2 and without gravity.</summary>
     public void RunFastAttack()
     {
         if (GameManager.Instance.attackState) return;
-        PlayClip("Run");
+        PlayClip(DogClips.Run);
         Footstep(walkClip);
         var lp = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(lp.X, 2f, lp.Z);
@@ -152,7 +153,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
 
     public IEnumerator<Wait> randomAnimation()
     {
-        PlayClip("Attack");
+        PlayClip(DogClips.Attack);
         yield return Wait.Seconds(2f);
         idleStateEnable = true;
     }
@@ -183,7 +184,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
         {
             if (movingS)
             {
-                PlayClip("Idle");
+                PlayClip(DogClips.Idle);
                 movingS = idleStateEnable;
             }
         }
@@ -200,13 +201,13 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
         rotation = Math.Clamp(rotation, -30f, 30f);
         var t = mainCamera?.Transform ?? cameraTransform;
         if (t != null) t.LocalEulerAngles = new Vector3(-rotation, t.LocalEulerAngles.Y, 0f);
-        if (vertical != 0f && vertical < 1f && !(clips?.IsPlaying("Run") ?? false)) PlayClip("Walk");
+        if (vertical != 0f && vertical < 1f && !(clips?.IsPlaying(DogClips.Run) ?? false)) PlayClip(DogClips.Walk);
     }
 
     private void UpOperation()
     {
         if (GameManager.Instance.attackState || fastState) return;
-        PlayClip("Walk");
+        PlayClip(DogClips.Walk);
         if (Footstep(walkClip)) Log.Line("walking");
         WalkStep(ForwardStep);
     }
@@ -214,7 +215,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     private void DownOperation()
     {
         if (GameManager.Instance.attackState || fastState) return;
-        PlayClip("Walk");
+        PlayClip(DogClips.Walk);
         Footstep(walkClip);
         WalkStep(BackwardStep);
     }
@@ -224,7 +225,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
         if (GameManager.Instance.attackState) return;
         if (!fastState)
         {
-            PlayClip("Walk");
+            PlayClip(DogClips.Walk);
             Footstep(walkClip);
         }
         WalkStep(LeftStep);
@@ -251,7 +252,7 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     private void ButtonAFun()
     {
         if (GameManager.Instance.attackState) return;
-        PlayClip("Run");
+        PlayClip(DogClips.Run);
         Footstep(runClip);
         float dt = Clock.DeltaTime;
         if (IsGrounded) moveDirection = Transform.TransformDirection(RunStep) * maxRunSpeed;
@@ -289,9 +290,9 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         var name = other.Object.Name;
-        if (name != "Carupdated" && name != "CarUpdated2") return;
+        if (name != ObjectNames.ParkedCar && name != ObjectNames.TrafficCar) return;
         if (carCollisionSound == null || carCollisionSound.IsDestroyed)
-            carCollisionSound = Scene.Find("CarCollision")?.GetComponent<AudioSource>();
+            carCollisionSound = Scene.Find(ObjectNames.CarCollision)?.GetComponent<AudioSource>();
         carCollisionSound?.Play();
     }
 }

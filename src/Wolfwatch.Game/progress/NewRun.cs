@@ -1,22 +1,22 @@
 using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Missions;
-using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 
 namespace Wolfwatch.Game.Progress;
 
 /// <summary>
 /// Puts every run-wide value of the game back where a fresh start of the application finds it: the single
-/// instances, the class-wide combat values and flags, and the device store. Class-wide values outlive scene
-/// loads on purpose, so tests (and anything that wants a clean start in the same process) come through here.
-/// A class that adds a run-wide value adds its line here.
+/// instances (the saved progress on the given store), the class-wide combat values and the registered mission
+/// controller with its flags. Class-wide values outlive scene loads on purpose, so tests (and anything that wants
+/// a clean start in the same process) come through here. Everything else a run needs lives in its runtime's
+/// services. A class that adds a run-wide value adds its line here; a test finds every static field of the
+/// game's components and fails when one is missing.
 /// </summary>
 public static class NewRun
 {
     public static void Reset(IKeyValueStore? store = null)
     {
-        DeviceStore.Current = store ?? new MemoryKeyValueStore();
-        Preferences.ForgetInstance();
+        Preferences.UseStore(store ?? new MemoryKeyValueStore());
         GameManager.instance = null;
 
         PlayerControll.power = 100f;
@@ -24,7 +24,6 @@ public static class NewRun
         PlayerControll.FirstTime = true;
         GPButtonsController.enemiesPower = 100f;
         GPButtonsController1.enemiesPower = 100f;
-        ActionMap.Current = ActionMap.CreateDefault();
 
         GameLogicScript.instance = null;
         GameLogicScript.Fire = false;

@@ -1,12 +1,13 @@
 using Wolfwatch.Engine.Storage;
-using Wolfwatch.Game.Platform;
 
 namespace Wolfwatch.Game.Progress;
 
 /// <summary>
 /// The saved progress: highest open mission, coins, score and two flags. Every change writes all five keys and
 /// flushes, so no scene and no exit path has anything left to save. Reading <see cref="Level"/> reloads from the
-/// store, because other screens may have written the store directly.
+/// store, because other screens may have written the store directly. The single instance lives on the device's
+/// store that the application hands over at start (<see cref="UseStore"/>), the same store the components get
+/// from their runtime; until then (and in tests) that is a store in memory.
 /// </summary>
 public class Preferences
 {
@@ -17,6 +18,9 @@ public class Preferences
     private const string CoinsKey = "Coins";
 
     private static Preferences? _instance;
+    private static IKeyValueStore _deviceStore = new MemoryKeyValueStore();
+
+    private readonly IKeyValueStore _store;
 
     private int _level;
     private int _score;
@@ -24,8 +28,12 @@ public class Preferences
     private int _levelUnlockFarm;
     private int _coins;
 
-    public Preferences()
+    public Preferences() : this(_deviceStore) { }
+
+    /// <summary>Progress kept in <paramref name="store"/>, with the same set-up and load as the single instance.</summary>
+    public Preferences(IKeyValueStore store)
     {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
         _level = 1;
         _levelUnlockFarm = 1;
         Load();
@@ -87,11 +95,22 @@ public class Preferences
         }
     }
 
-    private static IKeyValueStore Store => DeviceStore.Current;
+    /// <summary>The device's store that the single instance is made on.</summary>
+    internal static IKeyValueStore Store => _deviceStore;
+
+    /// <summary>
+    /// Points the saved progress at the device's store: the single instance is made afresh on it at its next use,
+    /// as at a start of the application.
+    /// </summary>
+    public static void UseStore(IKeyValueStore store)
+    {
+        _deviceStore = store ?? throw new ArgumentNullException(nameof(store));
+        _instance = null;
+    }
 
     public void Load()
     {
-        var store = Store;
+        var store = _store;
         _level = store.GetInt(LevelKey, 1);
         _score = store.GetInt(ScoreKey, 0);
         _rateUs = store.GetInt(RateUsKey, 0);
@@ -101,7 +120,7 @@ public class Preferences
 
     public void Save()
     {
-        var store = Store;
+        var store = _store;
         store.SetInt(LevelKey, _level);
         store.SetInt(CoinsKey, _coins);
         store.SetInt(ScoreKey, _score);
@@ -130,7 +149,7 @@ public class Preferences
         {
             _changesTogether--;
         }
-        if (_changesTogether == 0) Store.Flush();
+        if (_changesTogether == 0) _store.Flush();
     }
 
     /// <summary>Adds to the coins without ever wrapping round: a balance at the top of the range stays there.</summary>
@@ -143,14 +162,11 @@ public class Preferences
     /// <summary>Wipes the whole store (every screen's keys, not only these five) and reloads the defaults.</summary>
     public void Reset()
     {
-        var store = Store;
+        var store = _store;
         store.DeleteAll();
         store.Flush();
         Load();
     }
 
-    public static void SetBool(string name, bool booleanValue) => Store.SetInt(name, booleanValue ? 1 : 0);
-
-    /// <summary>Forgets the single instance, as a new start of the application would.</summary>
-    internal static void ForgetInstance() => _instance = null;
+    public static void SetBool(string name, bool booleanValue) => _deviceStore.SetInt(name, booleanValue ? 1 : 0);
 }

@@ -53,7 +53,7 @@ public sealed class DogSelectionSceneBuilder : ISceneBuilder
             yield return 0.1f + 0.12f * (i + 1);
         }
 
-        var camera = scene.CreateObject("Main Camera");
+        var camera = scene.CreateObject(ObjectNames.MainCamera);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 17f;

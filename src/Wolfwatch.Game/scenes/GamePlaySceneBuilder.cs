@@ -59,7 +59,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         BuildSounds(scene);
         yield return 0.6f;
 
-        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 8f, -10f));
+        var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 8f, -10f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         // Roofs, tree crowns and the finish flag have no colliders; the camera keeps out of them all the same.
         var scenery = new CameraObstacles().AddObject(valley);
@@ -115,7 +115,6 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             g.gamePlaySceneName = GameScenes.GamePlayName;
         });
         controllerObject.AddComponent<MissionKeys>(k => k.logic = logic);
-        controllerObject.AddComponent<FirstRunCheck>();
         controllerObject.AddComponent<MissionHudText>(t =>
         {
             t.logic = logic;
@@ -212,16 +211,16 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     {
         var s = MissionSounds.Shared;
         var root = scene.CreateObject("Sounds");
-        Sound(scene, root, "GameOverSound", s.Fail, AudioCategory.Music);
-        Sound(scene, root, "GameWinSound", s.Win, AudioCategory.Music);
-        Sound(scene, root, "WolfAttackSound", s.WolfAttack, AudioCategory.Effects);
-        Sound(scene, root, "WolfRunnigSound", s.WolfRunning, AudioCategory.Effects);
-        Sound(scene, root, "WDeadSound", s.WolfDead, AudioCategory.Effects);
-        Sound(scene, root, "BattleSound", s.Battle, AudioCategory.Music);
-        Sound(scene, root, "DeadSound", s.Dead, AudioCategory.Effects);
-        Sound(scene, root, "CarCollision", s.CarCrash, AudioCategory.Effects);
-        Sound(scene, root, "Horn", s.Horn, AudioCategory.Effects);
-        var crowd = Sound(scene, root, "CrowdSound", s.Crowd, AudioCategory.Effects);
+        Sound(scene, root, ObjectNames.GameOverSound, s.Fail, AudioCategory.Music);
+        Sound(scene, root, ObjectNames.GameWinSound, s.Win, AudioCategory.Music);
+        Sound(scene, root, ObjectNames.WolfAttackSound, s.WolfAttack, AudioCategory.Effects);
+        Sound(scene, root, ObjectNames.WolfRunnigSound, s.WolfRunning, AudioCategory.Effects);
+        Sound(scene, root, ObjectNames.WDeadSound, s.WolfDead, AudioCategory.Effects);
+        Sound(scene, root, ObjectNames.BattleSound, s.Battle, AudioCategory.Music);
+        Sound(scene, root, ObjectNames.DeadSound, s.Dead, AudioCategory.Effects);
+        Sound(scene, root, ObjectNames.CarCollision, s.CarCrash, AudioCategory.Effects);
+        Sound(scene, root, ObjectNames.Horn, s.Horn, AudioCategory.Effects);
+        var crowd = Sound(scene, root, ObjectNames.CrowdSound, s.Crowd, AudioCategory.Effects);
         crowd.Transform.Position = ValleyMap.VillageSquare;
         var source = crowd.GetComponent<AudioSource>()!;
         source.Loop = true;

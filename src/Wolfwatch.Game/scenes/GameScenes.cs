@@ -9,7 +9,12 @@ public static class GameScenes
     public const int DogSelection = 3;
     public const int GamePlay = 4;
 
+    public const string StartUpName = "StartUp";
     public const string MainMenuName = "MainMenu";
     public const string GamePlayName = "GamePlay";
     public const string LevelSelectionName = "LevelSelection", DogSelectionName = "DogSelection";
+
+    /// <summary>The test scene: every engine feature on one small field, kept out of the game's road.</summary>
+    public const int Sandbox = 100;
+    public const string SandboxName = "sandbox";
 }

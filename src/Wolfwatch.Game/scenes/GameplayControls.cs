@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 
@@ -57,7 +58,7 @@ public static class GameplayControls
         var root = scene.CreateObject(RootName);
         root.AddComponent<Canvas>(c => c.SortOrder = CanvasOrder);
         root.AddComponent<UiRect>(r => r.Stretch());
-        var map = ActionMap.Current;
+        var map = GameServices.Bindings(scene.Runtime);
 
         var joyObj = scene.CreateObject(JoystickName, root);
         joyObj.AddComponent<UiRect>(r => r.Place(UiRect.BottomLeft, new Vector2(40f, -40f), new Vector2(230f, 230f)));
@@ -134,7 +135,7 @@ public static class GameplayControls
 
         // Every way of steering obeys the joystick's lock, so the tutorial switches them all at once.
         scene.Steering.Stick = joystick;
-        scene.Steering.Bindings = ActionMapSteering.Instance;
+        scene.Steering.Bindings = map;
 
         return new GameplayControlsHud
         {

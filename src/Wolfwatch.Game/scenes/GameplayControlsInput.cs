@@ -2,6 +2,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
+using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 
 namespace Wolfwatch.Game.Scenes;
@@ -27,16 +28,18 @@ public class GameplayControlsInput : Component, IUpdatable
     private bool _joystickWasHeld;
     private InputDevice _shownDevice = InputDevice.Keyboard;
     private string _keyMoveHint = "";
+    private ActionMap _map = null!;
 
     protected override void Start()
     {
-        _keyMoveHint = GameplayControls.MoveHint(ActionMap.Current);
+        _map = GameServices.Bindings(Runtime);
+        _keyMoveHint = GameplayControls.MoveHint(_map);
         ShowHints(InputDevice.Keyboard);
     }
 
     public void Update()
     {
-        var map = ActionMap.Current;
+        var map = _map;
         PressOnKey(map, PlayerAction.RunToggle, run);
         PressOnKey(map, PlayerAction.Bite, bite);
         PressOnKey(map, PlayerAction.Paw, paw);
@@ -64,7 +67,7 @@ public class GameplayControlsInput : Component, IUpdatable
     private void ShowHints(InputDevice device)
     {
         _shownDevice = device;
-        var map = ActionMap.Current;
+        var map = _map;
         bool pad = device == InputDevice.Gamepad;
         if (run != null) run.KeyHint = map.Hint(PlayerAction.RunToggle, pad);
         if (bite != null) bite.KeyHint = map.Hint(PlayerAction.Bite, pad);

@@ -148,7 +148,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         // The camera rides a rig over the valley's middle that turns slowly, so the board floats over a living map.
         var rig = scene.CreateObject("CameraRig", new Vector3(-40f, 0f, -10f));
         rig.AddComponent<TurntableSpin>(t => t.degreesPerSecond = 3f);
-        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 150f, -150f), rig);
+        var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 150f, -150f), rig);
         camera.Transform.LocalRotation = MathUtil.Euler(42f, 0f, 0f);
         camera.AddComponent<Camera>(c =>
         {

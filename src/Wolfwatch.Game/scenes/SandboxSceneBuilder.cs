@@ -57,7 +57,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         // is smoothed.
         var focus = scene.CreateObject(CameraFocusName, walker);
         focus.AddComponent<SandboxHeadingLock>();
-        var cam = scene.CreateObject("Main Camera", new Vector3(0, 7, -10));
+        var cam = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0, 7, -10));
         cam.AddComponent<Camera>(c => c.FieldOfView = 55f);
         cam.AddComponent<FollowCamera>(f =>
         {
@@ -162,16 +162,20 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         Solid(scene, "Ramp", MeshFactory.Wedge, new Vector3(-4, 0.5f, 6), new Vector3(2, 1, 3), Color.FromHex("#9C8468"), collider: false);
     }
 
+    // The box-dog's joints, named alike in its body and in its two clips.
+    private const string BodyJoint = "Body", HeadJoint = "Head", TailJoint = "Tail";
+    private const string LegFL = "LegFL", LegFR = "LegFR", LegBL = "LegBL", LegBR = "LegBR";
+
     private static SceneObject BuildWalker(Scene scene)
     {
         var root = scene.CreateObject(WalkerName, new Vector3(0, 0.63f, 0));
         root.AddComponent<CharacterController>(c => { c.Radius = 0.4f; c.Height = 1.26f; });
         var fur = Color.FromHex("#D9A35F");
         var dark = Color.FromHex("#6B4A2E");
-        var body = scene.CreateObject("Body", new Vector3(0, 0.05f, 0), root);
+        var body = scene.CreateObject(BodyJoint, new Vector3(0, 0.05f, 0), root);
         body.Transform.LocalScale = new Vector3(0.5f, 0.45f, 1.0f);
         Renderer(body, MeshFactory.Cube, fur);
-        var head = scene.CreateObject("Head", new Vector3(0, 0.35f, 0.6f), root);
+        var head = scene.CreateObject(HeadJoint, new Vector3(0, 0.35f, 0.6f), root);
         var skull = scene.CreateObject("Skull", Vector3.Zero, head);
         skull.Transform.LocalScale = new Vector3(0.42f, 0.4f, 0.42f);
         Renderer(skull, MeshFactory.Cube, fur);
@@ -187,12 +191,12 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             ear.Transform.LocalScale = new Vector3(0.12f, 0.18f, 0.1f);
             Renderer(ear, MeshFactory.Cone(4), dark);
         }
-        var tail = scene.CreateObject("Tail", new Vector3(0, 0.2f, -0.5f), root);
+        var tail = scene.CreateObject(TailJoint, new Vector3(0, 0.2f, -0.5f), root);
         var tailMesh = scene.CreateObject("TailMesh", new Vector3(0, 0.15f, -0.05f), tail);
         tailMesh.Transform.LocalScale = new Vector3(0.09f, 0.35f, 0.09f);
         tailMesh.Transform.LocalRotation = MathUtil.Euler(-35, 0, 0);
         Renderer(tailMesh, MeshFactory.Cube, dark);
-        foreach (var (name, x, z) in new[] { ("LegFL", -0.17f, 0.36f), ("LegFR", 0.17f, 0.36f), ("LegBL", -0.17f, -0.36f), ("LegBR", 0.17f, -0.36f) })
+        foreach (var (name, x, z) in new[] { (LegFL, -0.17f, 0.36f), (LegFR, 0.17f, 0.36f), (LegBL, -0.17f, -0.36f), (LegBR, 0.17f, -0.36f) })
         {
             var hip = scene.CreateObject(name, new Vector3(x, -0.12f, z), root);
             var leg = scene.CreateObject("Shin", new Vector3(0, -0.24f, 0), hip);
@@ -203,49 +207,49 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         var clips = root.AddComponent<ClipPlayer>();
         clips.AddClip(WalkClip());
         clips.AddClip(IdleClip());
-        clips.PlayOnStart = "Idle";
+        clips.PlayOnStart = SandboxWalker.IdleClip;
         root.AddComponent<SandboxWalker>();
         return root;
     }
 
     private static AnimationClip WalkClip()
     {
-        var clip = new AnimationClip("Walk", WrapMode.Loop);
+        var clip = new AnimationClip(SandboxWalker.WalkClip, WrapMode.Loop);
         const float t = 0.5f;
-        foreach (var (leg, phase) in new[] { ("LegFL", 0f), ("LegBR", 0f), ("LegFR", 1f), ("LegBL", 1f) })
+        foreach (var (leg, phase) in new[] { (LegFL, 0f), (LegBR, 0f), (LegFR, 1f), (LegBL, 1f) })
         {
             float s = phase == 0f ? 1f : -1f;
             clip.Rotation(leg, 0f, new Vector3(30f * s, 0, 0));
             clip.Rotation(leg, t * 0.5f, new Vector3(-30f * s, 0, 0));
             clip.Rotation(leg, t, new Vector3(30f * s, 0, 0));
         }
-        clip.Position("Body", 0f, new Vector3(0, 0.05f, 0));
-        clip.Position("Body", t * 0.25f, new Vector3(0, 0.09f, 0));
-        clip.Position("Body", t * 0.5f, new Vector3(0, 0.05f, 0));
-        clip.Position("Body", t * 0.75f, new Vector3(0, 0.09f, 0));
-        clip.Position("Body", t, new Vector3(0, 0.05f, 0));
-        clip.Rotation("Tail", 0f, new Vector3(0, -25f, 0));
-        clip.Rotation("Tail", t * 0.5f, new Vector3(0, 25f, 0));
-        clip.Rotation("Tail", t, new Vector3(0, -25f, 0));
+        clip.Position(BodyJoint, 0f, new Vector3(0, 0.05f, 0));
+        clip.Position(BodyJoint, t * 0.25f, new Vector3(0, 0.09f, 0));
+        clip.Position(BodyJoint, t * 0.5f, new Vector3(0, 0.05f, 0));
+        clip.Position(BodyJoint, t * 0.75f, new Vector3(0, 0.09f, 0));
+        clip.Position(BodyJoint, t, new Vector3(0, 0.05f, 0));
+        clip.Rotation(TailJoint, 0f, new Vector3(0, -25f, 0));
+        clip.Rotation(TailJoint, t * 0.5f, new Vector3(0, 25f, 0));
+        clip.Rotation(TailJoint, t, new Vector3(0, -25f, 0));
         return clip;
     }
 
     private static AnimationClip IdleClip()
     {
-        var clip = new AnimationClip("Idle", WrapMode.Loop);
-        foreach (var leg in new[] { "LegFL", "LegFR", "LegBL", "LegBR" })
+        var clip = new AnimationClip(SandboxWalker.IdleClip, WrapMode.Loop);
+        foreach (var leg in new[] { LegFL, LegFR, LegBL, LegBR })
         {
             clip.Rotation(leg, 0f, Vector3.Zero);
             clip.Rotation(leg, 1.6f, Vector3.Zero);
         }
-        clip.Rotation("Head", 0f, new Vector3(0, -8f, 0));
-        clip.Rotation("Head", 0.8f, new Vector3(6f, 8f, 0));
-        clip.Rotation("Head", 1.6f, new Vector3(0, -8f, 0));
-        clip.Rotation("Tail", 0f, new Vector3(0, -10f, 0));
-        clip.Rotation("Tail", 0.8f, new Vector3(0, 10f, 0));
-        clip.Rotation("Tail", 1.6f, new Vector3(0, -10f, 0));
-        clip.Position("Body", 0f, new Vector3(0, 0.05f, 0));
-        clip.Position("Body", 1.6f, new Vector3(0, 0.05f, 0));
+        clip.Rotation(HeadJoint, 0f, new Vector3(0, -8f, 0));
+        clip.Rotation(HeadJoint, 0.8f, new Vector3(6f, 8f, 0));
+        clip.Rotation(HeadJoint, 1.6f, new Vector3(0, -8f, 0));
+        clip.Rotation(TailJoint, 0f, new Vector3(0, -10f, 0));
+        clip.Rotation(TailJoint, 0.8f, new Vector3(0, 10f, 0));
+        clip.Rotation(TailJoint, 1.6f, new Vector3(0, -10f, 0));
+        clip.Position(BodyJoint, 0f, new Vector3(0, 0.05f, 0));
+        clip.Position(BodyJoint, 1.6f, new Vector3(0, 0.05f, 0));
         return clip;
     }
 

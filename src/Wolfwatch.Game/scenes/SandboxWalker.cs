@@ -10,6 +10,9 @@ namespace Wolfwatch.Game.Scenes;
 /// <summary>Walks the box-dog with the joystick axes, with a little gravity, facing where it goes.</summary>
 internal sealed class SandboxWalker : Component, IUpdatable
 {
+    public const string WalkClip = "Walk";
+    public const string IdleClip = "Idle";
+
     public float Speed = 4f;
     public float TurnSpeed = 10f;
     public SandboxReport Report = null!;
@@ -40,7 +43,7 @@ internal sealed class SandboxWalker : Component, IUpdatable
         if (walking != _walking)
         {
             _walking = walking;
-            _clips.CrossFade(walking ? "Walk" : "Idle", 0.15f);
+            _clips.CrossFade(walking ? WalkClip : IdleClip, 0.15f);
         }
     }
 }

@@ -30,7 +30,7 @@ internal sealed class KeyPilot
         Mission = mission;
         // The game's run-wide values outlive a session; a new session is a new run of the game.
         Wolfwatch.Game.Progress.NewRun.Reset();
-        var options = new LaunchOptions { Headless = true, Mission = mission, Dog = dog, DataDir = dataDir, Seed = 12345 };
+        var options = new LaunchOptions { Headless = true, Scene = "GamePlay", Mission = mission, Dog = dog, DataDir = dataDir, Seed = 12345 };
         Session = GameSession.Create(options, Log, new HeadlessAudioBackend(), null, out var error)
                   ?? throw new InvalidOperationException(error);
         _script.AppendLine(Wolfwatch.Game.Content.Weapons.TwinGunBuilder.IsGunMission(mission)

@@ -30,7 +30,7 @@ public sealed class WolfMissionScriptTests : IDisposable
         string log = Path.Combine(_dir, "run.log");
         int code = Program.Run(new[]
         {
-            "--headless", "--mission", mission.ToString(), "--seed", "12345", "--data-dir", data, "--log", log, "--input", script,
+            "--headless", "--scene", "GamePlay", "--mission", mission.ToString(), "--seed", "12345", "--data-dir", data, "--log", log, "--input", script,
         }, new StringWriter(), new StringWriter());
 
         Assert.Equal(0, code);

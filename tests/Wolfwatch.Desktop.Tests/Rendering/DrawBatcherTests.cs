@@ -97,6 +97,99 @@ public class DrawBatcherTests
         Assert.Equal(new Vector3(1, 2, 3), new Vector3(m.M41, m.M42, m.M43));
     }
 
+    [Theory]
+    [InlineData(0f, 5f, -10f)]
+    [InlineData(8f, 1f, 3f)]
+    [InlineData(-3f, 20f, 2f)]
+    public void A_line_segment_goes_out_as_a_quad_from_end_to_end_its_width_across_and_its_face_to_the_camera(float cx, float cy, float cz)
+    {
+        LineRenderer? line = null;
+        var (runtime, scene) = World(s =>
+        {
+            line = s.CreateObject("Beam").AddComponent<LineRenderer>(l =>
+            {
+                l.Width = 0.2f;
+                l.Color = new Color(1f, 0.2f, 0.1f, 1f);
+            });
+        });
+        var from = new Vector3(1, 1, 1);
+        var to = new Vector3(4, 1.5f, 5);
+        line!.SetPosition(0, from);
+        line.SetPosition(1, to);
+        var camera = new Vector3(cx, cy, cz);
+        var batcher = new DrawBatcher();
+        batcher.Clear();
+        batcher.AddLines(scene.Rendering.Lines, camera);
+        var b = Assert.Single(batcher.Batches, x => x.Count > 0);
+        Assert.Same(MeshFactory.Quad, b.Mesh);
+        Assert.True(b.Unlit);
+        Assert.False(b.Transparent);
+        var m = Matrix4x4.Transpose(b.Instances[0]);
+        Assert.Equal(new Color(1f, 0.2f, 0.1f, 1f), new Color(m.M14, m.M24, m.M34, m.M44));
+        var world = m with { M14 = 0, M24 = 0, M34 = 0, M44 = 1 };
+        // The quad's bottom and top edges sit on the two ends.
+        AssertNear(from, Vector3.Transform(new Vector3(0, -0.5f, 0), world));
+        AssertNear(to, Vector3.Transform(new Vector3(0, 0.5f, 0), world));
+        // Its width, square to the segment.
+        var across = Vector3.TransformNormal(Vector3.UnitX, world);
+        Assert.Equal(0.2f, across.Length(), 4);
+        Assert.Equal(0f, Vector3.Dot(across, to - from), 3);
+        // Its front (-Z) looks back at the camera, and the quad keeps the winding of an unmirrored one.
+        var normal = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, world));
+        Assert.True(Vector3.Dot(normal, camera - (from + to) * 0.5f) > 0f);
+        Assert.True(world.GetDeterminant() > 0f);
+    }
+
+    [Fact]
+    public void A_line_of_three_points_draws_two_segments_and_a_hidden_or_disabled_line_draws_none()
+    {
+        LineRenderer? rope = null, faint = null, off = null;
+        var (runtime, scene) = World(s =>
+        {
+            rope = s.CreateObject("Rope").AddComponent<LineRenderer>(l => l.Color = new Color(1f, 1f, 1f, 0.5f));
+            faint = s.CreateObject("Faint").AddComponent<LineRenderer>(l => l.Color = new Color(1f, 1f, 1f, 0f));
+            off = s.CreateObject("Off").AddComponent<LineRenderer>();
+        });
+        rope!.PositionCount = 3;
+        rope.SetPosition(1, new Vector3(0, 0, 2));
+        rope.SetPosition(2, new Vector3(2, 0, 2));
+        faint!.SetPosition(1, Vector3.One);
+        off!.SetPosition(1, Vector3.One);
+        off.Enabled = false;
+        var batcher = new DrawBatcher();
+        batcher.Clear();
+        batcher.AddLines(scene.Rendering.Lines, new Vector3(0, 10, -10));
+        var b = Assert.Single(batcher.Batches, x => x.Count > 0);
+        Assert.True(b.Transparent);
+        Assert.Equal(2, b.Count);
+    }
+
+    [Fact]
+    public void A_moving_line_batches_without_allocating()
+    {
+        LineRenderer? line = null;
+        var (runtime, scene) = World(s => line = s.CreateObject("Beam").AddComponent<LineRenderer>());
+        var batcher = new DrawBatcher();
+        for (int i = 0; i < 10; i++)
+        {
+            batcher.Clear();
+            batcher.AddLines(scene.Rendering.Lines, new Vector3(0, 5, -5));
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            line!.SetPosition(1, new Vector3(i * 0.1f, 0, 10));
+            batcher.Clear();
+            batcher.AddLines(scene.Rendering.Lines, new Vector3(0, 5, -5));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+
     [Fact]
     public void A_steady_frame_of_batching_allocates_nothing()
     {

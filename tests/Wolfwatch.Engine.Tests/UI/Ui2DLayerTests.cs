@@ -11,16 +11,18 @@ public class Ui2DLayerTests
     private sealed class Receiver : Component
     {
         public readonly List<string> Got = new();
-        static Receiver()
+
+        public static void RegisterIn(MessageTable table)
         {
-            MessageTable.Register<Receiver>("onButtonUp", r => r.Got.Add("up"));
-            MessageTable.Register<Receiver>("onButtonDown", r => r.Got.Add("down"));
+            table.Register<Receiver>("onButtonUp", r => r.Got.Add("up"));
+            table.Register<Receiver>("onButtonDown", r => r.Got.Add("down"));
         }
     }
 
     private static (UiFixture f, Button2D button, Receiver receiver) Touch()
     {
         var f = new UiFixture();
+        Receiver.RegisterIn(f.World.Runtime.Services.Get<MessageTable>());
         var receiver = f.World.Scene.CreateObject("tutorial").AddComponent<Receiver>();
         var o = f.World.Scene.CreateObject("AttackBtn", new Vector3(100, 50, 0));
         o.AddComponent<SlicedSprite>(s => s.Size = new Vector2(80, 40));
@@ -77,6 +79,23 @@ public class Ui2DLayerTests
         f.Add("cover", UiRect.Center, Vector2.Zero, new Vector2(400, 400)).AddComponent<UiPanel>();
         f.Click(740, 310);
         Assert.Empty(receiver.Got);
+    }
+
+    [Fact]
+    public void A_receiver_registered_in_one_runtime_does_not_answer_the_buttons_of_another()
+    {
+        var (f, _, receiver) = Touch();
+        var other = new UiFixture();
+        var lone = other.World.Scene.CreateObject("tutorial").AddComponent<Receiver>();
+        var o = other.World.Scene.CreateObject("AttackBtn", new Vector3(100, 50, 0));
+        o.AddComponent<SlicedSprite>(s => s.Size = new Vector2(80, 40));
+        o.AddComponent<Button2D>(b => { b.Target = lone.Object; b.ReleaseMessage = "onButtonUp"; });
+        other.World.Step();
+        other.Click(740, 310);
+        Assert.Empty(lone.Got);
+        Assert.Equal(1, other.World.Log.Lines.Count(e => e.Message.Contains("onButtonUp")));
+        f.Click(740, 310);
+        Assert.Equal(new[] { "down", "up" }, receiver.Got);
     }
 
     [Fact]

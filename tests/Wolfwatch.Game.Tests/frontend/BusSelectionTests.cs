@@ -9,7 +9,7 @@ using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontendScreens;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class BusSelectionTests

@@ -1,6 +1,6 @@
 using Wolfwatch.Engine.Storage;
 
-namespace Wolfwatch.Game.Tests.FrontendScreens;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>
 /// A store that keeps a copy of what the disk would hold after every flush: a kill of the game at any moment

@@ -5,7 +5,7 @@ using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontendScreens;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class LevelSelectTests

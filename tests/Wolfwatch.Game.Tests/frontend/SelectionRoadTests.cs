@@ -4,7 +4,7 @@ using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontendScreens;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class SelectionRoadTests

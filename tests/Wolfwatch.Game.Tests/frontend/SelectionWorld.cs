@@ -5,7 +5,7 @@ using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontendScreens;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>
 /// The level and dog selection as the game builds them, in a world with the local services. The scenes they

@@ -1,6 +1,6 @@
 using Wolfwatch.Engine.Scenes;
 
-namespace Wolfwatch.Game.Tests.FrontendScreens;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>A scene that builds in the given steps, one a frame in a background load, and holds nothing.</summary>
 public sealed class SteppedBuilder(params float[] steps) : ISceneBuilder

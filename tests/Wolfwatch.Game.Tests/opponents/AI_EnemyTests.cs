@@ -298,12 +298,12 @@ public sealed class AI_EnemyTests
         w.Wolf.StartRoutine(w.Wolf.Blood());
         w.Wolf.StartRoutine(w.Wolf.Blood());
         w.Step();
-        var copies = w.Scene.FindAllWithTag(AI_Enemy.BloodTag);
+        var copies = w.Scene.FindAllWithTag(Tags.Blood);
         Assert.Single(copies);
         Assert.True(Vector3.Distance(copies[0].Transform.Position, w.Wolf.Transform.Position) < 0.5f);
         Assert.True(w.Wolf.IsBloodCRunning);
         w.Run(1.05);
-        Assert.Empty(w.Scene.FindAllWithTag(AI_Enemy.BloodTag));
+        Assert.Empty(w.Scene.FindAllWithTag(Tags.Blood));
         Assert.False(w.Wolf.IsBloodCRunning);
         // The template itself is never cleared away.
         Assert.False(w.Blood.IsDestroyed);
@@ -320,7 +320,7 @@ public sealed class AI_EnemyTests
         input.SetKey(Key.P, true);
         w.Step(10);
         Assert.Equal(developer, w.Wolf.IsBloodCRunning);
-        Assert.Equal(developer ? 1 : 0, w.Scene.FindAllWithTag(AI_Enemy.BloodTag).Count);
+        Assert.Equal(developer ? 1 : 0, w.Scene.FindAllWithTag(Tags.Blood).Count);
         Assert.Equal(100f, w.Wolf.power);
         Assert.Equal(1f, w.World.Clock.TimeScale);
     }

@@ -34,8 +34,8 @@ public sealed class PlayerCollideTests
         {
             scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f)).AddComponent<BoxCollider>(b => b.Size = new Vector3(200f, 1f, 200f));
             var clip = new AudioClip("noise", new float[22050 * 2]);
-            crash = scene.CreateObject(PlayerCollide.CarCollisionName).AddComponent<AudioSource>(a => a.Clip = clip);
-            horn = scene.CreateObject(PlayerCollide.HornName).AddComponent<AudioSource>(a => a.Clip = clip);
+            crash = scene.CreateObject(ObjectNames.CarCollision).AddComponent<AudioSource>(a => a.Clip = clip);
+            horn = scene.CreateObject(ObjectNames.Horn).AddComponent<AudioSource>(a => a.Clip = clip);
             cart = TrafficBuilder.Cart(scene, scene.CreateObject("Props"), new Vector3(0f, 0f, 6f), 0f);
             dog = DogFactory.Build(scene, 1);
             dog.Transform.Position = new Vector3(0f, DogCatalog.BodyCentreHeight, 0f);
@@ -49,7 +49,7 @@ public sealed class PlayerCollideTests
     private static SceneObject Wolf(Yard y, Vector3 at)
     {
         var wolf = y.Scene.CreateObject("Wolf", at);
-        wolf.Tag = PlayerCollide.WolvesTag;
+        wolf.Tag = Tags.Wolves;
         wolf.AddComponent<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         wolf.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.2f; });
         return wolf;

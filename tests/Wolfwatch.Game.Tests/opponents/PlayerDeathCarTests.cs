@@ -1,3 +1,4 @@
+using Wolfwatch.Game.Platform;
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
@@ -37,7 +38,7 @@ public sealed class PlayerDeathCarTests
         GameManager.Instance.dogSelected = 1;
         var f = new MissionFixture();
         var scene = f.Start();
-        var dead = scene.CreateObject(PlayerDeathCar.DeadSoundName)
+        var dead = scene.CreateObject(ObjectNames.DeadSound)
             .AddComponent<AudioSource>(a => a.Clip = new AudioClip("down", new float[22050 * 3]));
         f.World.Step();
         f.Logic.HideInstruction();
@@ -46,7 +47,7 @@ public sealed class PlayerDeathCarTests
     }
 
     /// <summary>A car body parked far off; <see cref="Hit"/> drives it onto the dog.</summary>
-    private static SceneObject Car(Mission m, string name = "CarUpdated2", string tag = PlayerDeathCar.TrafficCarTag)
+    private static SceneObject Car(Mission m, string name = "CarUpdated2", string tag = Tags.TrafficCar)
     {
         var car = m.World.Scene.CreateObject(name, new Vector3(500f, 0.8f, 500f));
         car.Tag = tag;
@@ -144,7 +145,7 @@ public sealed class PlayerDeathCarTests
         m.Logic.pauseGame();
         m.World.Step();
         m.Logic.runBtn();
-        m.World.Scene.Steering.Bindings = ActionMapSteering.Instance;
+        m.World.Scene.Steering.Bindings = GameServices.Bindings(m.World.Runtime);
         m.World.Runtime.Input.SetKey(Engine.Input.Key.W, true);
         m.World.Step(20);
         Assert.False(m.Control.Enabled);

@@ -24,7 +24,7 @@ public sealed class WolfMissionTests
         Assert.Equal(m.Logic.enemiesCount, m.Wolves.Length);
         Assert.All(m.Wolves, w =>
         {
-            Assert.Equal(WolfFactory.WolfTag, w.Object.Tag);
+            Assert.Equal(Tags.Wolves, w.Object.Tag);
             Assert.True(w.GetComponent<MinimapMarker>()!.IsListed);
         });
         m.Run(40);

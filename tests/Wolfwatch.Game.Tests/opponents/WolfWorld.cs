@@ -54,7 +54,7 @@ internal sealed class WolfWorld
     /// <summary>Puts the dog's striking point into the wolf's hit area, as a pressed bite would, and steps one frame.</summary>
     public void BiteOnce()
     {
-        var hit = Dog.FindChild(DogFactory.HitObjectName)!;
+        var hit = Dog.FindChild(ObjectNames.HitObject)!;
         var rest = hit.Transform.Position;
         hit.Transform.Position = Wolf.hitArea!.Transform.Position;
         Step();

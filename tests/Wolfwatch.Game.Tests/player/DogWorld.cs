@@ -6,6 +6,7 @@ using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Engine.Storage;
 using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Player;
 
@@ -35,6 +36,8 @@ internal sealed class DogWorld
     {
         Log = new MemoryLog();
         Runtime = new Runtime(Log) { RethrowErrors = true };
+        // The arrow keys reach the dog through the player's bindings, as in the game.
+        GameApp.InstallServices(Runtime, new MemoryKeyValueStore(), ActionMap.CreateDefault(), headless: true);
         SceneObject? dog = null;
         Runtime.Scenes.Register(new SceneDefinition(0, "DogTest", () => new Builder(scene =>
         {
@@ -46,8 +49,6 @@ internal sealed class DogWorld
             extra?.Invoke(scene);
         })));
         Scene = Runtime.Scenes.LoadNow(0);
-        // The arrow keys reach the dog through the player's bindings, as in the game.
-        Scene.Steering.Bindings = ActionMapSteering.Instance;
         Dog = dog!;
         Control = Dog.GetComponent<PlayerControll>()!;
         Buttons = Dog.GetComponent<GPButtonsController>()!;

@@ -11,7 +11,7 @@ public sealed class GPButtonsControllerTests
 {
     public GPButtonsControllerTests() => NewRun.Reset();
 
-    private static Vector3 Offset(DogWorld w) => w.Dog.FindChild(DogFactory.HitObjectName)!.Transform.LocalPosition - DogFactory.HitObjectRest;
+    private static Vector3 Offset(DogWorld w) => w.Dog.FindChild(ObjectNames.HitObject)!.Transform.LocalPosition - DogFactory.HitObjectRest;
 
     private static void Near(Vector3 expected, Vector3 actual)
     {
@@ -129,7 +129,7 @@ public sealed class GPButtonsControllerTests
     public void The_striking_point_rests_low_in_front_and_a_press_lifts_it_to_a_wolfs_height()
     {
         var w = new DogWorld();
-        var hit = w.Dog.FindChild(DogFactory.HitObjectName)!;
+        var hit = w.Dog.FindChild(ObjectNames.HitObject)!;
         var rest = hit.Transform.Position;
         Assert.True(rest.Y + DogFactory.HitObjectSize.Y / 2f < 0.45f);
         Assert.True(rest.Z > w.Position.Z);

@@ -2,16 +2,14 @@ using Wolfwatch.Game.Progress;
 
 namespace Wolfwatch.Game.Tests.Progress;
 
-[Collection(GameStateCollection.Name)]
+/// <summary>The first-run step reads and writes only its runtime's store, so these run beside other tests.</summary>
 public sealed class FirstRunCheckTests
 {
     private readonly RecordingStore _store = new();
 
-    public FirstRunCheckTests() => NewRun.Reset(_store);
-
     private void StartOnce()
     {
-        var world = new GameWorld().WithScene(0, "Start", s => s.CreateObject("FirstRun").AddComponent<FirstRunCheck>());
+        var world = new GameWorld(_store).WithScene(0, "Start", s => s.CreateObject("FirstRun").AddComponent<FirstRunCheck>());
         world.Load(0);
         world.Step();
     }

@@ -51,7 +51,7 @@ public sealed class SessionTests
         GameLogicScript.isButtonTutorialCompleted = true;
         GameLogicScript.isRunkTutorialCompleted = true;
         RemainingTime.isPaused = true;
-        DeviceStore.Current.SetInt("FT", 1);
+        Preferences.Store.SetInt("FT", 1);
 
         NewRun.Reset();
 
@@ -67,6 +67,6 @@ public sealed class SessionTests
         Assert.False(GameLogicScript.isButtonTutorialCompleted);
         Assert.False(GameLogicScript.isRunkTutorialCompleted);
         Assert.False(RemainingTime.isPaused);
-        Assert.False(DeviceStore.Current.HasKey("FT"));
+        Assert.False(Preferences.Store.HasKey("FT"));
     }
 }

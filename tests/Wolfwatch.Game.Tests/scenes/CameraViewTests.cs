@@ -45,7 +45,7 @@ public sealed class CameraViewTests
     {
         GameManager.Instance.currentLevel = mission;
         GameManager.Instance.dogSelected = dog;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         world.Load(GameScenes.GamePlay);
         world.Step();
         // The first Enter shows the whole briefing, the second starts the mission.

@@ -21,7 +21,7 @@ public sealed class GamePlaySceneTests
     {
         GameManager.Instance.currentLevel = mission;
         GameManager.Instance.dogSelected = dog;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         world.Load(GameScenes.GamePlay);
         return world;
     }
@@ -187,7 +187,7 @@ public sealed class GamePlaySceneTests
     public void A_villager_on_the_flag_does_not_win_mission_one()
     {
         var world = Playing(mission: 1);
-        var villager = world.Scene.FindWithTag(VillagerBuilder.Tag)!;
+        var villager = world.Scene.FindWithTag(Tags.Population)!;
         villager.Transform.Position = world.Scene.Find(GamePlaySceneBuilder.FinishPointName)!.Transform.Position;
         world.Step(5);
         Assert.Equal(GameLogicScript.StatusPlay, Logic(world).gameStatus);

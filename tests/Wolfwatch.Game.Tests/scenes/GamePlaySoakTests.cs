@@ -28,9 +28,12 @@ public sealed class GamePlaySoakTests
         NewRun.Reset(new MemoryKeyValueStore());
         GameManager.Instance.currentLevel = 1;
         GameManager.Instance.dogSelected = dog;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
-        var loads = new List<(int Mission, int Objects)>();
-        world.Runtime.Scenes.SceneLoaded += s => loads.Add((GameManager.Instance.currentLevel, s.ObjectCount));
+        var world = new GameWorld().WithGameScenes();
+        // Random play now wanders into the menus too, and may pick another dog there: a load is the same as an
+        // earlier one when it is the same scene, mission and dog.
+        var loads = new List<(int Scene, int Mission, int Dog, int Objects)>();
+        world.Runtime.Scenes.SceneLoaded += s =>
+            loads.Add((s.BuildIndex, GameManager.Instance.currentLevel, GameManager.Instance.dogSelected, s.ObjectCount));
         world.Load(GameScenes.GamePlay);
 
         var random = new Random(seed);
@@ -66,7 +69,7 @@ public sealed class GamePlaySoakTests
 
         Assert.Equal(0, world.Runtime.ErrorCount);
         Assert.True(loads.Count >= 2, $"random play reloaded the scene only {loads.Count} time(s)");
-        foreach (var group in loads.GroupBy(l => l.Mission))
+        foreach (var group in loads.GroupBy(l => (l.Scene, l.Mission, l.Dog)))
             Assert.Single(group.Select(l => l.Objects).Distinct());
         Assert.InRange(maxRoutines, 0, 200);
         Assert.InRange(maxTimers, 0, 50);

@@ -19,7 +19,7 @@ public sealed class HudReadabilityTests
     {
         GameManager.Instance.currentLevel = mission;
         GameManager.Instance.dogSelected = 1;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         world.Runtime.ScreenSize = screen;
         world.Load(GameScenes.GamePlay);
         world.Step(2);
@@ -88,7 +88,7 @@ public sealed class HudReadabilityTests
             GameplayControls.RunButtonName, GameplayControls.BiteButtonName, GameplayControls.PawButtonName,
             GameplayControls.JumpAttackButtonName, GameplayControls.LaserButtonName,
         };
-        var arrows = world.Scene.FindComponent<Frontend.tutorial>()!.arrow;
+        var arrows = world.Scene.FindComponent<Wolfwatch.Game.Frontend.tutorial>()!.arrow;
         Assert.Equal(6, arrows.Length);
         foreach (var a in arrows) a!.SetActive(true);
         world.Step();

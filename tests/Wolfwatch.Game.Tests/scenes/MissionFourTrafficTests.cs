@@ -102,11 +102,11 @@ public sealed class MissionFourTrafficTests
         world.Run(5.0);
         var cars = world.Scene.FindComponents<TrafficDriver>();
         Assert.Equal(traffic ? 2 * TrafficSchedule.CarsPerLane(mission) : 0, cars.Count);
-        Assert.Equal(cars.Count, world.Scene.FindAllWithTag(PlayerDeathCar.TrafficCarTag).Count);
+        Assert.Equal(cars.Count, world.Scene.FindAllWithTag(Tags.TrafficCar).Count);
         foreach (var car in cars)
         {
             Assert.InRange(car.Speed, 2f, car.cruiseSpeed + 0.01f);
-            Assert.Equal(TrafficBuilder.TrafficCarName, car.Object.Name);
+            Assert.Equal(ObjectNames.TrafficCar, car.Object.Name);
         }
     }
 }

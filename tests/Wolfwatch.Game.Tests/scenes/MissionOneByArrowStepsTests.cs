@@ -56,7 +56,7 @@ public sealed class MissionOneByArrowStepsTests
     {
         GameManager.Instance.currentLevel = 1;
         GameManager.Instance.dogSelected = 1;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         world.Load(GameScenes.GamePlay);
         world.Step();
         var logic = world.Scene.FindComponent<GameLogicScript>()!;

@@ -45,10 +45,10 @@ public sealed class MissionOnePlaythroughTests(ITestOutputHelper output)
         NewRun.Reset(new MemoryKeyValueStore());
         GameManager.Instance.currentLevel = 1;
         GameManager.Instance.dogSelected = dog;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
+        var world = new GameWorld().WithGameScenes();
         world.Load(GameScenes.GamePlay);
         var logic = world.Scene.FindComponent<GameLogicScript>()!;
-        var lessons = world.Scene.FindComponent<Frontend.tutorial>()!;
+        var lessons = world.Scene.FindComponent<Wolfwatch.Game.Frontend.tutorial>()!;
         var input = world.Runtime.Input;
 
         // The briefing is read while the world is frozen, then started with Enter (twice if it is still typing).

@@ -12,11 +12,27 @@ namespace Wolfwatch.Game.Content.Dogs;
 /// </summary>
 public static class DogClips
 {
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Run = "Run";
+    /// <summary>The bite.</summary>
+    public const string PawAttack = "Paw Attack";
+    /// <summary>The paw swipe.</summary>
+    public const string NewAttack = "New Attack";
+    public const string AttackJump = "Attack Jump";
+    public const string HitFront = "Hit Front";
+    public const string HitRight = "Hit Right";
+    public const string HitLeft = "Hit Left";
+    public const string HitUp = "Hit Up";
+    public const string Death = "Death";
+    /// <summary>The bark.</summary>
+    public const string Attack = "Attack";
+    public const string JumpHigh = "Jump High";
+
     /// <summary>Every clip name that the dog's components and the contact reactions play.</summary>
     public static IReadOnlyList<string> Names { get; } = new[]
     {
-        "Idle", "Walk", "Run", "Paw Attack", "New Attack", "Attack Jump",
-        "Hit Front", "Hit Right", "Hit Left", "Hit Up", "Death", "Attack", "Jump High",
+        Idle, Walk, Run, PawAttack, NewAttack, AttackJump, HitFront, HitRight, HitLeft, HitUp, Death, Attack, JumpHigh,
     };
 
     private const string Body = DogModel.Body;
@@ -37,17 +53,17 @@ public static class DogClips
     {
         var list = new List<AnimationClip>
         {
-            Idle(breed), Walk(breed), Run(breed), Bite(breed), Paw(breed), JumpAttack(breed),
-            HitFront(breed), HitSide("Hit Right", 1f, breed), HitSide("Hit Left", -1f, breed), HitUp(breed),
-            Death(breed), Bark(breed), JumpHigh(breed),
+            MakeIdle(breed), MakeWalk(breed), MakeRun(breed), MakeBite(breed), MakePaw(breed), MakeJumpAttack(breed),
+            MakeHitFront(breed), MakeHitSide(HitRight, 1f, breed), MakeHitSide(HitLeft, -1f, breed), MakeHitUp(breed),
+            MakeDeath(breed), MakeBark(breed), MakeJumpHigh(breed),
         };
         return list;
     }
 
-    private static AnimationClip Idle(DogBreed b)
+    private static AnimationClip MakeIdle(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip("Idle", WrapMode.Loop, 2.4f, b);
+        var c = new Clip(Idle, WrapMode.Loop, 2.4f, b);
         c.BodyPos(0f, 0f).BodyPos(1.2f, -0.012f).BodyPos(2.4f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 4f, 12f).Rot(Head, 1.2f, 0f).Rot(Head, 1.8f, 4f, -12f).Rot(Head, 2.4f, 0f);
         c.Rot(Tail, 0f, lift, -18f).Rot(Tail, 0.3f, lift, 18f).Rot(Tail, 0.6f, lift, -18f).Rot(Tail, 0.9f, lift, 18f)
@@ -56,11 +72,11 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Walk(DogBreed b)
+    private static AnimationClip MakeWalk(DogBreed b)
     {
         float lift = b.TailLift;
         const float T = 0.7f, h = T / 2f, s = 24f;
-        var c = new Clip("Walk", WrapMode.Loop, T, b);
+        var c = new Clip(Walk, WrapMode.Loop, T, b);
         // Diagonal pairs move together: front left with back right.
         c.Swing(FL, T, -s, s).Swing(BR, T, -s, s).Swing(FR, T, s, -s).Swing(BL, T, s, -s);
         c.BodyPos(0f, 0f).BodyPos(h / 2f, 0.03f).BodyPos(h, 0f).BodyPos(h + h / 2f, 0.03f).BodyPos(T, 0f);
@@ -69,11 +85,11 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Run(DogBreed b)
+    private static AnimationClip MakeRun(DogBreed b)
     {
         float lift = b.TailLift;
         const float T = 0.42f, h = T / 2f;
-        var c = new Clip("Run", WrapMode.Loop, T, b);
+        var c = new Clip(Run, WrapMode.Loop, T, b);
         // A gallop: front legs reach together while the back legs push, a little out of step left to right.
         c.Rot(FL, 0f, -50f).Rot(FL, h, 38f).Rot(FL, T, -50f);
         c.Rot(FR, 0f, -38f).Rot(FR, 0.05f, -50f).Rot(FR, h + 0.05f, 38f).Rot(FR, T, -38f);
@@ -88,10 +104,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Bite(DogBreed b)
+    private static AnimationClip MakeBite(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip("Paw Attack", WrapMode.Once, 0.3f, b);
+        var c = new Clip(PawAttack, WrapMode.Once, 0.3f, b);
         // A quick snap: the head draws back with the mouth wide open, then the neck shoots forward and low as the
         // jaw slams shut, the body following the head; then it settles back.
         c.HeadPos(0f, 0f, 0f).HeadPos(0.05f, 0.03f, -0.04f).HeadPos(0.11f, -0.06f, 0.24f).HeadPos(0.19f, -0.04f, 0.18f).HeadPos(0.3f, 0f, 0f);
@@ -106,9 +122,9 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Paw(DogBreed b)
+    private static AnimationClip MakePaw(DogBreed b)
     {
-        var c = new Clip("New Attack", WrapMode.Once, 0.5f, b);
+        var c = new Clip(NewAttack, WrapMode.Once, 0.5f, b);
         // Rear up and swipe down with the right paw.
         c.BodyPos(0f, 0f).BodyPos(0.15f, 0.16f, 0.05f).BodyPos(0.3f, 0.08f, 0.12f).BodyPos(0.5f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, -24f).Rot(Body, 0.3f, -8f).Rot(Body, 0.5f, 0f);
@@ -120,10 +136,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip JumpAttack(DogBreed b)
+    private static AnimationClip MakeJumpAttack(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip("Attack Jump", WrapMode.Once, 0.8f, b);
+        var c = new Clip(AttackJump, WrapMode.Once, 0.8f, b);
         c.BodyPos(0f, 0f).BodyPos(0.12f, -0.1f).BodyPos(0.4f, 0.7f, 0.45f).BodyPos(0.65f, 0.1f, 0.2f).BodyPos(0.8f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.12f, -10f).Rot(Body, 0.35f, -16f).Rot(Body, 0.55f, 16f).Rot(Body, 0.8f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.3f, -75f).Rot(FL, 0.6f, -20f).Rot(FL, 0.8f, 0f);
@@ -136,10 +152,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip HitFront(DogBreed b)
+    private static AnimationClip MakeHitFront(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip("Hit Front", WrapMode.Once, 0.45f, b);
+        var c = new Clip(HitFront, WrapMode.Once, 0.45f, b);
         c.BodyPos(0f, 0f).BodyPos(0.08f, 0.02f, -0.2f).BodyPos(0.45f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, -13f).Rot(Body, 0.45f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -22f).Rot(Head, 0.45f, 0f);
@@ -149,7 +165,7 @@ public static class DogClips
     }
 
     /// <summary>A blow from one side: <paramref name="side"/> is +1 for a hit on the right, -1 on the left.</summary>
-    private static AnimationClip HitSide(string name, float side, DogBreed b)
+    private static AnimationClip MakeHitSide(string name, float side, DogBreed b)
     {
         float lift = b.TailLift;
         var c = new Clip(name, WrapMode.Once, 0.45f, b);
@@ -160,9 +176,9 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip HitUp(DogBreed b)
+    private static AnimationClip MakeHitUp(DogBreed b)
     {
-        var c = new Clip("Hit Up", WrapMode.Once, 0.45f, b);
+        var c = new Clip(HitUp, WrapMode.Once, 0.45f, b);
         c.BodyPos(0f, 0f).BodyPos(0.08f, -0.16f).BodyPos(0.45f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, 22f).Rot(Head, 0.45f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.08f, -18f).Rot(FL, 0.45f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.08f, -18f).Rot(FR, 0.45f, 0f);
@@ -171,11 +187,11 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Death(DogBreed b)
+    private static AnimationClip MakeDeath(DogBreed b)
     {
         // Falls onto its left side and stays there: the body centre ends half a body width above the ground.
         float down = b.BodyWidth / 2f - DogCatalog.BodyCentreHeight;
-        var c = new Clip("Death", WrapMode.ClampForever, 1.2f, b);
+        var c = new Clip(Death, WrapMode.ClampForever, 1.2f, b);
         c.BodyPos(0f, 0f).BodyPos(0.25f, -0.05f).BodyPos(0.6f, down + 0.04f, 0f, -0.12f).BodyPos(0.75f, down, 0f, -0.14f).BodyPos(1.2f, down, 0f, -0.14f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.25f, -6f, 0f, 10f).Rot(Body, 0.6f, 0f, 0f, 84f).Rot(Body, 0.75f, 0f, 0f, 92f).Rot(Body, 1.2f, 0f, 0f, 90f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 12f, 0f, -8f).Rot(Head, 1.2f, 18f, 0f, -6f);
@@ -187,10 +203,10 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip Bark(DogBreed b)
+    private static AnimationClip MakeBark(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip("Attack", WrapMode.Once, 1f, b);
+        var c = new Clip(Attack, WrapMode.Once, 1f, b);
         c.BodyPos(0f, 0f).BodyPos(0.15f, 0.04f).BodyPos(0.3f, 0f).BodyPos(0.45f, 0.04f).BodyPos(0.6f, 0f).BodyPos(1f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.15f, -16f).Rot(Head, 0.3f, 5f).Rot(Head, 0.45f, -16f).Rot(Head, 0.6f, 5f).Rot(Head, 1f, 0f);
         c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.15f, 32f).Rot(Jaw, 0.3f, 0f).Rot(Jaw, 0.45f, 32f).Rot(Jaw, 0.6f, 0f).Rot(Jaw, 1f, 0f);
@@ -199,9 +215,9 @@ public static class DogClips
         return c.Build();
     }
 
-    private static AnimationClip JumpHigh(DogBreed b)
+    private static AnimationClip MakeJumpHigh(DogBreed b)
     {
-        var c = new Clip("Jump High", WrapMode.Once, 1f, b);
+        var c = new Clip(JumpHigh, WrapMode.Once, 1f, b);
         c.BodyPos(0f, 0f).BodyPos(0.15f, -0.12f).BodyPos(0.5f, 1.3f).BodyPos(0.85f, 0.1f).BodyPos(1f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, 6f).Rot(Body, 0.35f, -18f).Rot(Body, 0.7f, 12f).Rot(Body, 1f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.4f, -60f).Rot(FL, 0.8f, -15f).Rot(FL, 1f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.4f, -60f).Rot(FR, 0.8f, -15f).Rot(FR, 1f, 0f);

@@ -17,9 +17,6 @@ namespace Wolfwatch.Game.Content.Dogs;
 /// </summary>
 public static class DogFactory
 {
-    public const string PlayerTag = "Player";
-    public const string HitObjectName = "hitObject";
-    public const string EnemyHitAreaName = "enemyHitArea";
     /// <summary>Child that the follow camera tracks: above the dog's back.</summary>
     public const string CameraPointName = "CameraPoint";
     /// <summary>Child behind the dog; the diagonal steps steer relative to the line from it to the dog.</summary>
@@ -46,19 +43,19 @@ public static class DogFactory
     {
         var breed = DogCatalog.Get(dogNumber);
         var dog = scene.CreateObject($"Dog{breed.Number}_{breed.Name}", parent);
-        dog.Tag = PlayerTag;
+        dog.Tag = Tags.Player;
         DogModel.Build(scene, dog, breed);
 
         var pivot = scene.CreateObject(PivotName, new Vector3(0f, 0f, -1.5f), dog);
         scene.CreateObject(CameraPointName, new Vector3(0f, 0.6f, 0f), dog);
 
-        var hitObject = scene.CreateObject(HitObjectName, HitObjectRest, dog);
+        var hitObject = scene.CreateObject(ObjectNames.HitObject, HitObjectRest, dog);
         hitObject.AddComponent<BoxCollider>(b =>
         {
             b.Size = HitObjectSize;
             b.IsTrigger = true;
         });
-        var hitArea = scene.CreateObject(EnemyHitAreaName, new Vector3(0f, 0.05f, 0.1f), dog);
+        var hitArea = scene.CreateObject(ObjectNames.EnemyHitArea, new Vector3(0f, 0.05f, 0.1f), dog);
         hitArea.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(breed.BodyWidth + 0.2f, breed.BodyHeight + 0.35f, breed.BodyLength + breed.HeadSize + 0.2f);
@@ -76,7 +73,7 @@ public static class DogFactory
         dog.AddComponent<ClipPlayer>(p =>
         {
             foreach (var clip in DogClips.Build(breed)) p.AddClip(clip);
-            p.PlayOnStart = "Idle";
+            p.PlayOnStart = DogClips.Idle;
         });
 
         var sounds = DogSounds.Shared;

@@ -19,10 +19,8 @@ namespace Wolfwatch.Game.Content.Vehicles;
 /// </summary>
 public static class TrafficBuilder
 {
-    public const string TrafficCarTag = PlayerDeathCar.TrafficCarTag;
+    public const string TrafficCarTag = Tags.TrafficCar;
     /// <summary>The dog's collision sound plays for a car of this name (see the dog's trigger step).</summary>
-    public const string TrafficCarName = "CarUpdated2";
-    public const string ParkedCarName = "Carupdated";
     public const string CartName = "Cart";
     public const int CarsPerLaneBuilt = 5;
 
@@ -90,7 +88,7 @@ public static class TrafficBuilder
     {
         var kind = CarKind.All[look % CarKind.All.Count];
         var paint = CarModel.Paints[(look * 7 + 1) % CarModel.Paints.Length];
-        var car = scene.CreateObject(TrafficCarName, parent);
+        var car = scene.CreateObject(ObjectNames.TrafficCar, parent);
         car.Tag = TrafficCarTag;
         var wheels = CarModel.Build(scene, car, kind, paint);
         car.AddComponent<RigidBody>(r =>
@@ -130,7 +128,7 @@ public static class TrafficBuilder
     /// <summary>A parked car: a dynamic body resting where it stands until the dog or a wolf runs into it.</summary>
     public static SceneObject ParkedCar(Scene scene, SceneObject parent, Vector3 at, float yaw, CarKind kind, Color paint)
     {
-        var car = scene.CreateObject(ParkedCarName, at, parent);
+        var car = scene.CreateObject(ObjectNames.ParkedCar, at, parent);
         car.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
         CarModel.Build(scene, car, kind, paint);
         var size = new Vector3(kind.Width, kind.CabinTop, kind.Length + 0.1f);

@@ -9,11 +9,11 @@ using Wolfwatch.Game.Player;
 namespace Wolfwatch.Game.Content.Vehicles;
 
 /// <summary>
-/// Drives one car round its lane in the physics step, the way a village driver does: up to its own cruising speed
+/// Drives one car round its lane in the physics step, the way a village driver does: up to its own cruising _speed
 /// on the straights, braking in good time for the bends, keeping a safe gap to the car ahead, sounding the horn at
-/// a dog on the road in front and easing off a little, but never enough to make the road safe. A car stops dead
-/// once it has hit the dog, and stops short of a dog that can no longer move. The car is a kinematic body moved by
-/// its transform, so what it runs into feels its real speed.
+/// a _dog on the road in front and easing off a little, but never enough to make the road safe. A car stops dead
+/// once it has hit the _dog, and stops short of a _dog that can no longer move. The car is a kinematic body moved by
+/// its transform, so what it runs into feels its real _speed.
 /// </summary>
 public sealed class TrafficDriver : Component, IFixedUpdatable
 {
@@ -21,14 +21,14 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     public const float Acceleration = 2.4f;
     public const float Braking = 4f;
     public const float HardBraking = 8f;
-    /// <summary>How far ahead a driver looks for a dog on the road, and how wide.</summary>
+    /// <summary>How far ahead a driver looks for a _dog on the road, and how wide.</summary>
     public const float HornRange = 32f;
     public const float HornHalfWidth = 4.2f;
     public const float HornPause = 3f;
     /// <summary>Seconds of gap kept to the car ahead, on top of a standing gap.</summary>
     public const float Headway = 1.4f;
     public const float StandingGap = 3f;
-    /// <summary>Share of its cruising speed a driver slows to when it sees a dog on the road.</summary>
+    /// <summary>Share of its cruising _speed a driver slows to when it sees a _dog on the road.</summary>
     public const float WaryShare = 0.8f;
 
     public RoadLane? lane;
@@ -43,16 +43,16 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     public Transform[] wheels = Array.Empty<Transform>();
     public AudioSource? horn;
 
-    private float speed;
-    private float wheelAngle;
-    private float hornWait;
-    private bool stoppedByHit;
-    private Transform? dog;
-    private PlayerDeathCar? dogDeath;
-    private PlayerControll? dogControl;
+    private float _speed;
+    private float _wheelAngle;
+    private float _hornWait;
+    private bool _stoppedByHit;
+    private Transform? _dog;
+    private PlayerDeathCar? _dogDeath;
+    private PlayerControll? _dogControl;
 
     /// <summary>Units per second along the lane.</summary>
-    public float Speed => speed;
+    public float Speed => _speed;
 
     /// <summary>Times this car has sounded its horn.</summary>
     public int Honks { get; private set; }
@@ -64,15 +64,15 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
             Enabled = false;
             return;
         }
-        // The chosen dog is known once the mission controller has set it up; keep it rather than search each step.
-        var player = GameLogicScript.instance?.player ?? Scene.FindWithTag(PlayerCollide.PlayerTag);
+        // The chosen _dog is known once the mission controller has set it up; keep it rather than search each step.
+        var player = GameLogicScript.instance?.player ?? Scene.FindWithTag(Tags.Player);
         if (player != null)
         {
-            dog = player.Transform;
-            dogDeath = player.GetComponent<PlayerDeathCar>();
-            dogControl = player.GetComponent<PlayerControll>();
+            _dog = player.Transform;
+            _dogDeath = player.GetComponent<PlayerDeathCar>();
+            _dogControl = player.GetComponent<PlayerControll>();
         }
-        speed = MathF.Min(cruiseSpeed, lane.LimitAt(distance));
+        _speed = MathF.Min(cruiseSpeed, lane.LimitAt(distance));
         Place();
     }
 
@@ -85,24 +85,24 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
         if (leader != null && leader.IsAlive && leader.Enabled)
         {
             float gap = lane.Gap(distance, leader.distance) - halfLength - leader.halfLength;
-            float wanted = StandingGap + speed * Headway;
-            float follow = leader.speed + (gap - wanted) * 0.6f;
+            float wanted = StandingGap + _speed * Headway;
+            float follow = leader._speed + (gap - wanted) * 0.6f;
             float stop = MathF.Sqrt(2f * HardBraking * MathF.Max(0f, gap - 1f));
             target = MathF.Min(target, MathF.Max(0f, MathF.Min(follow, stop)));
         }
 
-        hornWait -= dt;
-        if (dog != null) target = MathF.Min(target, WatchTheDog(target));
-        if (stoppedByHit) target = 0f;
+        _hornWait -= dt;
+        if (_dog != null) target = MathF.Min(target, WatchTheDog(target));
+        if (_stoppedByHit) target = 0f;
 
-        if (target > speed) speed = MathF.Min(target, speed + Acceleration * dt);
+        if (target > _speed) _speed = MathF.Min(target, _speed + Acceleration * dt);
         else
         {
             // Gentle for the bends, hard when something is in the way.
-            float brake = target < speed - 2f ? HardBraking : Braking;
-            speed = MathF.Max(target, speed - brake * dt);
+            float brake = target < _speed - 2f ? HardBraking : Braking;
+            _speed = MathF.Max(target, _speed - brake * dt);
         }
-        distance = lane.Wrap(distance + speed * dt);
+        distance = lane.Wrap(distance + _speed * dt);
         Place();
         SpinWheels(dt);
     }
@@ -110,29 +110,29 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     private float WatchTheDog(float target)
     {
         var position = Transform.Position;
-        var rel = dog!.Position - position;
+        var rel = _dog!.Position - position;
         var forward = Transform.Forward;
         float ahead = rel.X * forward.X + rel.Z * forward.Z;
         float side = MathF.Abs(rel.X * forward.Z - rel.Z * forward.X);
         if (ahead < -halfLength || ahead > HornRange || side > HornHalfWidth) return target;
 
-        bool dogDown = (dogDeath != null && dogDeath.IsStruck) || (dogControl != null && !dogControl.Enabled);
+        bool dogDown = (_dogDeath != null && _dogDeath.IsStruck) || (_dogControl != null && !_dogControl.Enabled);
         if (dogDown)
         {
             if (side > 1.6f) return target;
             // Hit it, or about to: the driver stands on the brake.
             if (ahead < halfLength + 0.6f)
             {
-                if (dogDeath != null && dogDeath.IsStruck) stoppedByHit = true;
-                speed = 0f;
+                if (_dogDeath != null && _dogDeath.IsStruck) _stoppedByHit = true;
+                _speed = 0f;
                 return 0f;
             }
             return MathF.Sqrt(2f * HardBraking * MathF.Max(0f, ahead - halfLength - 1.2f));
         }
-        if (ahead > 0f && hornWait <= 0f)
+        if (ahead > 0f && _hornWait <= 0f)
         {
             Honk(ahead);
-            hornWait = HornPause;
+            _hornWait = HornPause;
         }
         return MathF.Min(target, cruiseSpeed * WaryShare);
     }
@@ -155,9 +155,9 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     private void SpinWheels(float dt)
     {
         if (wheels.Length == 0 || wheelRadius <= 0f) return;
-        wheelAngle += speed * dt / wheelRadius * MathUtil.Rad2Deg;
-        if (wheelAngle > 360f) wheelAngle -= 360f;
-        var spin = MathUtil.Euler(wheelAngle, 0f, 0f);
+        _wheelAngle += _speed * dt / wheelRadius * MathUtil.Rad2Deg;
+        if (_wheelAngle > 360f) _wheelAngle -= 360f;
+        var spin = MathUtil.Euler(_wheelAngle, 0f, 0f);
         for (int i = 0; i < wheels.Length; i++) wheels[i].LocalRotation = spin;
     }
 }

@@ -21,7 +21,6 @@ namespace Wolfwatch.Game.Content.Wolves;
 /// </summary>
 public static class WolfFactory
 {
-    public const string WolfTag = "wolves";
     /// <summary>The wolves' own layer: wolves do not test each other's boxes.</summary>
     public const int WolfLayer = 10;
     /// <summary>Boxes that are only ever compared by their bounds, never by the physics.</summary>
@@ -47,7 +46,7 @@ public static class WolfFactory
         SceneObject? blood, float power = 100f, float engagement = 14f)
     {
         var wolf = scene.CreateObject(name, ground + new Vector3(0f, WolfModel.BodyCentreHeight, 0f), parent);
-        wolf.Tag = WolfTag;
+        wolf.Tag = Tags.Wolves;
         wolf.Layer = WolfLayer;
         wolf.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         WolfModel.Build(scene, wolf);
@@ -97,14 +96,14 @@ public static class WolfFactory
             c.Enabled = false;
         });
 
-        var hitArea = scene.CreateObject(AI_Enemy.HitAreaName, HitAreaCenter, wolf);
+        var hitArea = scene.CreateObject(ObjectNames.HitArea, HitAreaCenter, wolf);
         hitArea.Layer = HitBoxLayer;
         hitArea.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
             b.Size = HitAreaSize;
         });
-        var jaws = scene.CreateObject(AI_Enemy.EnemyHitObjectName, JawsRest, wolf);
+        var jaws = scene.CreateObject(ObjectNames.EnemyHitObject, JawsRest, wolf);
         jaws.Layer = HitBoxLayer;
         jaws.AddComponent<BoxCollider>(b =>
         {
@@ -128,7 +127,7 @@ public static class WolfFactory
             l.Size = new Vector2(120f, 16f);
             l.Color = new Color(1f, 0.93f, 0.9f);
         });
-        var arrow = scene.CreateObject(AI_Enemy.ArrowName, new Vector3(0f, 1.45f, 0.2f), wolf);
+        var arrow = scene.CreateObject(ObjectNames.Arrow, new Vector3(0f, 1.45f, 0.2f), wolf);
         arrow.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
         arrow.Transform.LocalScale = new Vector3(0.16f, 0.2f, 0.16f);
         arrow.AddComponent<MeshRenderer>(m =>
@@ -168,8 +167,8 @@ public static class WolfFactory
     /// </summary>
     public static SceneObject BloodTemplate(Scene scene, SceneObject holder)
     {
-        var blood = scene.CreateObject("Blood", holder);
-        blood.Tag = AI_Enemy.BloodTag;
+        var blood = scene.CreateObject(Tags.Blood, holder);
+        blood.Tag = Tags.Blood;
         blood.AddComponent<BloodBurst>();
         var red = Color.FromHex("#D0221E");
         var dark = Color.FromHex("#8E1216");

@@ -158,7 +158,7 @@ public static class WolfPackBuilder
     private static SceneObject Shared(Scene scene)
     {
         var shared = scene.FindIncludingInactive(SharedName);
-        if (shared != null) return shared.FindChild("Templates")!.FindChild("Blood")!;
+        if (shared != null) return shared.FindChild("Templates")!.FindChild(Tags.Blood)!;
 
         shared = scene.CreateObject(SharedName);
         shared.AddComponent<WolfSoundBinder>();

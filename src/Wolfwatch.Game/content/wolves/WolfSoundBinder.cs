@@ -10,9 +10,9 @@ public sealed class WolfSoundBinder : Component
     protected override void Awake()
     {
         var s = WolfSounds.Shared;
-        Set(AI_Enemy.AttackSoundName, s.Bite);
-        Set(AI_Enemy.RunSoundName, s.Run);
-        Set(AI_Enemy.DeadSoundName, s.Death);
+        Set(ObjectNames.WolfAttackSound, s.Bite);
+        Set(ObjectNames.WolfRunnigSound, s.Run);
+        Set(ObjectNames.WDeadSound, s.Death);
     }
 
     private void Set(string name, AudioClip clip)

@@ -1,22 +1,19 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Storage;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
-using Wolfwatch.Game.Platform;
-using Wolfwatch.Game.Progress;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Frontend;
 
-[Collection(GameStateCollection.Name)]
-public sealed class TypeWriterAndFirstRunTests
+/// <summary>The typing effect touches no run-wide value, so these run beside other tests, each with a store of its own.</summary>
+public sealed class TypeWriterEffectTests
 {
-    public TypeWriterAndFirstRunTests() => NewRun.Reset();
-
     [Fact]
     public void The_text_appears_one_character_a_frame()
     {
         TypeWriterEffect? tw = null;
         UiLabel? label = null;
-        var world = new GameWorld().WithScene(0, "T", s =>
+        var world = new GameWorld(new MemoryKeyValueStore()).WithScene(0, "T", s =>
         {
             var o = s.CreateObject("Text");
             label = o.AddComponent<UiLabel>(l => l.Text = "old");
@@ -35,7 +32,7 @@ public sealed class TypeWriterAndFirstRunTests
     {
         TypeWriterEffect? tw = null;
         UiLabel? label = null;
-        var world = new GameWorld().WithScene(0, "T", s =>
+        var world = new GameWorld(new MemoryKeyValueStore()).WithScene(0, "T", s =>
         {
             var o = s.CreateObject("Text");
             label = o.AddComponent<UiLabel>();
@@ -54,7 +51,7 @@ public sealed class TypeWriterAndFirstRunTests
     {
         TypeWriterEffect? tw = null;
         UiLabel? label = null;
-        var world = new GameWorld().WithScene(0, "T", s =>
+        var world = new GameWorld(new MemoryKeyValueStore()).WithScene(0, "T", s =>
         {
             var o = s.CreateObject("Text");
             label = o.AddComponent<UiLabel>();
@@ -77,7 +74,7 @@ public sealed class TypeWriterAndFirstRunTests
         TypeWriterEffect? tw = null;
         UiLabel? label = null;
         SceneObject? obj = null;
-        var world = new GameWorld().WithScene(0, "T", s =>
+        var world = new GameWorld(new MemoryKeyValueStore()).WithScene(0, "T", s =>
         {
             obj = s.CreateObject("Text");
             label = obj.AddComponent<UiLabel>();
@@ -98,7 +95,7 @@ public sealed class TypeWriterAndFirstRunTests
     {
         TypeWriterEffect? tw = null;
         UiLabel? label = null;
-        var world = new GameWorld().WithScene(0, "T", s =>
+        var world = new GameWorld(new MemoryKeyValueStore()).WithScene(0, "T", s =>
         {
             var o = s.CreateObject("Text");
             label = o.AddComponent<UiLabel>();
@@ -131,62 +128,5 @@ public sealed class TypeWriterAndFirstRunTests
         Assert.Equal("Sta", label.Text);
         world.Step(10);
         Assert.Equal("Stay", label.Text);
-    }
-
-    [Fact]
-    public void The_first_run_panel_opens_once_per_machine_and_steps_through_its_messages()
-    {
-        var first = new Tutorial.ControlsWorld(mission: 2);
-        var panel = first.Hud.FirstRunPanel;
-        first.Run(0.1);
-        Assert.True(panel.MsgPanel!.ActiveSelf);
-        Assert.True(panel.Panel!.ActiveSelf);
-        Assert.True(panel.Instruction[0].ActiveSelf);
-        Assert.Equal(1, DeviceStore.Current.GetInt(GameTutorial.ShownKey));
-
-        // Each message types itself out first; here each is left to finish before its next button.
-        first.Run(3.5);
-        first.Scene.Ui.Press("TutorialNext");
-        // A second click before the next message is up does nothing.
-        panel.ShowInstruction(1);
-        Assert.False(panel.MsgPanel.ActiveSelf);
-        first.Run(1.1);
-        Assert.True(panel.Instruction[1].ActiveSelf);
-        Assert.False(panel.Instruction[0].ActiveSelf);
-        first.Run(3.5);
-        first.Scene.Ui.Press("TutorialNext");
-        first.Run(1.1);
-        first.Run(3.5);
-        first.Scene.Ui.Press("TutorialNext");
-        first.Run(1.1);
-        Assert.False(panel.Panel.ActiveSelf);
-
-        // The same machine, the scene played again: nothing opens.
-        var store = DeviceStore.Current;
-        NewRun.Reset(store);
-        var again = new Tutorial.ControlsWorld(mission: 2);
-        again.Run(0.5);
-        Assert.False(again.Hud.FirstRunPanel.Panel!.ActiveSelf);
-    }
-
-    [Fact]
-    public void Next_on_a_message_still_typing_shows_it_whole_and_the_next_press_moves_on()
-    {
-        var w = new Tutorial.ControlsWorld(mission: 2);
-        var panel = w.Hud.FirstRunPanel;
-        w.Run(0.1);
-        var first = panel.Instruction[0].GetComponent<UiLabel>()!;
-        var typer = panel.Instruction[0].GetComponent<TypeWriterEffect>()!;
-        Assert.True(typer.IsRevealing);
-
-        w.Tap(Engine.Input.Key.Enter);
-        Assert.Equal(typer.mystring, first.Text);
-        Assert.True(panel.MsgPanel!.ActiveSelf);
-        Assert.True(panel.Instruction[0].ActiveSelf);
-
-        w.Scene.Ui.Press("TutorialNext");
-        Assert.False(panel.MsgPanel.ActiveSelf);
-        w.Run(1.1);
-        Assert.True(panel.Instruction[1].ActiveSelf);
     }
 }

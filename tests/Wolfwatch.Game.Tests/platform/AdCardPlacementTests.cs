@@ -6,7 +6,7 @@ using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.Scenes;
+namespace Wolfwatch.Game.Tests.Platform;
 
 /// <summary>
 /// The promotional cards over the real gameplay scene, checked by their drawn rectangles: in play, in the pause
@@ -27,8 +27,7 @@ public sealed class AdCardPlacementTests
         if (!firstRun) _store.SetInt(Wolfwatch.Game.Frontend.GameTutorial.ShownKey, 1);
         GameManager.Instance.currentLevel = mission;
         GameManager.Instance.dogSelected = 1;
-        var world = new GameWorld().WithScene(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder());
-        world.Runtime.Scenes.SceneLoaded += s => AdCardsOverlay.Attach(s, world.Ads);
+        var world = new GameWorld().WithGameScenes();
         world.Runtime.ScreenSize = screen;
         world.Load(GameScenes.GamePlay);
         world.Step();

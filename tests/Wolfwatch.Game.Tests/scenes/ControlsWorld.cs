@@ -10,7 +10,7 @@ using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Scenes;
 
 /// <summary>
 /// A small gameplay scene: ground, one dog, the mission controller with its dialogs, and the real gameplay
@@ -18,10 +18,10 @@ namespace Wolfwatch.Game.Tests.Tutorial;
 /// </summary>
 internal sealed class ControlsWorld
 {
-    public ControlsWorld(int mission = 1, bool closeDialog = true)
+    public ControlsWorld(int mission = 1, bool closeDialog = true, ActionMap? bindings = null)
     {
         GameManager.Instance.currentLevel = mission;
-        World = new GameWorld().WithScene(4, "GamePlay", Build);
+        World = new GameWorld(bindings: bindings).WithScene(4, "GamePlay", Build);
         World.Load(4);
         if (closeDialog) Logic.HideInstruction();
     }

@@ -2,8 +2,9 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Tests.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 [Collection(GameStateCollection.Name)]
 public sealed class TutorialTests

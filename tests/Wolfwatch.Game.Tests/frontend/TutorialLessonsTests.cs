@@ -5,8 +5,9 @@ using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
+using Wolfwatch.Game.Tests.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Frontend;
 
 /// <summary>The lessons as a player meets them: how the walking lesson is finished, and the line about locked controls.</summary>
 [Collection(GameStateCollection.Name)]

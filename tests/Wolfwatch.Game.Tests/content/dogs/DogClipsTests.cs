@@ -2,8 +2,9 @@ using System.Numerics;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Tests.Player;
 
-namespace Wolfwatch.Game.Tests.Player;
+namespace Wolfwatch.Game.Tests.Content.Dogs;
 
 [Collection(GameStateCollection.Name)]
 public sealed class DogClipsTests

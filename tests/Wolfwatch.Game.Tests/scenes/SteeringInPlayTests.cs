@@ -2,7 +2,7 @@ using System.Numerics;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Game.Progress;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Scenes;
 
 /// <summary>Every way of walking the gameplay screen offers, through the input model as the desktop backend writes it.</summary>
 [Collection(GameStateCollection.Name)]
@@ -85,14 +85,30 @@ public sealed class SteeringInPlayTests
     [Fact]
     public void A_rebound_D_pad_walks_the_arrow_step_it_was_given()
     {
-        Wolfwatch.Game.Player.ActionMap.Current = Wolfwatch.Game.Player.ActionMap.Parse(
+        var bindings = Wolfwatch.Game.Player.ActionMap.Parse(
             "StepForward = Up\nStepBack = Down, Pad.LeftFaceUp", new Wolfwatch.Engine.Logging.MemoryLog());
-        var w = new ControlsWorld(mission: 2);
+        var w = new ControlsWorld(mission: 2, bindings: bindings);
         w.Step(2);
         var start = w.Dog.Transform.Position;
         w.Input.SetGamepadButton(GamepadButton.LeftFaceUp, true);
         w.Run(1);
         Assert.InRange(Forward(w, start), -20f, -1f);
         Assert.True(w.Hud.Joystick.KnobOffset.Y < -0.9f);
+    }
+
+    [Fact]
+    public void A_binding_changed_after_the_scene_was_built_steers_it_and_the_old_key_stops()
+    {
+        var w = new ControlsWorld(mission: 2);
+        w.Step(2);
+        w.World.Bindings.Set(Wolfwatch.Game.Player.PlayerAction.MoveForward, Wolfwatch.Game.Player.InputBinding.OfKey(Key.I));
+        var start = w.Dog.Transform.Position;
+        w.Input.SetKey(Key.W, true);
+        w.Run(1);
+        w.Input.SetKey(Key.W, false);
+        Assert.Equal(0f, Forward(w, start), 2);
+        w.Input.SetKey(Key.I, true);
+        w.Run(1);
+        Assert.InRange(Forward(w, start), 1f, 20f);
     }
 }

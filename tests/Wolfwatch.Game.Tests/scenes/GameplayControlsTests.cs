@@ -5,7 +5,7 @@ using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
-namespace Wolfwatch.Game.Tests.Tutorial;
+namespace Wolfwatch.Game.Tests.Scenes;
 
 [Collection(GameStateCollection.Name)]
 public sealed class GameplayControlsTests
@@ -13,7 +13,7 @@ public sealed class GameplayControlsTests
     public GameplayControlsTests() => NewRun.Reset();
 
     private static Vector3 StrikeOffset(ControlsWorld w) =>
-        w.Dog.FindChild(DogFactory.HitObjectName)!.Transform.LocalPosition - DogFactory.HitObjectRest;
+        w.Dog.FindChild(ObjectNames.HitObject)!.Transform.LocalPosition - DogFactory.HitObjectRest;
 
     [Theory]
     [InlineData(GameplayControls.BiteButtonName, "Paw Attack")]
@@ -112,8 +112,8 @@ public sealed class GameplayControlsTests
     [Fact]
     public void A_remapped_key_bites_and_the_old_one_no_longer_does()
     {
-        ActionMap.Current = ActionMap.Parse("Bite = U", new Wolfwatch.Engine.Logging.MemoryLog());
-        var w = new ControlsWorld(mission: 2);
+        var bindings = ActionMap.Parse("Bite = U", new Wolfwatch.Engine.Logging.MemoryLog());
+        var w = new ControlsWorld(mission: 2, bindings: bindings);
         w.Step(2);
         Assert.Equal("U", w.Hud.Bite.KeyHint);
         w.Tap(Key.J);

@@ -1,0 +1,49 @@
+using Wolfwatch.Engine.Audio;
+using static Wolfwatch.Engine.Audio.SoundSynth;
+
+namespace Wolfwatch.Game.Content.Sounds;
+
+/// <summary>
+/// The front end's music: an eight-second pastoral loop (a plucked tune over slow bass notes and a soft fifth),
+/// synthesized once. Every layer dies away inside the loop, so the seam does not click.
+/// </summary>
+public static class MenuMusic
+{
+    public const int SampleRate = 22050;
+    public const float Beat = 0.5f;
+
+    private static AudioClip? _loop;
+
+    public static AudioClip Loop => _loop ??= Build();
+
+    // G major pentatonic: a tune that climbs, answers itself and settles back on the home note.
+    private static readonly float[] Tune =
+    {
+        392.00f, 440.00f, 493.88f, 587.33f, 493.88f, 440.00f, 392.00f, 0f,
+        329.63f, 392.00f, 440.00f, 493.88f, 440.00f, 392.00f, 293.66f, 0f,
+    };
+
+    private static readonly float[] Bass = { 98.00f, 130.81f, 82.41f, 146.83f };
+
+    private static AudioClip Build()
+    {
+        const int rate = SampleRate;
+        float length = Tune.Length * Beat;
+        var bed = Silence(length, rate);
+        for (int n = 0; n < Tune.Length; n++)
+        {
+            if (Tune[n] <= 0f) continue;
+            var note = Mix(Tone(Waveform.Triangle, Tune[n], Beat * 1.6f, 0.22f, rate),
+                Tone(Waveform.Sine, Tune[n] * 2f, Beat * 1.6f, 0.05f, rate));
+            note = ExpDecay(Envelope(note, new Adsr(0.01f, 0f, 1f, 0.05f), rate), 0.18f, rate);
+            bed = MixAt(bed, note, n * Beat, rate);
+        }
+        float bar = length / Bass.Length;
+        for (int b = 0; b < Bass.Length; b++)
+        {
+            var low = Mix(Tone(Waveform.Sine, Bass[b], bar, 0.22f, rate), Tone(Waveform.Sine, Bass[b] * 1.5f, bar, 0.07f, rate));
+            bed = MixAt(bed, Envelope(low, new Adsr(0.25f, 0f, 1f, 0.6f), rate), b * bar, rate);
+        }
+        return ToClip("menu music", Limit(LowPass(bed, 3200f, rate), 0.8f), rate);
+    }
+}
