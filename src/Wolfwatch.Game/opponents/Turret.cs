@@ -12,10 +12,6 @@ namespace Wolfwatch.Game.Opponents;
 /// laser line, and the muzzle effect. It neither aims nor fires; its handler shows the laser every frame and
 /// flashes the muzzle on the developers' key.
 /// </summary>
-/// <remarks>
-/// The laser line is a thin stretched beam mesh on the fire point (<see cref="laserLine"/>), shown and hidden like
-/// a line renderer.
-/// </remarks>
 public class Turret : Component
 {
     public const string ShootLine = "shoot";
@@ -27,7 +23,7 @@ public class Turret : Component
     /// <summary>Carries the laser line.</summary>
     public Transform? firePoint;
     /// <summary>The laser, found on <see cref="firePoint"/>.</summary>
-    public MeshRenderer? laserLine;
+    public LineRenderer? laserLine;
     /// <summary>The first particle effect in the turret's hierarchy.</summary>
     public ParticleEmitter? muzzleEffect;
 
@@ -36,7 +32,7 @@ public class Turret : Component
     /// <summary>Finds the laser line on the fire point and the muzzle effect.</summary>
     public void Init()
     {
-        laserLine = firePoint?.Object.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        laserLine = firePoint?.Object.GetComponent<LineRenderer>();
         muzzleEffect = GetComponentInChildren<ParticleEmitter>(includeInactive: true);
         _developerKeys = DeveloperSwitch.IsOn(Runtime);
     }

@@ -2,6 +2,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Platform;
 
 namespace Wolfwatch.Game.Player;
 
@@ -18,8 +19,11 @@ public class FireControl : Component, IUpdatable
 
     private bool _held;
     private InputDevice _shown = (InputDevice)(-1);
+    private ActionMap _map = null!;
 
     public bool IsHeld => _held;
+
+    protected override void Start() => _map = GameServices.Bindings(Runtime);
 
     public void Update()
     {
@@ -31,11 +35,11 @@ public class FireControl : Component, IUpdatable
             if (device != _shown)
             {
                 _shown = device;
-                button.KeyHint = ActionMap.Current.Hint(PlayerAction.Fire, device == InputDevice.Gamepad);
+                button.KeyHint = _map.Hint(PlayerAction.Fire, device == InputDevice.Gamepad);
             }
         }
         bool held = button != null && button.CanInteract && button.Object.ActiveInHierarchy &&
-                    (button.IsPressed || ActionMap.Current.IsDown(Input, PlayerAction.Fire));
+                    (button.IsPressed || _map.IsDown(Input, PlayerAction.Fire));
         if (held == _held) return;
         _held = held;
         logic?.fire(held);

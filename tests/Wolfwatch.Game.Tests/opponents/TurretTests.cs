@@ -18,7 +18,7 @@ public sealed class TurretTests
     {
         public required GameWorld World;
         public required SceneObject Turret;
-        public MeshRenderer Laser => Turret.FindDescendant(TurretBuilder.LaserName)!.GetComponent<MeshRenderer>()!;
+        public LineRenderer Laser => Turret.FindDescendant(TurretBuilder.FirePointName)!.GetComponent<LineRenderer>()!;
         public Turret Parts => Turret.GetComponentInChildren<Turret>()!;
         public TurretArmour Armour => Turret.GetComponent<TurretArmour>()!;
     }

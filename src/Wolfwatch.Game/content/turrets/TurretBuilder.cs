@@ -22,7 +22,6 @@ public static class TurretBuilder
     public const string BodyName = "Body";
     public const string GunName = "Gun";
     public const string FirePointName = "FirePoint";
-    public const string LaserName = "Laser";
     public const float PedestalHeight = 1.7f;
     public const float LaserLength = 16f;
     /// <summary>Bullets it takes: twenty, a little over half a second of the twin gun at close range.</summary>
@@ -99,10 +98,17 @@ public static class TurretBuilder
         // Pitched so the beam from 2.4 above the ground ends on it at the laser's length.
         var firePoint = scene.CreateObject(FirePointName, new Vector3(0f, 0f, 0.95f), gun);
         firePoint.Transform.LocalRotation = MathUtil.Euler(MathF.Asin(2.4f / LaserLength) * MathUtil.Rad2Deg, 0f, 0f);
-        var laser = Mesh(scene, firePoint, LaserName, MeshFactory.Cube, new Vector3(0f, 0f, LaserLength * 0.5f), new Vector3(0.035f, 0.035f, LaserLength), LaserRed, unlit: true);
-        var beam = laser.GetComponent<MeshRenderer>()!;
-        // The lit handler switches the beam on in its first frame; a dark turret's stays off.
-        beam.Enabled = false;
+        firePoint.AddComponent<LineRenderer>(l =>
+        {
+            l.UseWorldSpace = false;
+            l.PositionCount = 2;
+            l.SetPosition(0, Vector3.Zero);
+            l.SetPosition(1, new Vector3(0f, 0f, LaserLength));
+            l.Width = 0.045f;
+            l.Color = LaserRed;
+            // The lit handler switches the beam on in its first frame; a dark turret's stays off.
+            l.Enabled = false;
+        });
         Mesh(scene, firePoint, "LaserDot", MeshFactory.Sphere(6), Vector3.Zero, new Vector3(0.09f), LaserRed, unlit: true);
         firePoint.AddComponent<ParticleEmitter>(e =>
         {
