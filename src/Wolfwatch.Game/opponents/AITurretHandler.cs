@@ -45,6 +45,9 @@ public class AITurretHandler : Component, IUpdatable
         TurretDeath.SpinBody(this, rootObject);
     }
 
+    /// <summary>A new run of the game starts with nobody listening.</summary>
+    internal static void ForgetListeners() => OnEnemyDeath = null;
+
     /// <summary>True while anything listens to <see cref="OnEnemyDeath"/>; for tests.</summary>
     internal static bool HasListeners => OnEnemyDeath != null;
 }

@@ -20,7 +20,7 @@ public sealed class GunMissionScriptTests : IDisposable
         Wolfwatch.Game.Progress.NewRun.Reset();
         string data = Path.Combine(_dir, "data" + mission);
         string log = Path.Combine(_dir, $"run{mission}.log");
-        var args = new List<string> { "--headless", "--mission", mission.ToString(), "--seed", "12345", "--data-dir", data, "--log", log, "--input", script };
+        var args = new List<string> { "--headless", "--scene", "GamePlay", "--mission", mission.ToString(), "--seed", "12345", "--data-dir", data, "--log", log, "--input", script };
         if (seconds is double s) args.AddRange(new[] { "--seconds", s.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         int code = Program.Run(args.ToArray(), new StringWriter(), new StringWriter());
         var store = new FileKeyValueStore(SavePaths.FromEnvironment(data).ProgressFile, NullLog.Instance);
