@@ -32,8 +32,8 @@ public static class TwinGunBuilder
     /// <summary>The solid core that stops at walls, turrets and bodies.</summary>
     public const float CoreRadius = 0.05f;
 
-    public static readonly Color Metal = Color.FromHex("#3A3F47");
-    public static readonly Color Leather = Color.FromHex("#5B3A22");
+    public static readonly Color Metal = Color.FromHex("#6E7681");
+    public static readonly Color Leather = Color.FromHex("#2F3A2A");
     public static readonly Color Tracer = Color.FromHex("#FFE27A");
 
     /// <summary>True for the missions the dog carries the twin gun in.</summary>
@@ -124,7 +124,7 @@ public static class TwinGunBuilder
             float y = top - 0.04f;
             Part(scene, gun, "Pod" + n, new Vector3(s * side, y, 0.0f), new Vector3(0.11f, 0.12f, 0.36f), Metal);
             var barrel = Part(scene, gun, "Barrel" + n, new Vector3(s * side, y, muzzleZ * 0.5f + 0.06f),
-                new Vector3(0.055f, muzzleZ - 0.1f, 0.055f), Color.FromHex("#23262B"));
+                new Vector3(0.06f, muzzleZ - 0.1f, 0.06f), Color.FromHex("#4A5059"));
             barrel.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
 
             var muzzle = scene.CreateObject("Muzzle" + n, new Vector3(s * side, y, muzzleZ), gun);
