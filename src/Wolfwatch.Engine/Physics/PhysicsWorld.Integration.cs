@@ -49,14 +49,22 @@ public sealed partial class PhysicsWorld
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / spin, spin * dt) * t.Rotation);
 
             var move = v * dt;
-            float extent = SmallestExtent(rb);
-            int steps = Math.Clamp((int)MathF.Ceiling(move.Length() / (0.5f * extent)), 1, 64);
-            var stepMove = move / steps;
             bool touched = false;
-            for (int s = 0; s < steps; s++)
+            if (rb.ContinuousCollision)
             {
-                t.Position += stepMove;
+                touched = SweepBody(rb, move, ref v);
                 touched |= PushOut(rb, ref v, ref w);
+            }
+            else
+            {
+                float extent = SmallestExtent(rb);
+                int steps = Math.Clamp((int)MathF.Ceiling(move.Length() / (0.5f * extent)), 1, 64);
+                var stepMove = move / steps;
+                for (int s = 0; s < steps; s++)
+                {
+                    t.Position += stepMove;
+                    touched |= PushOut(rb, ref v, ref w);
+                }
             }
             if (touched)
             {

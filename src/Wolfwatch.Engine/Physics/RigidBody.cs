@@ -74,6 +74,14 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// For small, fast bodies (bullets): each step sweeps the body from where it stood to where it goes, so it stops
+    /// at the first solid collider on its path and its triggers enter every volume they crossed, at any speed and
+    /// step length. Off, the body moves in steps of half its size (at most 64 a step), which a fast small body can
+    /// jump a thin wall with. The sweep is exact for spheres.
+    /// </summary>
+    public bool ContinuousCollision { get; set; }
+
     /// <summary>Keeps the object's rotation: angular velocity and torques are ignored.</summary>
     public bool FreezeRotation { get; set; }
 

@@ -76,6 +76,7 @@ public sealed class ActionMap : ISteeringBindings
         m.Set(PlayerAction.JumpAttack, InputBinding.OfKey(Key.L), InputBinding.OfKey(Key.Kp3), InputBinding.OfPad(GamepadButton.RightFaceRight));
         m.Set(PlayerAction.RunToggle, InputBinding.OfKey(Key.LeftShift), InputBinding.OfKey(Key.R), InputBinding.OfPad(GamepadButton.LeftTrigger1));
         m.Set(PlayerAction.Laser, InputBinding.OfKey(Key.F), InputBinding.OfKey(Key.Kp0), InputBinding.OfPad(GamepadButton.RightTrigger1));
+        m.Set(PlayerAction.Fire, InputBinding.OfKey(Key.H), InputBinding.OfKey(Key.Kp4), InputBinding.OfPad(GamepadButton.RightTrigger2));
         return m;
     }
 

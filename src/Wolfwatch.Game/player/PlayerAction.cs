@@ -16,4 +16,5 @@ public enum PlayerAction
     JumpAttack,
     RunToggle,
     Laser,
+    Fire,
 }

@@ -90,6 +90,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             });
             cameraPoints[i] = DogFactory.CameraPoint(dogs[i]);
             Content.Chasers.RayGunBuilder.Attach(scene, dogs[i], i + 1, Content.Chasers.RayGunBuilder.IsRayGunMission(GameManager.Instance.currentLevel));
+            if (Content.Weapons.TwinGunBuilder.IsGunMission(GameManager.Instance.currentLevel))
+                Content.Weapons.TwinGunBuilder.Build(scene, dogs[i], DogCatalog.Get(i + 1));
         }
         yield return 0.85f;
 
@@ -157,6 +159,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             if (m.Number == 1) FinishPoint(scene, level, ValleyMap.FinishPoint);
             Content.Wolves.WolfPackBuilder.Build(scene, level, m.Number);
             Content.Chasers.ChaserPackBuilder.Build(scene, level, m.Number);
+            Content.Turrets.TurretBuilder.Build(scene, level, m.Number);
             level.SetActive(false);
             rows[i] = new Level_Data
             {

@@ -27,6 +27,7 @@ public static class GameplayControls
     public const string PawButtonName = "PawButton";
     public const string JumpAttackButtonName = "JumpAttackButton";
     public const string LaserButtonName = "LaserButton";
+    public const string FireButtonName = "FireButton";
     public const string LockHintName = "TutorialLockHint";
     public const string ArrowLayerName = "TutorialArrows";
 
@@ -38,6 +39,7 @@ public static class GameplayControls
     private static readonly Color JumpColor = new(0.55f, 0.33f, 0.82f);
     private static readonly Color RunColor = new(0.2f, 0.68f, 0.35f);
     private static readonly Color LaserColor = new(0.18f, 0.62f, 0.86f);
+    private static readonly Color FireColor = new(0.95f, 0.42f, 0.12f);
 
     /// <summary>The solid disc under every round button; a locked button shows mostly this grey.</summary>
     public static readonly Color PlateColor = new(0.4f, 0.42f, 0.45f);
@@ -91,6 +93,18 @@ public static class GameplayControls
             else controller.player?.GetComponent<GPButtonsController>()?.LaserFireDown();
         });
 
+        // The twin gun's fire is held, not pressed: the button and its key set the controller's Fire while down.
+        UiButton? fire = null;
+        if (Content.Weapons.TwinGunBuilder.IsGunMission(GameManager.Instance.currentLevel))
+        {
+            fire = MakeButton(scene, root, FireButtonName, "FIRE", right, new Vector2(-300f, -330f), 124f, FireColor, map, PlayerAction.Fire, out _);
+            root.AddComponent<FireControl>(f =>
+            {
+                f.button = fire;
+                f.logic = controller;
+            });
+        }
+
         var controls = new[] { joyObj, run.Object, bite.Object, paw.Object, jump.Object, laser.Object };
 
         var panel = BuildFirstRunPanel(scene, root, map);
@@ -132,7 +146,7 @@ public static class GameplayControls
         return new GameplayControlsHud
         {
             Root = root, Joystick = joystick, Run = run, Bite = bite, Paw = paw, JumpAttack = jump, Laser = laser,
-            RunImage = runImage, Tutorial = tut, FirstRunPanel = panel, Controls = controls, Arrows = arrows,
+            RunImage = runImage, Tutorial = tut, FirstRunPanel = panel, Controls = controls, Arrows = arrows, Fire = fire,
         };
     }
 

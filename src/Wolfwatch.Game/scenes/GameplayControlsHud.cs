@@ -14,6 +14,8 @@ public sealed class GameplayControlsHud
     public required UiButton Paw { get; init; }
     public required UiButton JumpAttack { get; init; }
     public required UiButton Laser { get; init; }
+    /// <summary>The twin gun's held fire button, in the missions the dog carries the gun only.</summary>
+    public UiButton? Fire { get; init; }
     /// <summary>The run button's picture, whose alpha shows the run toggle.</summary>
     public required UiImage RunImage { get; init; }
     public required tutorial Tutorial { get; init; }

@@ -15,7 +15,9 @@ namespace Wolfwatch.Desktop.Tests.Missions;
 /// the nearest wolf with A and D, walk up with W, stand and bite with J once it faces the wolf in reach. Where iron
 /// hounds come running, one that gets near is dealt with first: turn to face it and fire the laser with F. It plays
 /// the real headless session, frame by frame, and writes down every key it pressed and let go as a script, so
-/// the same run can be replayed with <c>--input</c>.
+/// the same run can be replayed with <c>--input</c>. In the twin-gun missions (7 to 10) it aims instead: it turns
+/// toward the nearest wolf, walks in to shooting range with W, backs off with S from a wolf that comes too close,
+/// and holds the fire key H while the wolf is nearly straight ahead.
 /// </summary>
 internal sealed class KeyPilot
 {
@@ -36,7 +38,9 @@ internal sealed class KeyPilot
         var options = new LaunchOptions { Headless = true, Scene = "GamePlay", Mission = mission, Dog = dog, DataDir = dataDir, Seed = 12345 };
         Session = GameSession.Create(options, Log, new HeadlessAudioBackend(), null, out var error)
                   ?? throw new InvalidOperationException(error);
-        _script.AppendLine(CultureInfo.InvariantCulture, $"# Mission {mission} played from the keyboard (dog {dog}, seed 12345): turn with A and D, walk with W, bite with J{(mission == DestroyEnemy.RuleMission ? ", fire the laser with F" : "")}.");
+        _script.AppendLine(Wolfwatch.Game.Content.Weapons.TwinGunBuilder.IsGunMission(mission)
+            ? $"# Mission {mission} played from the keyboard (dog {dog}, seed 12345): turn with A and D, walk with W and S, hold H to fire the twin gun."
+            : $"# Mission {mission} played from the keyboard (dog {dog}, seed 12345): turn with A and D, walk with W, bite with J{(mission == DestroyEnemy.RuleMission ? ", fire the laser with F" : "")}.");
     }
 
     public int Mission { get; }
@@ -69,7 +73,8 @@ internal sealed class KeyPilot
                 }
                 else if (!logic.IsMissionOver)
                 {
-                    if (!FaceHound(input, logic, hounds!, f)) Steer(input, logic, wolves, f);
+                    if (Wolfwatch.Game.Content.Weapons.TwinGunBuilder.IsGunMission(Mission)) Shoot(input, logic, wolves, f);
+                    else if (!FaceHound(input, logic, hounds!, f)) Steer(input, logic, wolves, f);
                 }
                 else
                 {
@@ -157,6 +162,55 @@ internal sealed class KeyPilot
             Tap(input, Key.J, f);
         }
     }
+
+    /// <summary>Stands off at shooting range from the nearest wolf, turned onto it, and holds fire once it is lined up.</summary>
+    private void Shoot(InputState input, GameLogicScript logic, AI_Enemy[] wolves, long f)
+    {
+        var dog = logic.player!.Transform;
+        AI_Enemy? target = null;
+        float best = float.MaxValue;
+        foreach (var w in wolves)
+        {
+            if (w.isDead) continue;
+            float d = Vector3.Distance(w.Transform.Position, dog.Position);
+            if (d < best) { best = d; target = w; }
+        }
+        if (target == null)
+        {
+            foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D, Key.H }) Set(input, k, false, f);
+            return;
+        }
+        var to = target.Transform.Position - dog.Position;
+        float want = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        // Across the road, first walk the verge until the wolf is nearly straight over the road.
+        bool alongVerge = Mission == 8 && target.Transform.Position.Z > -36f && MathF.Abs(to.X) > 6f;
+        // Along the verge a little off the road, clear of the lamp posts at its edge.
+        if (alongVerge) want = (to.X > 0f ? 1f : -1f) * (dog.Position.Z > -42f ? 120f : dog.Position.Z < -45f ? 60f : 90f);
+        var fw = dog.Forward;
+        float have = MathF.Atan2(fw.X, fw.Z) * 180f / MathF.PI;
+        float err = want - have;
+        while (err > 180f) err -= 360f;
+        while (err < -180f) err += 360f;
+        if (alongVerge)
+        {
+            Set(input, Key.D, err > 1.5f, f);
+            Set(input, Key.A, err < -1.5f, f);
+            Set(input, Key.W, MathF.Abs(err) < 30f, f);
+            Set(input, Key.S, false, f);
+            Set(input, Key.H, false, f);
+            return;
+        }
+        Set(input, Key.D, err > 1.5f, f);
+        Set(input, Key.A, err < -1.5f, f);
+        // Mission 8's wolves stand on both sides of the road loop: a careful player shoots across it from the verge.
+        bool toRoad = Mission == 8 && (dog.Position + fw * 2f).Z > -40f;
+        Set(input, Key.W, best > ShootingRange && MathF.Abs(err) < 30f && !toRoad, f);
+        Set(input, Key.S, best < 4f && MathF.Abs(err) < 30f, f);
+        Set(input, Key.H, best < ShootingRange + 5f && MathF.Abs(err) < 6f, f);
+    }
+
+    /// <summary>How near the pilot walks before it shoots: inside a bullet's reach, outside a pack's notice.</summary>
+    public float ShootingRange { get; init; } = 13f;
 
     private void Tap(InputState input, Key key, long f)
     {

@@ -37,7 +37,8 @@ public sealed class WolfMissionTests
     [Fact]
     public void Missions_without_wolves_have_none()
     {
-        foreach (int mission in new[] { 1, 7 })
+        // Mission 1 is the run to the flag; every other mission now has its wolves.
+        foreach (int mission in new[] { 1 })
             Assert.Empty(new WolfMission(mission).Wolves);
     }
 

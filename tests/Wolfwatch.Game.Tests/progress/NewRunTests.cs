@@ -83,6 +83,8 @@ public sealed class NewRunTests
         }
         if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
         if (type == typeof(IKeyValueStore)) return new MemoryKeyValueStore();
+        // A class-wide event: a listener left behind by an earlier run.
+        if (typeof(Delegate).IsAssignableFrom(type)) return System.Linq.Expressions.Expression.Lambda(type, System.Linq.Expressions.Expression.Empty()).Compile();
         if (!type.IsValueType && !type.IsAbstract && !type.IsInterface) return RuntimeHelpers.GetUninitializedObject(type);
         throw new InvalidOperationException($"The test cannot make a value of {type} yet; teach it one.");
     }

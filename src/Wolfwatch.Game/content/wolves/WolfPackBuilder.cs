@@ -8,7 +8,7 @@ using Wolfwatch.Game.Content.World;
 namespace Wolfwatch.Game.Content.Wolves;
 
 /// <summary>
-/// Puts the wolves of missions 2 to 6 into their missions' level objects, each wolf with a feeding point of its
+/// Puts the wolves of missions 2 to 10 into their missions' level objects, each wolf with a feeding point of its
 /// own, and gives the scene what wolves need: the valley's navigation grid, layers on which wolves and their hit
 /// boxes leave each other alone, the blood template and the wolves' voices. The fights grow from mission to
 /// mission: lone wolves at the barn, then the crop field with a pair, wolves walking in on the village square
@@ -69,6 +69,69 @@ public static class WolfPackBuilder
             new(new(1f, -19f), new(3.5f, -11f), 20f),
             new(new(-38f, 22f), new(-36f, 18f), 30f),
             new(new(-34f, 23f), new(-33f, 19f), 30f),
+        },
+        // The twin-gun missions: one bullet brings a wolf down, so the packs grow, notice the dog from farther
+        // away and stand where trees, cars and turrets get in the way of a shot.
+        // Four pairs below the western den.
+        7 => new WolfSpot[]
+        {
+            new(new(-92f, 80f), new(-94f, 74f)),
+            new(new(-89f, 81f), new(-90f, 75.5f)),
+            new(new(-80f, 80f), new(-78f, 73f)),
+            new(new(-77f, 82f), new(-75f, 75f)),
+            new(new(-104f, 78f), new(-106f, 70f)),
+            new(new(-68f, 78f), new(-66f, 70f)),
+            new(new(-86f, 83f), new(-86f, 79f)),
+            new(new(-84f, 84f), new(-83f, 80.5f)),
+        },
+        // Both sides of the road loop's south side: six in the meadow, four between the houses and the road.
+        8 => new WolfSpot[]
+        {
+            new(new(32f, -46f), new(30f, -44f)),
+            new(new(38f, -49f), new(37f, -47f)),
+            new(new(86f, -46f), new(84f, -44f)),
+            new(new(92f, -49f), new(91f, -47f)),
+            new(new(48f, -56f), new(47f, -42f)),
+            new(new(72f, -56f), new(73f, -42f)),
+            new(new(36f, -27f), new(36f, -27f)),
+            new(new(52f, -27f), new(52f, -27f)),
+            new(new(68f, -27f), new(68f, -27f)),
+            new(new(84f, -27f), new(84f, -27f)),
+        },
+        // Four packs of three in the meadow below the middle den and its turrets.
+        9 => new WolfSpot[]
+        {
+            new(new(-37f, 80f), new(-34f, 74f), Engagement: 14f),
+            new(new(-39f, 81f), new(-36f, 76.5f), Engagement: 14f),
+            new(new(-33f, 82f), new(-31.5f, 77f), Engagement: 14f),
+            new(new(-17f, 83f), new(-16f, 78f), Engagement: 14f),
+            new(new(-13f, 84f), new(-14f, 80.5f), Engagement: 14f),
+            new(new(-20f, 84f), new(-18.5f, 80.5f), Engagement: 14f),
+            new(new(3f, 83f), new(2f, 78f), Engagement: 14f),
+            new(new(6f, 84f), new(4.5f, 79.5f), Engagement: 14f),
+            new(new(-1f, 85f), new(0f, 81f), Engagement: 14f),
+            new(new(23f, 80f), new(20f, 73f), Engagement: 14f),
+            new(new(25f, 81f), new(22.5f, 75f), Engagement: 14f),
+            new(new(20f, 82f), new(18f, 76f), Engagement: 14f),
+        },
+        // Five packs of three below the eastern den, quick to notice the dog.
+        10 => new WolfSpot[]
+        {
+            new(new(40f, 84f), new(40f, 80f), Engagement: 16f),
+            new(new(43f, 85f), new(42.5f, 82f), Engagement: 16f),
+            new(new(37f, 85f), new(37.5f, 82.5f), Engagement: 16f),
+            new(new(50f, 85f), new(50f, 80f), Engagement: 16f),
+            new(new(53f, 86f), new(52f, 82.5f), Engagement: 16f),
+            new(new(47f, 86f), new(48f, 83f), Engagement: 16f),
+            new(new(72f, 85f), new(72f, 80f), Engagement: 16f),
+            new(new(75f, 86f), new(74.5f, 82f), Engagement: 16f),
+            new(new(69f, 86f), new(70f, 83f), Engagement: 16f),
+            new(new(86f, 84f), new(86f, 78f), Engagement: 16f),
+            new(new(89f, 85f), new(88.5f, 80f), Engagement: 16f),
+            new(new(83f, 85f), new(84f, 81f), Engagement: 16f),
+            new(new(100f, 84f), new(100f, 79f), Engagement: 16f),
+            new(new(103f, 85f), new(102.5f, 81f), Engagement: 16f),
+            new(new(97f, 85f), new(98f, 82f), Engagement: 16f),
         },
         _ => Array.Empty<WolfSpot>(),
     };
