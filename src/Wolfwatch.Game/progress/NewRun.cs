@@ -36,5 +36,6 @@ public static class NewRun
         RemainingTime.time = 0f;
         RemainingTime.isPaused = false;
         Frontend.BusSelection.vehcileNumber = 2;
+        Effects.Shaker.instance = null;
     }
 }
