@@ -151,7 +151,7 @@ public sealed class TrackSelectionSceneBuilder : ISceneBuilder
     /// <summary>The loading panel: the dark background, one preview per track, and the bar with its growing part.</summary>
     private static void Loading(Scene scene)
     {
-        Rect(scene, SelectionScript.BackLoadingName, null, Vector2.Zero, new Vector2(2400f, 1200f), Color.FromHex("#10151C").WithAlpha(0.96f), 0f, LoadingOrder);
+        Rect(scene, SelectionScript.BackLoadingName, null, Vector2.Zero, new Vector2(2400f, 1200f), Color.FromHex("#10151C"), 0f, LoadingOrder);
         for (int k = 1; k <= SelectionScript.TrackCount; k++)
         {
             var preview = Rect(scene, SelectionScript.PreviewName(k), null, new Vector2(0f, 36f), new Vector2(600f, 346f), TileColor, 0.04f, LoadingContentOrder).Object;
@@ -165,7 +165,7 @@ public sealed class TrackSelectionSceneBuilder : ISceneBuilder
             Text(scene, SelectionScript.PreviewName(k) + "Caption", preview, new Vector2(0f, 222f), new Vector2(900f, 50f),
                 "Track " + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + MissionTable.Rows[k - 1].Title, 34f, Color.White, LoadingTopOrder);
         }
-        var bar = Rect(scene, SelectionScript.LoadingBarName, null, new Vector2(0f, -196f), new Vector2(312f, 30f), new Color(1f, 1f, 1f, 0.16f), 1f, LoadingContentOrder).Object;
+        var bar = Rect(scene, SelectionScript.LoadingBarName, null, new Vector2(0f, -196f), new Vector2(312f, 30f), Color.FromHex("#2E3540"), 1f, LoadingContentOrder).Object;
         var uppers = Rect(scene, SelectionScript.LoadingUppersName, bar, new Vector2(-150f, 0f), new Vector2(0f, 20f), Accent, 1f, LoadingTopOrder);
         uppers.Pivot = new Vector2(0f, 0.5f);
         Text(scene, "LoadingText", bar, new Vector2(0f, -40f), new Vector2(600f, 30f), "Getting the dogs ready...", 22f, new Color(1f, 1f, 1f, 0.85f), LoadingTopOrder);
