@@ -64,6 +64,8 @@ public static class GameApp
         runtime.Services.Set<IAdvertisingService>(ads);
         runtime.Services.Set(ads);
         runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
+        // Shakes are on until the player's setting says otherwise.
+        runtime.Services.Set<Effects.IScreenShakeSetting>(new Effects.ScreenShakeSwitch());
     }
 
     /// <summary>The key and pad bindings from the settings folder; a first run writes the defaults there to edit.</summary>

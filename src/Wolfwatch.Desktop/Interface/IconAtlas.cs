@@ -23,7 +23,7 @@ internal sealed class IconAtlas : IDisposable
         ["dog"] = "doghead", ["locked"] = "lock", ["padlock"] = "lock", ["coins"] = "coin", ["life"] = "heart",
         ["health"] = "heart", ["settings"] = "gear", ["cog"] = "gear", ["tick"] = "check", ["ok"] = "check",
         ["close"] = "cross", ["x"] = "cross", ["dot"] = "circle", ["staredge"] = "staroutline", ["starempty"] = "staroutline",
-        ["bite"] = "tooth", ["attack"] = "tooth", ["next"] = "arrow", ["right"] = "arrow",
+        ["bite"] = "tooth", ["attack"] = "tooth", ["next"] = "arrow", ["right"] = "arrow", ["levellock"] = "lock",
     };
 
     private readonly Dictionary<string, int> _index = new(StringComparer.OrdinalIgnoreCase);

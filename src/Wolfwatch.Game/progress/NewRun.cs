@@ -37,5 +37,6 @@ public static class NewRun
         RemainingTime.isPaused = false;
         Frontend.BusSelection.vehcileNumber = 2;
         Opponents.AITurretHandler.ForgetListeners();
+        Effects.Shaker.instance = null;
     }
 }

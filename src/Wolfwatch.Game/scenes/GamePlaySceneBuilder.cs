@@ -14,6 +14,7 @@ using Wolfwatch.Game.Content.Vehicles;
 using Wolfwatch.Game.Content.World;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
+using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using static Wolfwatch.Game.Scenes.HudKit;
 
@@ -59,12 +60,15 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         BuildSounds(scene);
         yield return 0.6f;
 
-        var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 8f, -10f));
+        // The follow camera moves the rig; the camera under it is left to the shake, which owns its local position.
+        var rig = scene.CreateObject(DogFollowCamera.RigName, new Vector3(0f, 8f, -10f));
+        var camera = scene.CreateObject(ObjectNames.MainCamera, rig);
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
+        DogFollowCamera.AddShake(camera);
         // Roofs, tree crowns and the finish flag have no colliders; the camera keeps out of them all the same.
         var scenery = new CameraObstacles().AddObject(valley);
         foreach (var row in rows) scenery.AddObject(row.LevelObject!);
-        camera.AddComponent<FollowCamera>(f =>
+        rig.AddComponent<FollowCamera>(f =>
         {
             f.Distance = 6.5f;
             f.Height = 2.8f;

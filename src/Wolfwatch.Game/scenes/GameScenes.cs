@@ -8,11 +8,14 @@ public static class GameScenes
     public const int LevelSelection = 2;
     public const int DogSelection = 3;
     public const int GamePlay = 4;
+    /// <summary>The track chooser, a second way to a mission from the main menu.</summary>
+    public const int TrackSelection = 6;
 
     public const string StartUpName = "StartUp";
     public const string MainMenuName = "MainMenu";
     public const string GamePlayName = "GamePlay";
     public const string LevelSelectionName = "LevelSelection", DogSelectionName = "DogSelection";
+    public const string TrackSelectionName = "TrackSelection";
 
     /// <summary>The test scene: every engine feature on one small field, kept out of the game's road.</summary>
     public const int Sandbox = 100;

@@ -26,6 +26,7 @@ namespace Wolfwatch.Game.Scenes;
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     public const string PlayButton = "PlayButton";
+    public const string TracksButton = "TracksButton";
     public const string FreeCoinsButton = "FreeCoinsButton";
     public const string RateButton = "RateButton";
     public const string MoreGamesButton = "MoreGamesButton";
@@ -92,6 +93,8 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         menu.Coins = coins;
         menuObject.AddComponent<GetCoin>(g => g.coin = coins);
         BuildIconAds(scene, canvas, links);
+        FrontEndEffects.Clouds(scene);
+        FrontEndEffects.Mascot(scene, new Vector2(40f, 262f));
 
         var dialogs = Canvas(scene, "MenuDialogs", DialogOrder);
         menu.ExitDialog = BuildExitDialog(scene, dialogs, menu);
@@ -216,6 +219,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         var play = Button(scene, PlayButton, column, UiRect.Top, new Vector2(0f, 140f), new Vector2(340f, 76f), "PLAY", Good, menu.RaceBtnUp, "Enter");
         play.Object.GetComponentInChildren<UiLabel>(includeInactive: true)!.FontSize = 34f;
         group.DefaultButton = play;
+        AddTracksButton(scene, column, play);
         var rows = new (string Name, string Text, Color Color, Action Click)[]
         {
             (FreeCoinsButton, "+100 COINS (VIDEO)", Accent, menu.WatchRewardedVideo),
@@ -244,6 +248,18 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
             img.PreserveAspect = true;
         });
         return Label(scene, CoinsLabelName, pill, UiRect.Left, new Vector2(70f, 0f), new Vector2(140f, 50f), "0", 34f, Color.White);
+    }
+
+    /// <summary>The track chooser's way in, sharing PLAY's row: a second way to pick a mission.</summary>
+    private static void AddTracksButton(Scene scene, SceneObject column, UiButton play)
+    {
+        var rect = play.Object.GetComponent<UiRect>()!;
+        rect.AnchoredPosition = new Vector2(-62f, rect.AnchoredPosition.Y);
+        rect.Size = new Vector2(216f, rect.Size.Y);
+        var runtime = scene.Runtime;
+        var tracks = Button(scene, TracksButton, column, UiRect.Top, new Vector2(112f, rect.AnchoredPosition.Y), new Vector2(116f, rect.Size.Y),
+            "TRACKS", Accent, () => runtime.Scenes.LoadScene(GameScenes.TrackSelection));
+        tracks.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
     }
 
     /// <summary>The cross-promotion icon at the bottom right: small on the first start, larger from then on.</summary>

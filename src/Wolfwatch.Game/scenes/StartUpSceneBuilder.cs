@@ -85,6 +85,7 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
 
         var tap = logic.AddComponent<TapToplayScript>();
         var skip = Button(scene, SkipButton, canvas, UiRect.BottomRight, new Vector2(-110f, -36f), new Vector2(180f, 48f), "SKIP", Accent, tap.LoadMenu, "Enter");
+        FrontEndEffects.PressEnter(scene, skip.Object, "Press Enter to go on", -180f);
         skip.Object.SetActive(false);
         screenGroup.DefaultButton = skip;
 
