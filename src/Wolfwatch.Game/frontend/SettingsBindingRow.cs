@@ -1,6 +1,6 @@
+using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Mathematics;
-using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Player;

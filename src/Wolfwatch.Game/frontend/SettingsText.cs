@@ -6,7 +6,7 @@ namespace Wolfwatch.Game.Frontend;
 /// <summary>The settings screen's words: the actions by the names players know them, and the values as shown.</summary>
 public static class SettingsText
 {
-    public const string Hint = "Up/Down choose  \u2022  Left/Right change  \u2022  Enter switches or rebinds  \u2022  Esc back";
+    public const string Hint = "Up/Down choose  \u2022  Left/Right change  \u2022  Enter switch or rebind  \u2022  Esc back";
     public const string NoAudio = "No sound device was found: the game is silent. The volumes are kept for when there is one.";
     public const string ResetDone = "Every key and pad button is back to its default.";
     public const string AppliesAtNextStart = "Applies at next start";
