@@ -60,6 +60,7 @@ public static class SettingsScreenBuilder
         cardPanel.OutlineThickness = 3f;
         var card = cardPanel.Object;
         screen.card = card.GetComponent<UiRect>();
+        KeepAdvertsOff(scene, card);
 
         var title = Label(scene, "SettingsTitle", card, UiRect.TopLeft, new Vector2(28f, 14f), new Vector2(400f, 50f), "\u2699 SETTINGS", 36f, Color.White, TextAlign.Left);
         title.Object.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
@@ -118,6 +119,38 @@ public static class SettingsScreenBuilder
 
         root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// The advert cards keep clear of what a screen shows, but take a panel as large as this card for a dialog's
+    /// dimmed backdrop; four thin, unseen strips along its edges make them keep off the card as well.
+    /// </summary>
+    private static void KeepAdvertsOff(Scene scene, SceneObject card)
+    {
+        (Vector2 Min, Vector2 Max, Vector2 Size)[] edges =
+        [
+            (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 4f)),
+            (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 4f)),
+            (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(4f, 0f)),
+            (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(4f, 0f)),
+        ];
+        for (int i = 0; i < edges.Length; i++)
+        {
+            var (min, max, size) = edges[i];
+            var o = scene.CreateObject("SettingsCardEdge" + i, card);
+            o.AddComponent<UiRect>(r =>
+            {
+                r.AnchorMin = min;
+                r.AnchorMax = max;
+                r.Pivot = new Vector2(0.5f, 0.5f);
+                r.Size = size;
+            });
+            o.AddComponent<UiPanel>(p =>
+            {
+                p.Color = Color.Clear;
+                p.RaycastTarget = false;
+            });
+        }
     }
 
     private static void BuildRows(Scene scene, SceneObject list, GameSettings settings, SettingsScreen screen)
