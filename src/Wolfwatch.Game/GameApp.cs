@@ -2,6 +2,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Storage;
+using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
@@ -19,7 +20,7 @@ public static class GameApp
     public static string DefaultScene => GameScenes.StartUpName;
 
     /// <summary>The settings key of the ads switch: 1 (the default, the game is free) shows the cards, 0 none.</summary>
-    public const string AdsSettingKey = "ads.enabled";
+    public const string AdsSettingKey = GameSettings.AdsKey;
 
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
@@ -32,7 +33,9 @@ public static class GameApp
         // scene makes way for the next and when the run ends, however it ends.
         runtime.Scenes.SceneLoaded += _ => store.Flush();
         runtime.ShuttingDown += store.Flush;
-        InstallServices(runtime, store, LoadBindings(options.DataDir, log), options.Headless, ReadAdsSetting(options.DataDir, log));
+        var settings = OpenSettings(options.DataDir, log);
+        InstallServices(runtime, store, LoadBindings(options.DataDir, log), options.Headless, settings: settings);
+        log.Info(settings.Summary());
         runtime.Services.Set(new DeveloperSwitch(options.Developer));
         ApplySession(options, log);
         // The start-up scene marks the first start; a run that begins past it (a test, a script) does it here.
@@ -43,9 +46,12 @@ public static class GameApp
     /// The services every scene of the game finds in its runtime: the device store, the key and pad bindings (also
     /// the steering's), the link settings and opener, the quit service, the advertising and analytics services, and
     /// the ad cards' overlay on every scene loaded. <see cref="Configure"/> calls it with the store and bindings it
-    /// opened; a test gives its own.
+    /// opened; a test gives its own. The player's settings (kept in memory when none are given) are applied here
+    /// and whenever they change: the volumes to the audio, the interface scale, the adverts switch, and which
+    /// frame cap is in force as scenes load.
     /// </summary>
-    public static void InstallServices(Runtime runtime, IKeyValueStore store, ActionMap bindings, bool headless, bool adsEnabled = true)
+    public static void InstallServices(Runtime runtime, IKeyValueStore store, ActionMap bindings, bool headless, bool adsEnabled = true,
+        GameSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(bindings);
@@ -53,10 +59,12 @@ public static class GameApp
         runtime.Services.Set(store);
         runtime.Services.Set(bindings);
         runtime.Services.Set<ISteeringBindings>(bindings);
-        var settings = GameLinks.Default;
+        settings ??= new GameSettings(new MemoryKeyValueStore());
+        var linkSettings = GameLinks.Default;
         ILinkOpener links = headless ? new LoggingLinkOpener(log) : new SystemLinkOpener(log);
-        var ads = new LocalAdvertisingService(log, links, settings) { Enabled = adsEnabled };
-        runtime.Services.Set(settings);
+        var ads = new LocalAdvertisingService(log, links, linkSettings) { Enabled = adsEnabled && settings.AdsEnabled };
+        ApplySettings(runtime, settings, ads);
+        runtime.Services.Set(linkSettings);
         runtime.Services.Set<IQuitService>(new RuntimeQuitService(runtime));
         // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
         runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
@@ -64,8 +72,49 @@ public static class GameApp
         runtime.Services.Set<IAdvertisingService>(ads);
         runtime.Services.Set(ads);
         runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
-        // Shakes are on until the player's setting says otherwise.
-        runtime.Services.Set<Effects.IScreenShakeSetting>(new Effects.ScreenShakeSwitch());
+        // Every shake asks the player's screen-shake setting, read live so a change in the settings screen holds at once.
+        runtime.Services.Set<Effects.IScreenShakeSetting>(settings);
+    }
+
+    private static void ApplySettings(Runtime runtime, GameSettings settings, LocalAdvertisingService ads)
+    {
+        runtime.Services.Set(settings);
+        settings.AudioAvailable = runtime.Audio.IsDeviceAvailable;
+        settings.ApplyAudio(runtime.Audio);
+        if (!runtime.Services.TryGet<UiSettings>(out var ui))
+        {
+            ui = new UiSettings();
+            runtime.Services.Set(ui);
+        }
+        ui.InterfaceScale = settings.InterfaceScale;
+        settings.Changed += changed =>
+        {
+            if (GameSettings.IsAudio(changed)) settings.ApplyAudio(runtime.Audio);
+            else if (changed == GameSetting.InterfaceScale) ui.InterfaceScale = settings.InterfaceScale;
+            else if (changed == GameSetting.Ads) ads.Enabled = settings.AdsEnabled;
+        };
+        runtime.Scenes.SceneLoaded += scene => settings.InMenus = scene.BuildIndex is not (GameScenes.GamePlay or GameScenes.Sandbox);
+    }
+
+    /// <summary>
+    /// The settings store in the settings folder: one for the whole run, shared with the window, which keeps its
+    /// size and position in it. With no folder of the player's own the settings live for this run only.
+    /// </summary>
+    private static GameSettings OpenSettings(string? dataDir, ILog log)
+    {
+        try
+        {
+            var paths = SavePaths.FromEnvironment(dataDir);
+            // With no folder of the player's own the game says so once, where it opens the progress store.
+            if (!paths.CanSave) return new GameSettings(new MemoryKeyValueStore());
+            paths.TryCreateDirectories(log);
+            return new GameSettings(new FileKeyValueStore(paths.SettingsFile, log), paths.SettingsDirectory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warn($"The settings cannot be used ({ex.Message}); the defaults are used for this run.");
+            return new GameSettings(new MemoryKeyValueStore());
+        }
     }
 
     /// <summary>The key and pad bindings from the settings folder; a first run writes the defaults there to edit.</summary>
@@ -107,25 +156,6 @@ public static class GameApp
         string s = scene.Trim();
         return s == GameScenes.StartUp.ToString(System.Globalization.CultureInfo.InvariantCulture)
             || string.Equals(s, GameScenes.StartUpName, StringComparison.OrdinalIgnoreCase);
-    }
-
-    /// <summary>
-    /// The ads switch from the settings folder. Only read here: the window keeps its own handle on the same
-    /// file and writes it at exit, so the game never writes it behind the window's back.
-    /// </summary>
-    private static bool ReadAdsSetting(string? dataDir, ILog log)
-    {
-        try
-        {
-            var paths = SavePaths.FromEnvironment(dataDir);
-            if (!paths.CanSave || !File.Exists(paths.SettingsFile)) return true;
-            return new FileKeyValueStore(paths.SettingsFile, log).GetInt(AdsSettingKey, 1) != 0;
-        }
-        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Warn($"The settings cannot be read ({ex.Message}); adverts stay on.");
-            return true;
-        }
     }
 
     private static void ApplySession(GameLaunchOptions options, ILog log)

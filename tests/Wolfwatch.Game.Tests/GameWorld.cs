@@ -27,13 +27,13 @@ public sealed class GameWorld
         }
     }
 
-    public GameWorld(IKeyValueStore? store = null, ActionMap? bindings = null)
+    public GameWorld(IKeyValueStore? store = null, ActionMap? bindings = null, GameSettings? settings = null)
     {
         Log = new MemoryLog();
         Runtime = new Runtime(Log) { RethrowErrors = true };
         Store = store ?? Wolfwatch.Game.Progress.Preferences.Store;
         Bindings = bindings ?? ActionMap.CreateDefault();
-        GameApp.InstallServices(Runtime, Store, Bindings, headless: true);
+        GameApp.InstallServices(Runtime, Store, Bindings, headless: true, settings: settings);
         Links = (LoggingLinkOpener)Runtime.Services.Get<ILinkOpener>();
         Ads = Runtime.Services.Get<LocalAdvertisingService>();
         Analytics = (LocalAnalyticsService)Runtime.Services.Get<IAnalyticsService>();

@@ -9,6 +9,7 @@ using Wolfwatch.Desktop.Scripting;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Platform;
 
 namespace Wolfwatch.Desktop.Hosting;
 
@@ -27,7 +28,10 @@ public sealed class WindowHost
     private readonly List<string> _shotRequests = new();
     private readonly List<UiDrawCommand> _uiCommands = new(256);
     private WindowSettings _settings = new();
-    private SettingsFile? _settingsFile;
+    private GameSettings _game = null!;
+    private bool _windowModeChanged;
+    private bool _vsyncChanged;
+    private int _appliedFrameCap = -1;
 
     private WindowHost(LaunchOptions options, ILog log)
     {
@@ -47,9 +51,6 @@ public sealed class WindowHost
             return CommandLine.ExitNoDisplay;
         }
 
-        _settingsFile = SettingsFile.Open(_options.DataDir, _log);
-        _settings = _settingsFile != null ? WindowSettings.Load(_settingsFile.Get) : new WindowSettings();
-
         using var audio = new RaylibAudioBackend();
         var session = GameSession.Create(_options, _log, audio, script, out var error);
         if (session == null)
@@ -57,6 +58,10 @@ public sealed class WindowHost
             stderr.WriteLine($"wolfwatch: {error}");
             return CommandLine.ExitUsage;
         }
+        // The game opened the run's one settings store; the window keeps its size and place in it too.
+        _game = GameServices.Settings(session.Runtime);
+        _settings = WindowSettings.Load(_game.Store.GetInt);
+        _game.Changed += OnSettingChanged;
 
         if (!OpenWindow(stderr)) return CommandLine.ExitNoDisplay;
         int exit;
@@ -77,8 +82,11 @@ public sealed class WindowHost
     {
         int width = _options.Width ?? (_options.Height is int h0 ? h0 * 16 / 9 : _settings.Width);
         int height = _options.Height ?? (_options.Width is int w0 ? w0 * 9 / 16 : _settings.Height);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
-        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // Multisampling is chosen when the window is made; a change waits for the next start.
+        int msaa = _game.AntiAliasing >= 4 ? 4 : 0;
+        if (msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (_game.VSync) flags |= ConfigFlags.VSyncHint;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -102,12 +110,13 @@ public sealed class WindowHost
             Raylib.CloseWindow();
             return false;
         }
+        _game.RunningAntiAliasing = msaa;
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the game's back and pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Width == null && _options.Height == null && _settings.X is int x && _settings.Y is int y && OnSomeMonitor(x, y))
             Raylib.SetWindowPosition(x, y);
-        if (_options.Fullscreen || (_settings.Fullscreen && _options.Width == null && _options.Height == null))
+        if (_options.Fullscreen || (_game.Fullscreen && _options.Width == null && _options.Height == null))
             ToggleFullscreen();
         return true;
     }
@@ -133,15 +142,15 @@ public sealed class WindowHost
         using var fonts = new FontSet(_log);
         var ui = new InterfaceRenderer(fonts, new IconAtlas());
         var devices = new DesktopInput(_log);
-        devices.LoadControllerMappings(_settingsFile?.Folder);
+        devices.LoadControllerMappings(_game.Folder);
 
         if (session.Script != null) session.Script.ScreenshotRequested = _shotRequests.Add;
         // A replayed script steps a fixed 1/60 s a frame, paced to real time, so a window and a headless run
         // of the same script end in the same state.
         bool fixedStep = session.Script != null;
-        if (fixedStep) Raylib.SetTargetFPS(60);
-        else if (_settings.FrameCap > 0) Raylib.SetTargetFPS(_settings.FrameCap);
-        float interfaceScale = _settings.InterfaceScalePercent > 0 ? _settings.InterfaceScalePercent / 100f : DisplayScale();
+        ApplyFrameCap(fixedStep);
+        // "Auto" interface scale follows the display; the game applies whichever scale is in force.
+        _game.AutoInterfaceScale = DisplayScale();
 
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Start();
@@ -171,12 +180,13 @@ public sealed class WindowHost
             double dt = fixedStep ? GameSession.HeadlessFrameTime : Raylib.GetFrameTime();
             session.Frame(dt);
             WindowKeys(runtime.Input);
+            ApplyChangedSettings();
+            ApplyFrameCap(fixedStep);
 
             var scene = runtime.ActiveScene;
             if (scene != null && !ReferenceEquals(scene, measuredScene))
             {
                 scene.Ui.TextMeasurer = fonts;
-                scene.Ui.InterfaceScale = interfaceScale;
                 measuredScene = scene;
             }
             fonts.Prepare(height / Canvas.ReferenceHeight * (scene?.Ui.InterfaceScale ?? 1f));
@@ -212,6 +222,39 @@ public sealed class WindowHost
         return CommandLine.ExitOk;
     }
 
+    private void OnSettingChanged(GameSetting setting)
+    {
+        // Changes come from inside the game's frame; the window follows once the frame is done.
+        if (setting == GameSetting.WindowMode) _windowModeChanged = true;
+        else if (setting == GameSetting.VSync) _vsyncChanged = true;
+    }
+
+    private void ApplyChangedSettings()
+    {
+        if (_windowModeChanged)
+        {
+            _windowModeChanged = false;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != _game.Fullscreen) ToggleFullscreen();
+        }
+        if (_vsyncChanged)
+        {
+            _vsyncChanged = false;
+            if (_game.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _log.Info(_game.VSync ? "window: vsync on" : "window: vsync off");
+        }
+    }
+
+    /// <summary>The cap in force (lower in the menus); a replayed script always runs at its fixed 60.</summary>
+    private void ApplyFrameCap(bool fixedStep)
+    {
+        int cap = fixedStep ? 60 : _game.ActiveFrameCap;
+        if (cap == _appliedFrameCap) return;
+        _appliedFrameCap = cap;
+        Raylib.SetTargetFPS(cap);
+        _log.Info(cap > 0 ? $"window: at most {cap} frames a second" : "window: no frame cap");
+    }
+
     /// <summary>The display's own scale (a high-DPI laptop says 1.5 or 2), as the interface's starting scale.</summary>
     private static float DisplayScale()
     {
@@ -232,8 +275,11 @@ public sealed class WindowHost
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
         // Borderless over the desktop rather than a video-mode switch: quick to toggle, and other windows stay put.
         Raylib.ToggleBorderlessWindowed();
-        _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        _log.Info(_settings.Fullscreen ? "window: fullscreen" : "window: windowed");
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // F11 and the settings screen change the same setting, so the screen shows what the window is.
+        _game.Fullscreen = fullscreen;
+        _windowModeChanged = false;
+        _log.Info(fullscreen ? "window: fullscreen" : "window: windowed");
     }
 
     private void RememberWindow()
@@ -248,9 +294,8 @@ public sealed class WindowHost
 
     private void SaveWindow()
     {
-        if (_settingsFile == null) return;
-        _settings.Save(_settingsFile.Set);
-        _settingsFile.Flush();
+        _settings.Save(_game.Store.SetInt);
+        _game.Store.Flush();
     }
 
     private void TakeScreenshots()

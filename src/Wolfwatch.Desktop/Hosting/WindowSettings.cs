@@ -1,8 +1,9 @@
 namespace Wolfwatch.Desktop.Hosting;
 
 /// <summary>
-/// The window's mode, size and position as remembered between runs. The size and position kept are those of
-/// the plain window, so leaving fullscreen goes back to where the player had it.
+/// The window's size and position as remembered between runs, under the window's own keys of the settings store
+/// (the mode, vsync, frame cap and scale are the player's settings, in the game's model on the same store). The
+/// size and position kept are those of the plain window, so leaving fullscreen goes back to where the player had it.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -14,23 +15,11 @@ public sealed class WindowSettings
     /// <summary>Null until the window has been placed once: the system centres it then.</summary>
     public int? X { get; set; }
     public int? Y { get; set; }
-    public bool Fullscreen { get; set; }
-    public bool VSync { get; set; } = true;
-    /// <summary>Frames a second at most; 0 leaves it to the vsync (or unlimited without it).</summary>
-    public int FrameCap { get; set; }
-    /// <summary>The player's interface scale in percent; 0 means "not chosen": the display's DPI scale is used.</summary>
-    public int InterfaceScalePercent { get; set; }
-
-    public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144 };
 
     public const string WidthKey = "window.width";
     public const string HeightKey = "window.height";
     public const string XKey = "window.x";
     public const string YKey = "window.y";
-    public const string FullscreenKey = "window.fullscreen";
-    public const string VSyncKey = "window.vsync";
-    public const string FrameCapKey = "window.frame_cap";
-    public const string InterfaceScaleKey = "ui.scale_percent";
 
     private const int Unset = int.MinValue;
 
@@ -50,12 +39,6 @@ public sealed class WindowSettings
             s.X = x;
             s.Y = y;
         }
-        s.Fullscreen = get(FullscreenKey, 0) != 0;
-        s.VSync = get(VSyncKey, 1) != 0;
-        int cap = get(FrameCapKey, 0);
-        s.FrameCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : 0;
-        int ui = get(InterfaceScaleKey, 0);
-        s.InterfaceScalePercent = ui >= 50 && ui <= 300 ? ui : 0;
         return s;
     }
 
@@ -68,9 +51,5 @@ public sealed class WindowSettings
             set(XKey, x);
             set(YKey, y);
         }
-        set(FullscreenKey, Fullscreen ? 1 : 0);
-        set(VSyncKey, VSync ? 1 : 0);
-        set(FrameCapKey, FrameCap);
-        if (InterfaceScalePercent > 0) set(InterfaceScaleKey, InterfaceScalePercent);
     }
 }

@@ -406,6 +406,7 @@ public sealed partial class UiSystem
 
     private void MoveSpatial(Vector2 dir)
     {
+        if (Focused!.OwnerList is { } list && MoveInList(list, dir)) return;
         var from = Focused!.LayoutRect.Center;
         UiControl? best = null;
         float bestScore = float.MaxValue;
@@ -421,5 +422,57 @@ public sealed partial class UiSystem
             if (score < bestScore) { bestScore = score; best = c; }
         }
         if (best != null) Focused = best;
+    }
+
+    /// <summary>
+    /// Inside a list the rows decide: Up and Down go to the nearest row that has something to focus (in it, the
+    /// control nearest across), however far across the row it sits; Left and Right stay within the row. True when
+    /// the move was the list's to make (also when nothing lay that way in the row); false past the list's first or
+    /// last row, where the focus may leave the list.
+    /// </summary>
+    private bool MoveInList(UiList list, Vector2 dir)
+    {
+        var from = Focused!.LayoutRect;
+        var at = from.Center;
+        float sameRow = from.Height * 0.5f;
+        if (dir.Y == 0f)
+        {
+            UiControl? beside = null;
+            float nearest = float.MaxValue;
+            for (int i = 0; i < _focusables.Count; i++)
+            {
+                var c = _focusables[i];
+                if (ReferenceEquals(c, Focused) || !InScope(c) || c.OwnerList != list) continue;
+                var d = c.LayoutRect.Center - at;
+                float along = d.X * dir.X;
+                if (along <= 0.5f || MathF.Abs(d.Y) > sameRow) continue;
+                if (along < nearest) { nearest = along; beside = c; }
+            }
+            if (beside != null) Focused = beside;
+            return true;
+        }
+        float rowAlong = float.MaxValue;
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            var c = _focusables[i];
+            if (ReferenceEquals(c, Focused) || !InScope(c) || c.OwnerList != list) continue;
+            float along = (c.LayoutRect.Center.Y - at.Y) * dir.Y;
+            if (along > sameRow && along < rowAlong) rowAlong = along;
+        }
+        if (rowAlong == float.MaxValue) return false;
+        UiControl? best = null;
+        float bestAcross = float.MaxValue;
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            var c = _focusables[i];
+            if (ReferenceEquals(c, Focused) || !InScope(c) || c.OwnerList != list) continue;
+            var center = c.LayoutRect.Center;
+            float along = (center.Y - at.Y) * dir.Y;
+            if (along <= sameRow || along > rowAlong + sameRow) continue;
+            float across = MathF.Abs(center.X - at.X);
+            if (across < bestAcross) { bestAcross = across; best = c; }
+        }
+        Focused = best;
+        return true;
     }
 }

@@ -17,6 +17,11 @@ public sealed class UiToggle : UiControl
     public Color HoverTint = new(0.9f, 0.9f, 0.9f);
     public Color PressedTint = new(0.72f, 0.72f, 0.72f);
     public Color DisabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
+    /// <summary>
+    /// Left switches it off and Right on while it has the focus, as on a settings row whose other values step
+    /// with the arrows; otherwise the arrows move the focus on.
+    /// </summary>
+    public bool ArrowsSwitch;
 
     /// <summary>Raised when the switch changes, by code or by the player.</summary>
     public event Action<bool>? ValueChanged;
@@ -39,6 +44,13 @@ public sealed class UiToggle : UiControl
         !CanInteract ? DisabledTint : IsPressed ? PressedTint : IsHovered || IsFocused ? HoverTint : Color.White;
 
     protected override void HandleClick() => IsOn = !IsOn;
+
+    internal override bool TakeDirection(Vector2 direction)
+    {
+        if (!ArrowsSwitch || direction.X == 0f) return false;
+        if (CanInteract) IsOn = direction.X > 0f;
+        return true;
+    }
 
     protected internal override void Draw(UiDrawList list, PixelRect rect, float scale, Color tint)
     {

@@ -32,6 +32,9 @@ public class MainMenuScript : Component, IUpdatable
     /// <summary>Panels of the menu that the back key closes before it asks about quitting (the rating dialog).</summary>
     public List<SceneObject> closeOnBack = new();
 
+    /// <summary>Screens over the menu that take the back key themselves (the settings): while one is open the menu leaves it alone.</summary>
+    public List<SceneObject> handlesOwnBack = new();
+
     public string privacyPolicyLink = GameLinks.Default.PrivacyPolicy;
     public string moreGamesLink = GameLinks.Default.DeveloperPage;
 
@@ -72,6 +75,13 @@ public class MainMenuScript : Component, IUpdatable
             return;
         }
         if (_backSwallowed) return;
+        for (int k = 0; k < handlesOwnBack.Count; k++)
+        {
+            if (!handlesOwnBack[k].ActiveSelf) continue;
+            // The press belongs to that screen, and does not go on to ask about quitting once it closed.
+            _backSwallowed = true;
+            return;
+        }
         for (int k = 0; k < closeOnBack.Count; k++)
         {
             if (!closeOnBack[k].ActiveSelf) continue;

@@ -38,6 +38,18 @@ public static class GameServices
         return defaults;
     }
 
+    /// <summary>
+    /// The player's settings, on the run's one settings store (the window's too). A bare runtime gets the defaults,
+    /// kept in memory.
+    /// </summary>
+    public static GameSettings Settings(Runtime runtime)
+    {
+        if (runtime.Services.TryGet<GameSettings>(out var settings)) return settings;
+        var defaults = new GameSettings(new MemoryKeyValueStore()) { AudioAvailable = runtime.Audio.IsDeviceAvailable };
+        runtime.Services.Set(defaults);
+        return defaults;
+    }
+
     public static IAdvertisingService Ads(Runtime runtime)
     {
         if (runtime.Services.TryGet<IAdvertisingService>(out var ads)) return ads;

@@ -82,6 +82,9 @@ public sealed class ActionMap : ISteeringBindings
 
     public IReadOnlyList<InputBinding> Get(PlayerAction action) => _bindings[(int)action];
 
+    /// <summary>Goes up with every change made through <see cref="Set"/>, so what shows the bindings can tell when to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Replaces an action's bindings. Throws when one of them cannot be bound; see <see cref="WhyNot"/>.</summary>
     public void Set(PlayerAction action, params InputBinding[] bindings)
     {
@@ -93,6 +96,7 @@ public sealed class ActionMap : ISteeringBindings
         if (bindings.Count(b => b.IsKey) > MaxKeys) throw new ArgumentException($"{action} takes at most {MaxKeys} keys.");
         if (bindings.Count(b => b.IsPad) > 1) throw new ArgumentException($"{action} takes one pad button.");
         _bindings[(int)action] = bindings.Distinct().ToArray();
+        Version++;
     }
 
     /// <summary>Why a binding may not be given to an action, or null when it may.</summary>

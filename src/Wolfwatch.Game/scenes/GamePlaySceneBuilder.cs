@@ -38,6 +38,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     public const string PauseResumeButton = "PauseResumeButton";
     public const string PauseReplayButton = "PauseReplayButton";
     public const string PauseMenuButton = "PauseMenuButton";
+    public const string PauseSettingsButton = "PauseSettingsButton";
     public const string PauseButton = "PauseButton";
 
     public const int HudOrder = 0;
@@ -393,11 +394,15 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var fReplay = Button(scene, FailReplayButton, fCard, UiRect.Bottom, new Vector2(110f, -26f), new Vector2(190f, 56f), "REPLAY", Accent, noop, "Enter");
         fGroup.DefaultButton = fReplay;
 
-        var (pause, pCard, pGroup) = Dialog(scene, "GamePauseDialog", canvas, new Vector2(440f, 330f), "PAUSED", Neutral);
+        var (pause, pCard, pGroup) = Dialog(scene, "GamePauseDialog", canvas, new Vector2(440f, 410f), "PAUSED", Neutral);
         var pResume = Button(scene, PauseResumeButton, pCard, UiRect.Top, new Vector2(0f, 70f), new Vector2(280f, 62f), "RESUME", Good, noop, "Enter");
         var pReplay = Button(scene, PauseReplayButton, pCard, UiRect.Top, new Vector2(0f, 150f), new Vector2(280f, 62f), "RESTART", Accent, noop);
-        var pMenu = Button(scene, PauseMenuButton, pCard, UiRect.Top, new Vector2(0f, 230f), new Vector2(280f, 62f), "MAIN MENU", Neutral, noop);
-        foreach (var b in new[] { pResume, pReplay, pMenu }) b.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        // The settings open over the pause dialog, so the game stays paused under them and Escape comes back here.
+        var settings = SettingsScreenBuilder.Build(scene);
+        UiButton? pSettings = null;
+        pSettings = Button(scene, PauseSettingsButton, pCard, UiRect.Top, new Vector2(0f, 230f), new Vector2(280f, 62f), "SETTINGS", Neutral, () => settings.Open(pSettings));
+        var pMenu = Button(scene, PauseMenuButton, pCard, UiRect.Top, new Vector2(0f, 310f), new Vector2(280f, 62f), "MAIN MENU", Neutral, noop);
+        foreach (var b in new[] { pResume, pReplay, pSettings, pMenu }) b.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         pGroup.DefaultButton = pResume;
 
         return new Dialogs

@@ -29,6 +29,7 @@ public class GameplayControlsInput : Component, IUpdatable
     private InputDevice _shownDevice = InputDevice.Keyboard;
     private string _keyMoveHint = "";
     private ActionMap _map = null!;
+    private int _shownVersion;
 
     protected override void Start()
     {
@@ -40,11 +41,15 @@ public class GameplayControlsInput : Component, IUpdatable
     public void Update()
     {
         var map = _map;
-        PressOnKey(map, PlayerAction.RunToggle, run);
-        PressOnKey(map, PlayerAction.Bite, bite);
-        PressOnKey(map, PlayerAction.Paw, paw);
-        PressOnKey(map, PlayerAction.JumpAttack, jumpAttack);
-        PressOnKey(map, PlayerAction.Laser, laser);
+        // A key that the settings screen just took for a binding is not a press in play.
+        if (!Scene.Ui.IsCapturingKey)
+        {
+            PressOnKey(map, PlayerAction.RunToggle, run);
+            PressOnKey(map, PlayerAction.Bite, bite);
+            PressOnKey(map, PlayerAction.Paw, paw);
+            PressOnKey(map, PlayerAction.JumpAttack, jumpAttack);
+            PressOnKey(map, PlayerAction.Laser, laser);
+        }
 
         bool held = joystick != null && joystick.IsHeld;
         if (_joystickWasHeld && !held) tutorialComponent?.onButtonUp();
@@ -56,7 +61,7 @@ public class GameplayControlsInput : Component, IUpdatable
             Scene.Ui.SetFocus(null);
 
         var device = Input.LastDevice == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.Keyboard;
-        if (device != _shownDevice) ShowHints(device);
+        if (device != _shownDevice || map.Version != _shownVersion) ShowHints(device);
     }
 
     private void PressOnKey(ActionMap map, PlayerAction action, UiButton? button)
@@ -68,6 +73,8 @@ public class GameplayControlsInput : Component, IUpdatable
     {
         _shownDevice = device;
         var map = _map;
+        if (map.Version != _shownVersion) _keyMoveHint = GameplayControls.MoveHint(map);
+        _shownVersion = map.Version;
         bool pad = device == InputDevice.Gamepad;
         if (run != null) run.KeyHint = map.Hint(PlayerAction.RunToggle, pad);
         if (bite != null) bite.KeyHint = map.Hint(PlayerAction.Bite, pad);

@@ -31,6 +31,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     public const string RateButton = "RateButton";
     public const string MoreGamesButton = "MoreGamesButton";
     public const string PrivacyButton = "MenuPrivacyButton";
+    public const string SettingsButton = "MenuSettingsButton";
     public const string QuitButton = "QuitButton";
     public const string ExitDialogName = "ExitDialog";
     public const string ExitYesButton = "ExitYesButton";
@@ -103,6 +104,10 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         menu.closeOnBack.Add(rate);
         menu.closeOnBack.Add(menu.VideoErr);
         scene.Find(RateButton)!.GetComponent<UiButton>()!.OnClick.Add(() => rate.SetActive(true));
+        var settings = SettingsScreenBuilder.Build(scene);
+        menu.handlesOwnBack.Add(settings.Object);
+        var settingsButton = scene.Find(SettingsButton)!.GetComponent<UiButton>()!;
+        settingsButton.OnClick.Add(() => settings.Open(settingsButton));
         yield return 1f;
     }
 
@@ -226,14 +231,15 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
             (RateButton, "RATE US", Neutral, () => { }),
             (MoreGamesButton, "MORE GAMES", Neutral, menu.MoreGames),
             (PrivacyButton, "PRIVACY", Neutral, menu.PrivacyPolicy),
+            (SettingsButton, "SETTINGS", Neutral, () => { }),
             (QuitButton, "QUIT", Bad, () => menu.ExitDialog?.SetActive(true)),
         };
         float y = 234f;
         var buttons = new List<UiButton> { play };
         foreach (var r in rows)
         {
-            buttons.Add(Button(scene, r.Name, column, UiRect.Top, new Vector2(0f, y), new Vector2(340f, 58f), r.Text, r.Color, r.Click));
-            y += 72f;
+            buttons.Add(Button(scene, r.Name, column, UiRect.Top, new Vector2(0f, y), new Vector2(340f, 54f), r.Text, r.Color, r.Click));
+            y += 66f;
         }
         foreach (var b in buttons) b.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         buttons[^1].KeyHint = "Esc";

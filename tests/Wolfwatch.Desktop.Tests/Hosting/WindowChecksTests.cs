@@ -1,4 +1,6 @@
 using Wolfwatch.Desktop.Hosting;
+using Wolfwatch.Engine.Storage;
+using Wolfwatch.Game.Platform;
 
 namespace Wolfwatch.Desktop.Tests.Hosting;
 
@@ -50,20 +52,24 @@ public class WindowChecksTests
     [Fact]
     public void Remembered_window_settings_come_back_and_nonsense_falls_back_to_defaults()
     {
-        var store = new Dictionary<string, int>();
-        new WindowSettings { Width = 1600, Height = 900, X = 40, Y = 60, Fullscreen = true, VSync = false, FrameCap = 144, InterfaceScalePercent = 125 }
-            .Save((k, v) => store[k] = v);
-        var back = WindowSettings.Load((k, d) => store.TryGetValue(k, out var v) ? v : d);
+        // The window's place and the player's window settings share one store.
+        var store = new MemoryKeyValueStore();
+        new WindowSettings { Width = 1600, Height = 900, X = 40, Y = 60 }.Save(store.SetInt);
+        new GameSettings(store) { Fullscreen = true, VSync = false, FrameCap = 144, InterfaceScalePercent = 125 };
+        var back = WindowSettings.Load(store.GetInt);
+        var game = new GameSettings(store);
         Assert.Equal((1600, 900, 40, 60, true, false, 144, 125),
-            (back.Width, back.Height, back.X, back.Y, back.Fullscreen, back.VSync, back.FrameCap, back.InterfaceScalePercent));
+            (back.Width, back.Height, back.X, back.Y, game.Fullscreen, game.VSync, game.FrameCap, game.InterfaceScalePercent));
 
-        var bad = new Dictionary<string, int>
-        {
-            [WindowSettings.WidthKey] = -5, [WindowSettings.HeightKey] = 1 << 30, [WindowSettings.XKey] = 10,
-            [WindowSettings.FrameCapKey] = 77, [WindowSettings.InterfaceScaleKey] = 5000,
-        };
-        var fresh = WindowSettings.Load((k, d) => bad.TryGetValue(k, out var v) ? v : d);
+        var bad = new MemoryKeyValueStore();
+        bad.SetInt(WindowSettings.WidthKey, -5);
+        bad.SetInt(WindowSettings.HeightKey, 1 << 30);
+        bad.SetInt(WindowSettings.XKey, 10);
+        bad.SetInt(GameSettings.FrameCapKey, 77);
+        bad.SetInt(GameSettings.InterfaceScaleKey, 5000);
+        var fresh = WindowSettings.Load(bad.GetInt);
+        var freshGame = new GameSettings(bad);
         Assert.Equal((1280, 720, null, null, false, true, 0, 0),
-            (fresh.Width, fresh.Height, fresh.X, fresh.Y, fresh.Fullscreen, fresh.VSync, fresh.FrameCap, fresh.InterfaceScalePercent));
+            (fresh.Width, fresh.Height, fresh.X, fresh.Y, freshGame.Fullscreen, freshGame.VSync, freshGame.FrameCap, freshGame.InterfaceScalePercent));
     }
 }

@@ -108,11 +108,13 @@ public sealed class ShakerTests
     public void With_the_setting_off_nothing_shakes_and_a_running_shake_stops_and_settles()
     {
         var (w, shaker, _) = Rig(developer: true);
-        var setting = (ScreenShakeSwitch)w.Runtime.Services.Get<IScreenShakeSetting>();
-        Assert.True(setting.Enabled);
+        // The player's own setting, as the settings screen changes it.
+        var settings = Wolfwatch.Game.Platform.GameServices.Settings(w.Runtime);
+        Assert.True(w.Runtime.Services.Get<IScreenShakeSetting>().Enabled);
         shaker.StartShake();
         w.Run(0.1);
-        setting.Enabled = false;
+        settings.ScreenShake = false;
+        Assert.False(w.Runtime.Services.Get<IScreenShakeSetting>().Enabled);
         w.Step();
         Assert.False(shaker.IsShaking);
         shaker.StartShake();
