@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Particles;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Game.Effects;
@@ -33,7 +34,14 @@ public static class BloodBurst
             e.Collide = true;
             e.Bounce = 0.15f;
             e.LifetimeLossOnCollision = 0.35f;
-            e.StartSize = 0.13f;
+            // Bigger than the stock drops and lit from within, so the burst reads as blood (not mud) from the camera
+            // behind the dog, in sun or shade.
+            e.Bursts = [new ParticleBurst(0f, 32)];
+            e.StartSize = 0.18f;
+            e.EndSize = 0.07f;
+            e.StartColor = new Color(0.72f, 0.04f, 0.05f);
+            e.EndColor = new Color(0.45f, 0.02f, 0.03f, 0f);
+            e.Unlit = true;
         });
         spray.AddComponent<OnParticalCollision>();
         return blood;

@@ -145,7 +145,7 @@ public static class WolfFactory
     }
 
     /// <summary>Height of the health bar above the wolf's body centre: clear of the ears.</summary>
-    public const float HealthBarHeight = 0.95f;
+    public const float HealthBarHeight = 0.85f;
     /// <summary>The full bar, world units: about as wide as the wolf is tall, so it reads at fighting distance.</summary>
     public static readonly Vector2 HealthBarSize = new(1.05f, 0.13f);
     public static readonly Color HealthFill = Color.FromHex("#E0524A");
@@ -194,7 +194,7 @@ public static class WolfFactory
         });
         scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>
         {
-            l.WorldOffset = new Vector3(0f, 0.24f, 0f);
+            l.WorldOffset = new Vector3(0f, 0.27f, 0f);
             l.Text = power >= 50f ? "WOLF" : "YOUNG WOLF";
             l.FontSize = 12f;
             l.Size = new Vector2(120f, 16f);
