@@ -34,13 +34,13 @@ public static class BloodBurst
             e.Collide = true;
             e.Bounce = 0.15f;
             e.LifetimeLossOnCollision = 0.35f;
-            // Bigger than the stock drops and lit from within, so the burst reads as blood (not mud) from the camera
-            // behind the dog, in sun or shade.
+            // Bigger than the stock drops, lit from within and nearly opaque to the end (they shrink away instead),
+            // so the burst reads as blood from the camera behind the dog: a red fading over grass turns to mud.
             e.Bursts = [new ParticleBurst(0f, 32)];
             e.StartSize = 0.18f;
-            e.EndSize = 0.07f;
-            e.StartColor = new Color(0.72f, 0.04f, 0.05f);
-            e.EndColor = new Color(0.45f, 0.02f, 0.03f, 0f);
+            e.EndSize = 0.05f;
+            e.StartColor = new Color(0.8f, 0.03f, 0.04f);
+            e.EndColor = new Color(0.55f, 0.01f, 0.03f, 0.85f);
             e.Unlit = true;
         });
         spray.AddComponent<OnParticalCollision>();

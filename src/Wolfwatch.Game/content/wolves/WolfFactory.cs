@@ -153,7 +153,7 @@ public static class WolfFactory
 
     /// <summary>
     /// The health bar over the wolf: a flat billboard turned like the camera, a dark frame with the red fill in
-    /// front of it, and the wolf's name above. The wolf writes its health into the bar's <see cref="WorldBar"/>,
+    /// front of it, and the wolf's name above; an empty bar is not shown. The wolf writes its health into the bar's <see cref="WorldBar"/>,
     /// which stays switched off (the billboard shows it); its name label goes out with the last of its health.
     /// </summary>
     public static SceneObject HealthBar(Scene scene, SceneObject wolf, float power)
@@ -169,7 +169,7 @@ public static class WolfFactory
         float frame = 0.035f;
         var back = scene.CreateObject("HealthBack", bar);
         back.Transform.LocalScale = new Vector3(size.X + 2f * frame, size.Y + 2f * frame, 1f);
-        back.AddComponent<MeshRenderer>(m =>
+        var backRenderer = back.AddComponent<MeshRenderer>(m =>
         {
             m.Mesh = MeshFactory.Quad;
             m.Color = HealthBack;
@@ -190,6 +190,7 @@ public static class WolfFactory
         {
             h.bar = value;
             h.fill = fillRenderer;
+            h.frame = backRenderer;
             h.width = size.X;
         });
         scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>

@@ -7,8 +7,8 @@ namespace Wolfwatch.Game.Content.Wolves;
 
 /// <summary>
 /// Shows a wolf's health on its billboard: the fill quad grows from the bar's left end to the share of
-/// <see cref="bar"/> that is filled. The wolf writes its health into that bar, which is kept switched off so the
-/// health shows once, in the world, turned with the camera.
+/// <see cref="bar"/> that is filled, and the whole bar goes when it is empty. The wolf writes its health into that
+/// bar, which is kept switched off so the health shows once, in the world, turned with the camera.
 /// </summary>
 public sealed class WolfHealthBar : Component, ILateUpdatable
 {
@@ -16,6 +16,8 @@ public sealed class WolfHealthBar : Component, ILateUpdatable
     public WorldBar? bar;
     /// <summary>The fill quad, a child of this object, centred on it when full.</summary>
     public MeshRenderer? fill;
+    /// <summary>The dark frame behind the fill; it goes with the last of the health, so no empty bar hangs over a body.</summary>
+    public MeshRenderer? frame;
     /// <summary>Length of the full bar, world units.</summary>
     public float width = 1f;
 
@@ -29,12 +31,10 @@ public sealed class WolfHealthBar : Component, ILateUpdatable
         _shown = value;
         var t = fill.Transform;
         var scale = t.LocalScale;
-        if (value <= 0f)
-        {
-            fill.Enabled = false;
-            return;
-        }
-        fill.Enabled = true;
+        bool any = value > 0f;
+        fill.Enabled = any;
+        if (frame != null) frame.Enabled = any;
+        if (!any) return;
         t.LocalScale = new Vector3(width * value, scale.Y, scale.Z);
         var at = t.LocalPosition;
         t.LocalPosition = new Vector3(-0.5f * width * (1f - value), at.Y, at.Z);

@@ -49,12 +49,13 @@ public static class WorldLights
         lantern.AddComponent<PointLight>(l =>
         {
             l.Color = LanternLight;
-            l.Range = 6.5f;
+            // A warm touch on the stones and the ground under the roof: in daylight more would read as a spotlight.
+            l.Range = 4.5f;
         });
         lantern.AddComponent<LightAnimation>(a =>
         {
-            a.min = 1.2f;
-            a.max = 4f;
+            a.min = 0.45f;
+            a.max = 2.5f;
         });
         return lantern;
     }
@@ -82,7 +83,7 @@ public static class WorldLights
         {
             e.PlayOnAwake = true;
             e.Loop = true;
-            e.RateOverTime = 34f;
+            e.RateOverTime = 40f;
             e.MaxParticles = 48;
             e.Seed = 7;
             e.LifetimeMin = 0.45f;
@@ -93,7 +94,7 @@ public static class WorldLights
             e.SpreadAngle = 14f;
             e.ShapeRadius = 0.28f;
             e.Drag = 0.8f;
-            e.StartSize = 0.42f;
+            e.StartSize = 0.52f;
             e.EndSize = 0.08f;
             e.StartColor = new Color(1f, 0.78f, 0.3f);
             e.EndColor = new Color(0.85f, 0.22f, 0.05f, 0f);
@@ -105,12 +106,12 @@ public static class WorldLights
         light.AddComponent<PointLight>(l =>
         {
             l.Color = FireLight;
-            l.Range = 9f;
+            l.Range = 8f;
         });
         light.AddComponent<LightAnimation>(a =>
         {
-            a.min = 1.5f;
-            a.max = 6f;
+            a.min = 0.9f;
+            a.max = 5f;
         });
         return fire;
     }
