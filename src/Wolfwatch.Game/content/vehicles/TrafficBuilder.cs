@@ -7,6 +7,7 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Game.Content.World;
+using Wolfwatch.Game.Effects;
 using Wolfwatch.Game.Opponents;
 using static Wolfwatch.Game.Content.World.WorldParts;
 
@@ -149,10 +150,16 @@ public static class TrafficBuilder
         var dark = Color.FromHex("#5E3F24");
         var cart = scene.CreateObject(CartName, at, parent);
         cart.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
-        Part(scene, "Bed", cart, MeshFactory.Cube, new Vector3(0f, 0.7f, 0f), new Vector3(1.3f, 0.12f, 1.9f), wood);
-        Part(scene, "SideL", cart, MeshFactory.Cube, new Vector3(-0.62f, 0.92f, 0f), new Vector3(0.06f, 0.36f, 1.9f), dark);
-        Part(scene, "SideR", cart, MeshFactory.Cube, new Vector3(0.62f, 0.92f, 0f), new Vector3(0.06f, 0.36f, 1.9f), dark);
-        Part(scene, "Back", cart, MeshFactory.Cube, new Vector3(0f, 0.92f, -0.92f), new Vector3(1.3f, 0.36f, 0.06f), dark);
+        // The bed and its boards take a planked surface when the scene starts.
+        var boards = WorldTextures.Shared.CartBoards;
+        foreach (var plank in new[]
+        {
+            Part(scene, "Bed", cart, MeshFactory.Cube, new Vector3(0f, 0.7f, 0f), new Vector3(1.3f, 0.12f, 1.9f), wood),
+            Part(scene, "SideL", cart, MeshFactory.Cube, new Vector3(-0.62f, 0.92f, 0f), new Vector3(0.06f, 0.36f, 1.9f), dark),
+            Part(scene, "SideR", cart, MeshFactory.Cube, new Vector3(0.62f, 0.92f, 0f), new Vector3(0.06f, 0.36f, 1.9f), dark),
+            Part(scene, "Back", cart, MeshFactory.Cube, new Vector3(0f, 0.92f, -0.92f), new Vector3(1.3f, 0.36f, 0.06f), dark),
+        })
+            plank.AddComponent<ChangeTexture>(c => c.texture = boards);
         Part(scene, "Load", cart, MeshFactory.Cylinder(), new Vector3(0f, 1.0f, 0.2f), new Vector3(0.9f, 0.5f, 0.9f), Color.FromHex("#D9B94E"));
         for (int side = -1; side <= 1; side += 2)
         {

@@ -1,64 +1,49 @@
 using System.Numerics;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Engine.Particles;
+using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Game.Effects;
+using Wolfwatch.Game.Opponents;
 
 namespace Wolfwatch.Game.Content.Wolves;
 
 /// <summary>
-/// A short spray of blood drops from a struck wolf: every child drop flies out along its own direction, falls
-/// and shrinks away within <see cref="Lifetime"/> seconds of the copy being made. Steps on scaled time, so a
-/// frozen world holds the spray where it is.
+/// The wolves' blood: one object tagged "Blood" whose spray, a particle emitter just above the wound, throws a
+/// burst of dark red drops that arc, fall and fade within a second, bouncing off what they land on. The spray
+/// plays each time its object is switched on, so a copy of the template (fresh or taken again from a pool) bursts
+/// once when it appears. Drops that land on a wolf are noted in the debug log.
 /// </summary>
-public sealed class BloodBurst : Component, IUpdatable
+public static class BloodBurst
 {
-    public float Lifetime = 0.7f;
-    public float Speed = 3.2f;
-    public float Gravity = 9f;
-    /// <summary>Height above the object's position the drops start from (the wound, not the paws).</summary>
-    public float StartHeight = 0.35f;
+    public const string SprayName = "Spray";
+    /// <summary>The spray starts this far above the copy's position (a wolf's body centre): out of the body, at the wound.</summary>
+    public const float SprayHeight = 0.5f;
 
-    private float _age;
-    private Vector3[] _directions = Array.Empty<Vector3>();
-    private Vector3[] _scales = Array.Empty<Vector3>();
-
-    protected override void Awake() => Prepare();
-
-    protected override void OnCloned(Component original)
+    /// <summary>Builds the template under <paramref name="holder"/> and returns it.</summary>
+    public static SceneObject Template(Scene scene, SceneObject holder)
     {
-        _age = 0f;
-        _directions = Array.Empty<Vector3>();
-        _scales = Array.Empty<Vector3>();
-    }
-
-    private void Prepare()
-    {
-        int n = Object.ChildCount;
-        _directions = new Vector3[n];
-        _scales = new Vector3[n];
-        for (int i = 0; i < n; i++)
+        var blood = scene.CreateObject(Tags.Blood, holder);
+        blood.Tag = Tags.Blood;
+        var spray = scene.CreateObject(SprayName, new Vector3(0f, SprayHeight, 0f), blood);
+        spray.AddComponent<ParticleEmitter>(e =>
         {
-            // Spread evenly round the wolf and upwards, the same on every run.
-            float a = i * 2.39996f;
-            float up = 0.45f + 0.5f * ((i * 37) % 10) / 10f;
-            _directions[i] = Vector3.Normalize(new Vector3(MathF.Cos(a), up, MathF.Sin(a))) * (0.6f + 0.4f * ((i * 53) % 7) / 7f);
-            var child = Object.GetChild(i).Transform;
-            _scales[i] = child.LocalScale;
-            child.LocalPosition = new Vector3(0f, StartHeight, 0f);
-        }
-    }
-
-    public void Update()
-    {
-        _age += Clock.DeltaTime;
-        float t = _age;
-        float life = MathF.Max(0.01f, Lifetime);
-        float shrink = MathF.Max(0f, 1f - t / life);
-        for (int i = 0; i < _directions.Length && i < Object.ChildCount; i++)
-        {
-            var d = _directions[i] * Speed;
-            var child = Object.GetChild(i).Transform;
-            float y = StartHeight + d.Y * t - 0.5f * Gravity * t * t;
-            child.LocalPosition = new Vector3(d.X * t, MathF.Max(0.02f, y), d.Z * t);
-            child.LocalScale = _scales[i] * shrink;
-        }
+            ParticlePresets.BloodBurst(e);
+            e.PlayOnAwake = true;
+            // Drops come to rest on the ground, the dog or a wolf rather than sinking through it.
+            e.Collide = true;
+            e.Bounce = 0.15f;
+            e.LifetimeLossOnCollision = 0.35f;
+            // Bigger than the stock drops, lit from within and nearly opaque to the end (they shrink away instead),
+            // so the burst reads as blood from the camera behind the dog: a red fading over grass turns to mud.
+            e.Bursts = [new ParticleBurst(0f, 32)];
+            e.StartSize = 0.18f;
+            e.EndSize = 0.05f;
+            e.StartColor = new Color(0.8f, 0.03f, 0.04f);
+            e.EndColor = new Color(0.55f, 0.01f, 0.03f, 0.85f);
+            e.Unlit = true;
+        });
+        spray.AddComponent<OnParticalCollision>();
+        return blood;
     }
 }

@@ -9,6 +9,7 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Effects;
 using Wolfwatch.Game.Opponents;
 
 namespace Wolfwatch.Game.Content.Wolves;
@@ -111,22 +112,7 @@ public static class WolfFactory
             b.Size = JawsSize;
         });
 
-        var bar = scene.CreateObject("HealthBar", wolf);
-        bar.AddComponent<WorldBar>(w =>
-        {
-            w.WorldOffset = new Vector3(0f, 0.95f, 0f);
-            w.Size = new Vector2(64f, 8f);
-            w.FillColor = Color.FromHex("#E0524A");
-            w.Value = power / 100f;
-        });
-        scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>
-        {
-            l.WorldOffset = new Vector3(0f, 1.12f, 0f);
-            l.Text = power >= 50f ? "WOLF" : "YOUNG WOLF";
-            l.FontSize = 12f;
-            l.Size = new Vector2(120f, 16f);
-            l.Color = new Color(1f, 0.93f, 0.9f);
-        });
+        HealthBar(scene, wolf, power);
         var arrow = scene.CreateObject(ObjectNames.Arrow, new Vector3(0f, 1.45f, 0.2f), wolf);
         arrow.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
         arrow.Transform.LocalScale = new Vector3(0.16f, 0.2f, 0.16f);
@@ -157,34 +143,73 @@ public static class WolfFactory
         return wolf;
     }
 
+    /// <summary>Height of the health bar above the wolf's body centre: clear of the ears.</summary>
+    public const float HealthBarHeight = 0.85f;
+    /// <summary>The full bar, world units: about as wide as the wolf is tall, so it reads at fighting distance.</summary>
+    public static readonly Vector2 HealthBarSize = new(1.05f, 0.13f);
+    public static readonly Color HealthFill = Color.FromHex("#E0524A");
+    public static readonly Color HealthBack = Color.FromHex("#1A1416");
+
+    /// <summary>
+    /// The health bar over the wolf: a flat billboard turned like the camera, a dark frame with the red fill in
+    /// front of it, and the wolf's name above; an empty bar is not shown. The wolf writes its health into the bar's <see cref="WorldBar"/>,
+    /// which stays switched off (the billboard shows it); its name label goes out with the last of its health.
+    /// </summary>
+    public static SceneObject HealthBar(Scene scene, SceneObject wolf, float power)
+    {
+        var bar = scene.CreateObject("HealthBar", new Vector3(0f, HealthBarHeight, 0f), wolf);
+        bar.AddComponent<LookAtCamera>();
+        var value = bar.AddComponent<WorldBar>(w =>
+        {
+            w.Value = power / 100f;
+            w.Enabled = false;
+        });
+        var size = HealthBarSize;
+        float frame = 0.035f;
+        var back = scene.CreateObject("HealthBack", bar);
+        back.Transform.LocalScale = new Vector3(size.X + 2f * frame, size.Y + 2f * frame, 1f);
+        var backRenderer = back.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshFactory.Quad;
+            m.Color = HealthBack;
+            m.Unlit = true;
+            m.CastShadows = false;
+        });
+        // A hair in front of the frame (the quad faces the camera along -Z), so the two never fight for a pixel.
+        var fill = scene.CreateObject("HealthFill", new Vector3(0f, 0f, -0.02f), bar);
+        fill.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
+        var fillRenderer = fill.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshFactory.Quad;
+            m.Color = HealthFill;
+            m.Unlit = true;
+            m.CastShadows = false;
+        });
+        bar.AddComponent<WolfHealthBar>(h =>
+        {
+            h.bar = value;
+            h.fill = fillRenderer;
+            h.frame = backRenderer;
+            h.width = size.X;
+        });
+        scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>
+        {
+            l.WorldOffset = new Vector3(0f, 0.27f, 0f);
+            l.Text = power >= 50f ? "WOLF" : "YOUNG WOLF";
+            l.FontSize = 12f;
+            l.Size = new Vector2(120f, 16f);
+            l.Color = new Color(1f, 0.93f, 0.9f);
+        });
+        return bar;
+    }
+
     /// <summary>A feeding point: an empty at the height of a wolf's body centre, so a wolf standing on it is on it.</summary>
     public static SceneObject FeedingPoint(Scene scene, SceneObject? parent, string name, Vector3 ground) =>
         scene.CreateObject(name, ground + new Vector3(0f, WolfModel.BodyCentreHeight, 0f), parent);
 
     /// <summary>
-    /// The blood template: a few small drops under one object tagged "Blood". It sits under an inactive holder, so
-    /// the template itself is never among the "Blood" objects a wolf clears away, while every copy is active.
+    /// The blood template (see <see cref="BloodBurst"/>). It sits under an inactive holder, so the template itself is
+    /// never among the "Blood" objects a wolf clears away, while every copy is active.
     /// </summary>
-    public static SceneObject BloodTemplate(Scene scene, SceneObject holder)
-    {
-        var blood = scene.CreateObject(Tags.Blood, holder);
-        blood.Tag = Tags.Blood;
-        blood.AddComponent<BloodBurst>();
-        var red = Color.FromHex("#D0221E");
-        var dark = Color.FromHex("#8E1216");
-        for (int i = 0; i < 10; i++)
-        {
-            var drop = scene.CreateObject("drop", blood);
-            float s = 0.12f + 0.05f * (i % 3);
-            drop.Transform.LocalScale = new Vector3(s, s * 1.2f, s);
-            drop.AddComponent<MeshRenderer>(m =>
-            {
-                m.Mesh = MeshFactory.Sphere(6);
-                m.Color = i % 2 == 0 ? red : dark;
-                m.CastShadows = false;
-                m.Unlit = true;
-            });
-        }
-        return blood;
-    }
+    public static SceneObject BloodTemplate(Scene scene, SceneObject holder) => BloodBurst.Template(scene, holder);
 }

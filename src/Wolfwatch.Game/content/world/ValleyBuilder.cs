@@ -4,6 +4,7 @@ using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Game.Effects;
 using static Wolfwatch.Game.Content.World.WorldParts;
 
 namespace Wolfwatch.Game.Content.World;
@@ -130,10 +131,13 @@ public static class ValleyBuilder
     {
         var farm = scene.CreateObject("Farm", root);
         var barn = ValleyMap.BarnPosition;
-        Solid(scene, "Barn", farm, MeshFactory.Cube, barn + new Vector3(0f, 4f, 0f), new Vector3(14f, 8f, 18f), BarnRed);
+        var textures = WorldTextures.Shared;
+        Solid(scene, "Barn", farm, MeshFactory.Cube, barn + new Vector3(0f, 4f, 0f), new Vector3(14f, 8f, 18f), BarnRed)
+            .AddComponent<ChangeTexture>(c => c.texture = textures.BarnBoards);
         Part(scene, "BarnRoof", farm, MeshFactory.Prism, barn + new Vector3(0f, 10f, 0f), new Vector3(15.5f, 4f, 19f), RoofDark);
         Part(scene, "BarnDoor", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.6f, 9.02f), new Vector3(5f, 5.2f, 0.1f), Trim);
-        Part(scene, "BarnDoorInner", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.5f, 9.06f), new Vector3(4.2f, 4.6f, 0.1f), BarnRed);
+        Part(scene, "BarnDoorInner", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.5f, 9.06f), new Vector3(4.2f, 4.6f, 0.1f), BarnRed)
+            .AddComponent<ChangeTexture>(c => c.texture = textures.CartBoards);
         Part(scene, "BarnLoft", farm, MeshFactory.Cube, barn + new Vector3(0f, 7f, 9.04f), new Vector3(2.4f, 1.8f, 0.1f), Trim);
         Solid(scene, "Silo", farm, MeshFactory.Cylinder(), barn + new Vector3(11f, 6.5f, -4f), new Vector3(5f, 13f, 5f), Stone);
         Part(scene, "SiloCap", farm, MeshFactory.Sphere(), barn + new Vector3(11f, 13f, -4f), new Vector3(5f, 3f, 5f), StoneDark);
@@ -150,8 +154,11 @@ public static class ValleyBuilder
             var p = new Vector3(Range(random, -66f, -42f), 0.8f, Range(random, -104f, -80f));
             var bale = Solid(scene, "HayBale", farm, MeshFactory.Cylinder(), p, new Vector3(1.8f, 1.6f, 1.8f), Hay);
             bale.Transform.LocalRotation = MathUtil.Euler(90f, Range(random, 0f, 180f), 0f);
+            bale.AddComponent<ChangeTexture>(c => c.texture = textures.Straw);
         }
         Fence(scene, farm);
+        BumpProps.Gate(scene, farm, BumpProps.GateHinge);
+        BumpProps.Scarecrow(scene, farm, BumpProps.ScarecrowSpot, 200f);
     }
 
     private static void Fence(Scene scene, SceneObject farm)
@@ -223,6 +230,8 @@ public static class ValleyBuilder
         Part(scene, "WellRoof", village, MeshFactory.Prism, well + new Vector3(0f, 3.1f, 0f), new Vector3(3.2f, 1.2f, 3.2f), Roofs[0]);
         Part(scene, "WellPostL", village, MeshFactory.Cube, well + new Vector3(-1.2f, 1.6f, 0f), new Vector3(0.2f, 2.2f, 0.2f), Wood);
         Part(scene, "WellPostR", village, MeshFactory.Cube, well + new Vector3(1.2f, 1.6f, 0f), new Vector3(0.2f, 2.2f, 0.2f), Wood);
+        WorldLights.Lantern(scene, village, well);
+        BumpProps.Bucket(scene, village, BumpProps.BucketSpot, 20f);
 
         // Lamp posts along the loop.
         for (float x = min.X; x <= max.X; x += 22f)
@@ -278,6 +287,7 @@ public static class ValleyBuilder
             Tree(scene, forest, p, random, pine: random.NextDouble() < 0.35);
         }
         foreach (var den in ValleyMap.Dens) Den(scene, forest, den, random);
+        WorldLights.Fire(scene, forest, WorldLights.FireSpot);
     }
 
     private static void Tree(Scene scene, SceneObject parent, Vector3 p, Random random, bool pine)
