@@ -110,6 +110,9 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     private MinimapMarker? _marker;
     private bool _developerKeys;
     private Routine? _walkHome;
+    // Each routine made once and started again and again, so a fight makes nothing new frame after frame.
+    private ReusableRoutine _idle = null!, _eat = null!, _run = null!, _attack = null!, _hit = null!;
+    private ReusableRoutine _swing = null!, _death = null!, _blood = null!;
     private readonly int[] _param = new int[8];
     private static readonly List<SceneObject> BloodFound = new();
 
@@ -132,6 +135,14 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         _body = GetComponent<RigidBody>();
         _marker = GetComponent<MinimapMarker>();
         for (int i = 0; i < Parameters.Count; i++) _param[i] = ThisAnimator?.ParameterIndex(Parameters[i]) ?? -1;
+        _idle = new ReusableRoutine(this, State_Idle);
+        _eat = new ReusableRoutine(this, State_Eat);
+        _run = new ReusableRoutine(this, State_Run);
+        _attack = new ReusableRoutine(this, State_Attack);
+        _hit = new ReusableRoutine(this, State_Hit);
+        _swing = new ReusableRoutine(this, HitThePlayer);
+        _death = new ReusableRoutine(this, AIDeath);
+        _blood = new ReusableRoutine(this, Blood);
     }
 
     /// <summary>The hierarchy in order, the wolf itself included: the marker, the health bar and the ragdoll's capsules.</summary>
@@ -199,7 +210,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         _walkHome = null;
         SwitchToNewState(AI_ENEMY_STATE.DEATH);
         SetParam(7, true);
-        StartRoutine(AIDeath());
+        StartRoutine(_death);
         SetAgentSpeed(0f);
         var logic = GameLogicScript.instance;
         DeathsReported++;
@@ -235,7 +246,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         if (power <= 1f || isDead) return;
         FacePlayer();
         // A swing already running ignores the start, so only start one when none is.
-        if (!isRunningHitThePlayer) StartRoutine(HitThePlayer());
+        if (!isRunningHitThePlayer) StartRoutine(_swing);
         if (_enemyHitAreaBox == null || _enemyHitObjectBox == null || GameManager.Instance.pauseStatus || !isReadyToHit) return;
         if (!_enemyHitAreaBox.Bounds.Intersects(_enemyHitObjectBox.Bounds)) return;
         StartBlood();
@@ -276,108 +287,132 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     {
         // One walk home at a time: a second one would only repeat every check of the first.
         _walkHome?.Stop();
-        _walkHome = StartRoutine(State_Idle());
+        _walkHome = StartRoutine(_idle);
     }
+
+    // The routines below are written as loops for ever, one pass a run, ending each run at Wait.EndOfRun: the wolf
+    // keeps one of each (see ReusableRoutine) and starts it again from the top. Started on their own, each is an
+    // ordinary routine that ends there.
 
     public IEnumerator<Wait> State_Idle()
     {
-        SetAgentSpeed(WalkSpeed);
-        CurrentState = AI_ENEMY_STATE.IDLE;
-        SetParam(0, true);
-        if (WayPoints != null) SetAgentDestination(WayPoints.Transform.Position);
         while (true)
         {
-            if (CurrentState != AI_ENEMY_STATE.IDLE)
+            SetAgentSpeed(WalkSpeed);
+            CurrentState = AI_ENEMY_STATE.IDLE;
+            SetParam(0, true);
+            if (WayPoints != null) SetAgentDestination(WayPoints.Transform.Position);
+            while (true)
             {
+                if (CurrentState != AI_ENEMY_STATE.IDLE)
+                {
+                    yield return Wait.NextFrame;
+                    break;
+                }
+                if (DogInBox())
+                {
+                    StartRoutine(_run);
+                    break;
+                }
+                if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) <= EatRange)
+                {
+                    StartRoutine(_eat);
+                    break;
+                }
                 yield return Wait.NextFrame;
-                yield break;
             }
-            if (DogInBox())
-            {
-                StartRoutine(State_Run());
-                yield break;
-            }
-            if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) <= EatRange)
-            {
-                StartRoutine(State_Eat());
-                yield break;
-            }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Eat()
     {
-        SetAgentSpeed(0f);
-        SwitchToNewState(AI_ENEMY_STATE.EAT);
-        SetParam(5, true);
         while (true)
         {
-            if (CurrentState != AI_ENEMY_STATE.EAT)
+            SetAgentSpeed(0f);
+            SwitchToNewState(AI_ENEMY_STATE.EAT);
+            SetParam(5, true);
+            while (true)
             {
+                if (CurrentState != AI_ENEMY_STATE.EAT)
+                {
+                    yield return Wait.NextFrame;
+                    break;
+                }
+                if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) > StrayRange)
+                {
+                    StartWalkHome();
+                    break;
+                }
+                if (ThisCollider != null && Player != null && ThisCollider.Bounds.Contains(Player.Transform.Position))
+                {
+                    StartRoutine(_run);
+                    break;
+                }
                 yield return Wait.NextFrame;
-                yield break;
             }
-            if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) > StrayRange)
-            {
-                StartWalkHome();
-                yield break;
-            }
-            if (ThisCollider != null && Player != null && ThisCollider.Bounds.Contains(Player.Transform.Position))
-            {
-                StartRoutine(State_Run());
-                yield break;
-            }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Run()
     {
-        SwitchToNewState(AI_ENEMY_STATE.RUN);
-        SetParam(1, true);
-        if (HasAgent)
+        while (true)
         {
-            ThisAgent!.Speed = RunSpeed;
-            if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
-        }
-        while (CurrentState == AI_ENEMY_STATE.RUN)
-        {
-            Play(_runSound);
-            if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) <= AttackRange) StartRoutine(State_Attack());
-            if (HasAgent && Player != null) ThisAgent!.SetDestination(Player.Transform.Position);
-            yield return Wait.NextFrame;
+            SwitchToNewState(AI_ENEMY_STATE.RUN);
+            SetParam(1, true);
+            if (HasAgent)
+            {
+                ThisAgent!.Speed = RunSpeed;
+                if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
+            }
+            while (CurrentState == AI_ENEMY_STATE.RUN)
+            {
+                Play(_runSound);
+                if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) <= AttackRange) StartRoutine(_attack);
+                if (HasAgent && Player != null) ThisAgent!.SetDestination(Player.Transform.Position);
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Attack()
     {
-        SwitchToNewState(AI_ENEMY_STATE.ATTACK);
-        SetParam(2, true);
-        SetAgentSpeed(0f);
-        while (CurrentState == AI_ENEMY_STATE.ATTACK)
+        while (true)
         {
-            if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) > AttackRange)
+            SwitchToNewState(AI_ENEMY_STATE.ATTACK);
+            SetParam(2, true);
+            SetAgentSpeed(0f);
+            while (CurrentState == AI_ENEMY_STATE.ATTACK)
             {
-                StartRoutine(State_Run());
-                yield break;
+                if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) > AttackRange)
+                {
+                    StartRoutine(_run);
+                    break;
+                }
+                yield return Wait.NextFrame;
             }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Hit()
     {
-        SwitchToNewState(AI_ENEMY_STATE.HIT);
-        SetParam(4, true);
-        if (HasAgent)
+        while (true)
         {
-            ThisAgent!.Speed = 0f;
-            if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
+            SwitchToNewState(AI_ENEMY_STATE.HIT);
+            SetParam(4, true);
+            if (HasAgent)
+            {
+                ThisAgent!.Speed = 0f;
+                if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
+            }
+            yield return Wait.Seconds(0.5f);
+            StartWalkHome();
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
-        yield return Wait.Seconds(0.5f);
-        StartWalkHome();
-        yield return Wait.NextFrame;
     }
 
     // ---- strikes -----------------------------------------------------------------------
@@ -385,18 +420,24 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     /// <summary>One swing of the jaws: forward for a second, back and re-armed for two.</summary>
     public IEnumerator<Wait> HitThePlayer()
     {
-        if (isRunningHitThePlayer) yield break;
-        isRunningHitThePlayer = true;
-        if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition += JawsOffset;
-        anim?.Play("Hit Right");
-        yield return Wait.Seconds(1f);
-        if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition -= JawsOffset;
-        anim?.Play("Hit Left");
-        anim?.Play("Hit Up");
-        isReadyToHit = true;
-        yield return Wait.Seconds(2f);
-        isRunningHitThePlayer = false;
-        yield return Wait.NextFrame;
+        while (true)
+        {
+            if (!isRunningHitThePlayer)
+            {
+                isRunningHitThePlayer = true;
+                if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition += JawsOffset;
+                anim?.Play("Hit Right");
+                yield return Wait.Seconds(1f);
+                if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition -= JawsOffset;
+                anim?.Play("Hit Left");
+                anim?.Play("Hit Up");
+                isReadyToHit = true;
+                yield return Wait.Seconds(2f);
+                isRunningHitThePlayer = false;
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.EndOfRun;
+        }
     }
 
     /// <summary>The dog's special attack: <paramref name="powerToApply"/> and <paramref name="direction"/> are not used.</summary>
@@ -409,7 +450,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
             ThisAgent = null;
             isDead = true;
         }
-        StartRoutine(State_Hit());
+        StartRoutine(_hit);
         if (_body != null) _body.IsKinematic = false;
         foreach (var c in ragdolColliders) c.Enabled = true;
         arrow?.SetActive(false);
@@ -421,44 +462,54 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
 
     public IEnumerator<Wait> AIDeath()
     {
-        Play(_deadSound);
-        if (_marker != null)
+        while (true)
         {
-            _marker.Visible = false;
-            yield return Wait.Seconds(3f);
-            if (HasAgent)
+            Play(_deadSound);
+            if (_marker != null)
             {
-                ThisAgent!.BaseOffset = 0.3f;
-                ThisAgent.Stop();
+                _marker.Visible = false;
+                yield return Wait.Seconds(3f);
+                if (HasAgent)
+                {
+                    ThisAgent!.BaseOffset = 0.3f;
+                    ThisAgent.Stop();
+                }
+                if (ThisAnimator != null) ThisAnimator.Enabled = false;
             }
-            if (ThisAnimator != null) ThisAnimator.Enabled = false;
+            DestroyAllBlood();
+            yield return Wait.Seconds(1f);
+            if (HasAgent) ThisAgent!.Stop();
+            ThisAnimator?.StopPlayback();
+            if (GPButtonsController.enemiesPower <= 0f) GameLogicScript.isLevel2Completed = true;
+            Enabled = false;
+            yield return Wait.EndOfRun;
         }
-        DestroyAllBlood();
-        yield return Wait.Seconds(1f);
-        if (HasAgent) ThisAgent!.Stop();
-        ThisAnimator?.StopPlayback();
-        if (GPButtonsController.enemiesPower <= 0f) GameLogicScript.isLevel2Completed = true;
-        Enabled = false;
     }
 
     private void StartBlood()
     {
         // A blood effect already running ignores the start, so only start one when none is.
-        if (!IsBloodCRunning) StartRoutine(Blood());
+        if (!IsBloodCRunning) StartRoutine(_blood);
     }
 
     public IEnumerator<Wait> Blood()
     {
-        if (IsBloodCRunning) yield break;
-        IsBloodCRunning = true;
-        if (blood != null)
+        while (true)
         {
-            var copy = Scene.Instantiate(blood, Transform.Position, Quaternion.Identity);
-            if (!copy.ActiveSelf) copy.SetActive(true);
+            if (!IsBloodCRunning)
+            {
+                IsBloodCRunning = true;
+                if (blood != null)
+                {
+                    var copy = Scene.Instantiate(blood, Transform.Position, Quaternion.Identity);
+                    if (!copy.ActiveSelf) copy.SetActive(true);
+                }
+                yield return Wait.Seconds(1f);
+                DestroyAllBlood();
+                IsBloodCRunning = false;
+            }
+            yield return Wait.EndOfRun;
         }
-        yield return Wait.Seconds(1f);
-        DestroyAllBlood();
-        IsBloodCRunning = false;
     }
 
     private void DestroyAllBlood()
