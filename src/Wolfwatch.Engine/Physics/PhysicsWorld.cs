@@ -27,13 +27,12 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _pendingExits = new();
-    private readonly List<Collider> _candidates = new();
-    private readonly List<Collider> _queryResults = new();
-    private readonly List<Collider> _bodyCandidates = new();
-    private readonly List<Collider> _moveCandidates = new();
+    // Room for the colliders near one shape in a crowd from the start, so no search grows a list in play.
+    private readonly List<Collider> _candidates = new(64);
+    private readonly List<Collider> _queryResults = new(64);
+    private readonly List<Collider> _bodyCandidates = new(64);
+    private readonly List<Collider> _moveCandidates = new(64);
     private readonly List<Collider> _subtree = new();
-    private readonly List<long> _staleKeys = new();
-    private readonly List<long> _leavingKeys = new();
     private readonly Collision _collision = new();
     private readonly int[] _layerMasks = new int[Layers.Count];
     private int _nextId;
@@ -137,15 +136,15 @@ public sealed partial class PhysicsWorld
         c.BodyRb?.Colliders.Remove(c);
         if (c is CharacterController) ResolveSubtree(c.Object);
 
-        // A collider that goes away while touching leaves: its partners hear it at the next step.
+        // A collider that goes away while touching leaves: its partners hear it at the next step. (Removing while
+        // walking a dictionary is allowed, and needs no list of keys that could grow in play.)
         foreach (var kv in _pairs)
-            if (kv.Value.A == c || kv.Value.B == c) _leavingKeys.Add(kv.Key);
-        foreach (var key in _leavingKeys)
         {
-            _pairs.Remove(key, out var pair);
+            var pair = kv.Value;
+            if (pair.A != c && pair.B != c) continue;
+            _pairs.Remove(kv.Key);
             _pendingExits.Add(new ContactEvent { A = pair.A, B = pair.B, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
         }
-        _leavingKeys.Clear();
     }
 
     internal void RegisterBody(RigidBody rb)
@@ -307,7 +306,13 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         // The first step finds the scene built: set lists aside now for the cells that moving bodies will fill
         // later, so play never has to make one.
-        if (StepCount == 0) _grid.ReserveSpareLists(_grid.CellCount / 4 + 64);
+        if (StepCount == 0)
+        {
+            _grid.ReserveSpareLists(_grid.CellCount / 4 + 64);
+            // Room for the events of a busy step (a crowd breaking up) from the start.
+            _events.EnsureCapacity(Math.Max(256, _colliders.Count));
+            _pendingExits.EnsureCapacity(64);
+        }
         _stepStamp++;
         StepCount++;
         _events.AddRange(_pendingExits);
@@ -315,14 +320,15 @@ public sealed partial class PhysicsWorld
         SyncAll();
         IntegrateBodies(dt);
         DetectPairs(null);
+        // Pairs not seen in this step have parted. They are dropped while walking the pairs, which the dictionary
+        // allows, so no list of keys grows when a crowd breaks up.
         foreach (var kv in _pairs)
-            if (kv.Value.Stamp != _stepStamp) _staleKeys.Add(kv.Key);
-        foreach (var key in _staleKeys)
         {
-            _pairs.Remove(key, out var pair);
+            var pair = kv.Value;
+            if (pair.Stamp == _stepStamp) continue;
+            _pairs.Remove(kv.Key);
             _events.Add(new ContactEvent { A = pair.A, B = pair.B, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
         }
-        _staleKeys.Clear();
         Deliver();
     }
 }

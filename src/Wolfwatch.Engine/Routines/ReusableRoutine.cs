@@ -18,17 +18,18 @@ namespace Wolfwatch.Engine.Routines;
 public sealed class ReusableRoutine
 {
     private readonly Func<IEnumerator<Wait>> _makeBody;
-    private readonly List<Routine> _runs = new(2);
+    private readonly List<Routine> _runs = new(4);
 
     /// <param name="owner">The component the runs belong to.</param>
-    /// <param name="makeBody">Makes one body; called once now and again only when more runs go at once than before
+    /// <param name="makeBody">Makes one body; called now and again only when more runs go at once than before
     /// (or when a run was stopped part-way).</param>
-    public ReusableRoutine(Component owner, Func<IEnumerator<Wait>> makeBody)
+    /// <param name="prepare">Runs made now, each with its body: as many as are expected to go at once. A restart
+    /// queued in the pass in which the last run ended needs one more (see <see cref="Take"/>).</param>
+    public ReusableRoutine(Component owner, Func<IEnumerator<Wait>> makeBody, int prepare = 1)
     {
         Owner = owner ?? throw new ArgumentNullException(nameof(owner));
         _makeBody = makeBody ?? throw new ArgumentNullException(nameof(makeBody));
-        var first = new Routine(this) { Body = MakeBody() };
-        _runs.Add(first);
+        for (int i = 0; i < Math.Max(1, prepare); i++) _runs.Add(new Routine(this) { Body = MakeBody() });
     }
 
     public Component Owner { get; }

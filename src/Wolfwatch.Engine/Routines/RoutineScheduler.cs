@@ -14,8 +14,9 @@ public sealed class RoutineScheduler
     internal const double Slack = 1e-6;
 
     private readonly Scenes.Scene _scene;
-    private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _added = new();
+    // Room for a busy scene's routines from the start, so the lists do not grow in play.
+    private readonly List<Routine> _routines = new(256);
+    private readonly List<Routine> _added = new(64);
 
     internal RoutineScheduler(Scenes.Scene scene) => _scene = scene;
 

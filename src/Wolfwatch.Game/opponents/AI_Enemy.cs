@@ -114,7 +114,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     private ReusableRoutine _idle = null!, _eat = null!, _run = null!, _attack = null!, _hit = null!;
     private ReusableRoutine _swing = null!, _death = null!, _blood = null!;
     private readonly int[] _param = new int[8];
-    private static readonly List<SceneObject> BloodFound = new();
+    private static readonly List<SceneObject> BloodFound = new(16);
 
     /// <summary>Times this wolf has told the mission controller it died (at most once).</summary>
     public int DeathsReported { get; private set; }
@@ -135,12 +135,14 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         _body = GetComponent<RigidBody>();
         _marker = GetComponent<MinimapMarker>();
         for (int i = 0; i < Parameters.Count; i++) _param[i] = ThisAnimator?.ParameterIndex(Parameters[i]) ?? -1;
-        _idle = new ReusableRoutine(this, State_Idle);
-        _eat = new ReusableRoutine(this, State_Eat);
-        _run = new ReusableRoutine(this, State_Run);
-        _attack = new ReusableRoutine(this, State_Attack);
+        // A state is often started again in the very pass its last run ended in: two runs each.
+        _idle = new ReusableRoutine(this, State_Idle, prepare: 2);
+        _eat = new ReusableRoutine(this, State_Eat, prepare: 2);
+        _run = new ReusableRoutine(this, State_Run, prepare: 2);
+        _attack = new ReusableRoutine(this, State_Attack, prepare: 2);
         _hit = new ReusableRoutine(this, State_Hit);
-        _swing = new ReusableRoutine(this, HitThePlayer);
+        // The next swing starts in the frame after the last one cleared its flag, while that run takes its last step.
+        _swing = new ReusableRoutine(this, HitThePlayer, prepare: 2);
         _death = new ReusableRoutine(this, AIDeath);
         _blood = new ReusableRoutine(this, Blood);
     }

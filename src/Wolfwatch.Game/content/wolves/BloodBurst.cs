@@ -20,7 +20,8 @@ public sealed class BloodBurst : Component, IUpdatable
     private Vector3[] _directions = Array.Empty<Vector3>();
     private Vector3[] _scales = Array.Empty<Vector3>();
 
-    protected override void Awake() => Prepare();
+    // Every copy starts its spray afresh, a reused copy of a pooled template too.
+    protected override void OnEnable() => Prepare();
 
     protected override void OnCloned(Component original)
     {
@@ -31,9 +32,13 @@ public sealed class BloodBurst : Component, IUpdatable
 
     private void Prepare()
     {
+        _age = 0f;
         int n = Object.ChildCount;
-        _directions = new Vector3[n];
-        _scales = new Vector3[n];
+        if (_directions.Length != n)
+        {
+            _directions = new Vector3[n];
+            _scales = new Vector3[n];
+        }
         for (int i = 0; i < n; i++)
         {
             // Spread evenly round the wolf and upwards, the same on every run.
