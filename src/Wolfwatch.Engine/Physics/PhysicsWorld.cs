@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _pendingExits = new();
+    // How many trigger pairs tell an object about another collider: it hears the first enter and the last exit.
+    private readonly Dictionary<(SceneObject Hearer, Collider Other), int> _heard = new();
     // Room for the colliders near one shape in a crowd from the start, so no search grows a list in play.
     private readonly List<Collider> _candidates = new(64);
     private readonly List<Collider> _queryResults = new(64);
@@ -143,7 +145,7 @@ public sealed partial class PhysicsWorld
             var pair = kv.Value;
             if (pair.A != c && pair.B != c) continue;
             _pairs.Remove(kv.Key);
-            _pendingExits.Add(new ContactEvent { A = pair.A, B = pair.B, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
+            _pendingExits.Add(new ContactEvent { A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
         }
     }
 
@@ -327,7 +329,7 @@ public sealed partial class PhysicsWorld
             var pair = kv.Value;
             if (pair.Stamp == _stepStamp) continue;
             _pairs.Remove(kv.Key);
-            _events.Add(new ContactEvent { A = pair.A, B = pair.B, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
+            _events.Add(new ContactEvent { A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
         }
         Deliver();
     }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Physics;
+using Wolfwatch.Game.Opponents;
+
+namespace Wolfwatch.Game.Tests.Opponents;
+
+[Collection(GameStateCollection.Name)]
+public sealed class WolfEngagementTests
+{
+    /// <summary>Counts what the wolf's object hears of the dog.</summary>
+    private sealed class Ears : Component, ITriggerListener
+    {
+        public int Enters, Exits;
+        public void OnTriggerEnter(Collider other) { if (other.Object.CompareTag(AI_Enemy.PlayerTag)) Enters++; }
+        public void OnTriggerExit(Collider other) { if (other.Object.CompareTag(AI_Enemy.PlayerTag)) Exits++; }
+    }
+
+    [Fact]
+    public void A_dog_set_about_near_the_wolf_inside_its_engagement_box_never_sends_it_walking_home()
+    {
+        // The test field lets the wolf's hit area and jaws meet the dog, so the dog crosses triggers of the wolf's
+        // body besides the engagement box as it is moved about.
+        var w = new WolfWorld();
+        var ears = w.Wolf.Object.AddComponent<Ears>();
+        w.Step();
+        var centre = w.Wolf.Transform.Position with { Y = 0f };
+        w.PlaceDog(centre + new Vector3(0f, 0f, -2.8f));
+        w.Step(2);
+        Assert.Equal(1, ears.Enters);
+        int walksHome = 0;
+        for (int k = 0; k < 600; k++)
+        {
+            // Within 3 units of the wolf's middle: deep inside its 14-unit box however the wolf turns.
+            float a = k * 0.11f;
+            w.PlaceDog(centre + new Vector3(MathF.Sin(a) * 2.8f, 0f, MathF.Cos(a * 0.7f) * 2.8f));
+            w.Step();
+            if (w.Wolf.CurrentState == AI_ENEMY_STATE.IDLE) walksHome++;
+        }
+        Assert.Equal(0, ears.Exits);
+        Assert.Equal(1, ears.Enters);
+        Assert.Equal(0, walksHome);
+        Assert.True(w.Wolf.CurrentState is AI_ENEMY_STATE.RUN or AI_ENEMY_STATE.ATTACK);
+    }
+}
