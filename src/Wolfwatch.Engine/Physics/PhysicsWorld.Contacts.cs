@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
             if (c.IsStatic) continue;
             float offC = c.EffectiveContactOffset;
             _candidates.Clear();
-            _grid.Query(c.Shape.Bounds.Expand(offC + _maxContactOffset), _candidates);
+            _grid.Query(c.Shape.Bounds.Expand(offC + _maxContactOffset), MaskFor(c), _candidates);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];

@@ -98,6 +98,13 @@ public sealed partial class PhysicsWorld
         return (_layerMasks[la] & (1 << lb)) != 0;
     }
 
+    /// <summary>The layers a collider meets, for the broad phase to look on only those.</summary>
+    private int MaskFor(Collider c)
+    {
+        int layer = c.Object.Layer;
+        return (uint)layer < Layers.Count ? _layerMasks[layer] : Layers.All;
+    }
+
     private static bool SameBody(Collider a, Collider b) =>
         (a.BodyRb != null && a.BodyRb == b.BodyRb) || (a.BodyCc != null && a.BodyCc == b.BodyCc);
 
@@ -245,7 +252,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             c.EnsureShape();
-            if (c.GridShapeStamp != c.ShapeStamp)
+            if (c.GridShapeStamp != c.ShapeStamp || c.GridBucket != SpatialGrid.BucketOf(c))
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
@@ -267,7 +274,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _mobile[i];
             c.EnsureShape();
-            if (c.GridShapeStamp != c.ShapeStamp)
+            if (c.GridShapeStamp != c.ShapeStamp || c.GridBucket != SpatialGrid.BucketOf(c))
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
@@ -292,7 +299,7 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Colliders[i];
             c.EnsureShape();
-            if (c.GridShapeStamp != c.ShapeStamp)
+            if (c.GridShapeStamp != c.ShapeStamp || c.GridBucket != SpatialGrid.BucketOf(c))
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
