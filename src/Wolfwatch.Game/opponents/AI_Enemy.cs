@@ -26,7 +26,9 @@ namespace Wolfwatch.Game.Opponents;
 /// <remarks>
 /// Three things differ from a literal reading of the wolf's rules, each because the literal form is a fault:
 /// a dead wolf no longer takes the dog's bites (its corpse would swallow the strike meant for the wolf beside it
-/// and bleed); restarting the walk home stops the walk routine already running, so routines never pile up; and the
+/// and bleed); restarting the walk home ends the walk routine already running (it does nothing more), and a new chase ends the
+/// chase already running, so routines never pile up (a dog stepping in and out of the box would otherwise leave one
+/// more chase running each time, each repeating the same steps every frame); and the
 /// special hit throws the wolf away from a point at its left side, not from a point near the world's origin (which
 /// missed every wolf more than 50 units from the middle of the valley).
 /// </remarks>
@@ -109,7 +111,11 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     private RigidBody? _body;
     private MinimapMarker? _marker;
     private bool _developerKeys;
-    private Routine? _walkHome;
+    // Each walk home takes the next number; a walk that finds a newer one has been replaced and ends unheard.
+    private int _walkHome;
+    // The same for the chase: the dog leaving the box and coming straight back starts a new chase while the old
+    // one still sees the state it wants; two chases only repeat each other's steps, so the older one ends.
+    private int _chase;
     // Each routine made once and started again and again, so a fight makes nothing new frame after frame.
     private ReusableRoutine _idle = null!, _eat = null!, _run = null!, _attack = null!, _hit = null!;
     private ReusableRoutine _swing = null!, _death = null!, _blood = null!;
@@ -209,7 +215,6 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         IsEnemyDied = true;
         SetAgentSpeed(0f);
         StopAllRoutines();
-        _walkHome = null;
         SwitchToNewState(AI_ENEMY_STATE.DEATH);
         SetParam(7, true);
         StartRoutine(_death);
@@ -287,9 +292,10 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
 
     private void StartWalkHome()
     {
-        // One walk home at a time: a second one would only repeat every check of the first.
-        _walkHome?.Stop();
-        _walkHome = StartRoutine(_idle);
+        // One walk home at a time: a second one would only repeat every check of the first. The walk already going
+        // is not stopped from outside (a body stopped part-way could not be used again): the new walk takes the
+        // next number, and the old one ends, doing nothing more, at its next step.
+        StartRoutine(_idle);
     }
 
     // The routines below are written as loops for ever, one pass a run, ending each run at Wait.EndOfRun: the wolf
@@ -300,11 +306,12 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     {
         while (true)
         {
+            int walk = ++_walkHome;
             SetAgentSpeed(WalkSpeed);
             CurrentState = AI_ENEMY_STATE.IDLE;
             SetParam(0, true);
             if (WayPoints != null) SetAgentDestination(WayPoints.Transform.Position);
-            while (true)
+            while (walk == _walkHome)
             {
                 if (CurrentState != AI_ENEMY_STATE.IDLE)
                 {
@@ -361,6 +368,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     {
         while (true)
         {
+            int chase = ++_chase;
             SwitchToNewState(AI_ENEMY_STATE.RUN);
             SetParam(1, true);
             if (HasAgent)
@@ -368,7 +376,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
                 ThisAgent!.Speed = RunSpeed;
                 if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
             }
-            while (CurrentState == AI_ENEMY_STATE.RUN)
+            while (CurrentState == AI_ENEMY_STATE.RUN && chase == _chase)
             {
                 Play(_runSound);
                 if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) <= AttackRange) StartRoutine(_attack);

@@ -42,4 +42,29 @@ public sealed class WolfEngagementTests
         Assert.Equal(0, walksHome);
         Assert.True(w.Wolf.CurrentState is AI_ENEMY_STATE.RUN or AI_ENEMY_STATE.ATTACK);
     }
+
+    [Fact]
+    public void An_exit_heard_while_the_dog_is_still_within_the_box_bounds_leaves_one_chase_running_not_one_more_each_time()
+    {
+        // The box turns with the wolf, its bounds do not: at a corner the dog can leave the one and not the other,
+        // and the wolf walks home and at once runs again.
+        var w = new WolfWorld();
+        w.Step();
+        var centre = w.Wolf.Transform.Position with { Y = 0f };
+        w.PlaceDog(centre + new Vector3(0f, 0f, -6f));
+        w.Step(2);
+        Assert.Equal(AI_ENEMY_STATE.RUN, w.Wolf.CurrentState);
+        int before = w.Scene.Routines.Count;
+        var dog = w.Dog.GetComponent<CharacterController>()!;
+        for (int i = 0; i < 20; i++)
+        {
+            w.Wolf.OnTriggerExit(dog);
+            Assert.Equal(AI_ENEMY_STATE.RUN, w.Wolf.CurrentState);
+            w.Step();
+        }
+        Assert.InRange(w.Scene.Routines.Count, 1, before + 1);
+        // The one chase still does its work: the wolf closes in and attacks.
+        for (int i = 0; i < 180 && w.Wolf.CurrentState != AI_ENEMY_STATE.ATTACK; i++) w.Step();
+        Assert.Equal(AI_ENEMY_STATE.ATTACK, w.Wolf.CurrentState);
+    }
 }
