@@ -169,9 +169,44 @@ internal sealed class SpatialGrid
             return;
         }
         CellRange(c.Shape.Bounds, out int x0, out int z0, out int x1, out int z1);
-        if (x0 == c.GridX0 && z0 == c.GridZ0 && x1 == c.GridX1 && z1 == c.GridZ1 && c.GridBucket == BucketOf(c)) return;
+        int bucket = BucketOf(c);
+        if (x0 == c.GridX0 && z0 == c.GridZ0 && x1 == c.GridX1 && z1 == c.GridZ1 && c.GridBucket == bucket) return;
+        if (!c.InLarge && c.GridBucket == bucket && (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerCollider)
+        {
+            // A collider that moved a little leaves only the cells at its trailing edge and enters those at its
+            // leading edge: a wide trigger in a crowd touches a row of cells, not all of them again.
+            int ox0 = c.GridX0, oz0 = c.GridZ0, ox1 = c.GridX1, oz1 = c.GridZ1;
+            for (int x = ox0; x <= ox1; x++)
+                for (int z = oz0; z <= oz1; z++)
+                    if (x < x0 || x > x1 || z < z0 || z > z1) RemoveFromCell(Key(x, z, bucket), c);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (x < ox0 || x > ox1 || z < oz0 || z > oz1) AddToCell(Key(x, z, bucket), c);
+            c.GridX0 = x0; c.GridZ0 = z0; c.GridX1 = x1; c.GridZ1 = z1;
+            if (x0 < _minX) _minX = x0;
+            if (z0 < _minZ) _minZ = z0;
+            if (x1 > _maxX) _maxX = x1;
+            if (z1 > _maxZ) _maxZ = z1;
+            return;
+        }
         Remove(c);
         Insert(c);
+    }
+
+    private void AddToCell(long k, Collider c)
+    {
+        if (!_cells.TryGetValue(k, out var list))
+            _cells[k] = list = _spareLists.Count > 0 ? _spareLists.Pop() : NewList();
+        list.Add(c);
+    }
+
+    private void RemoveFromCell(long k, Collider c)
+    {
+        if (!_cells.TryGetValue(k, out var list)) return;
+        SwapRemove(list, c);
+        if (list.Count != 0) return;
+        _cells.Remove(k);
+        _spareLists.Push(list);
     }
 
     private static void SwapRemove(List<Collider> list, Collider c)
