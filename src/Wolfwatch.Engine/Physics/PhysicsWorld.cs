@@ -321,6 +321,8 @@ public sealed partial class PhysicsWorld
             // Room for the events of a busy step (a crowd breaking up) from the start.
             _events.EnsureCapacity(Math.Max(256, _colliders.Count));
             _pendingExits.EnsureCapacity(64);
+            _pairs.EnsureCapacity(Math.Max(256, _colliders.Count));
+            _heard.EnsureCapacity(Math.Max(256, _colliders.Count));
         }
         _stepStamp++;
         StepCount++;
