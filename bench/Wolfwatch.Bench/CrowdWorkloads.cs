@@ -33,6 +33,8 @@ public static class CrowdWorkloads
     [
         Crowd(10, packed: false), Crowd(100, packed: false), Crowd(1_000, packed: false),
         Crowd(10, packed: true), Crowd(100, packed: true), Crowd(1_000, packed: true),
+        Wolves(10, packed: false), Wolves(100, packed: false), Wolves(1_000, packed: false),
+        Wolves(10, packed: true), Wolves(100, packed: true), Wolves(1_000, packed: true),
     ];
 
     private static BenchScenario Crowd(int count, bool packed)
@@ -41,11 +43,23 @@ public static class CrowdWorkloads
         return new BenchScenario(
             $"crowd {count} {(packed ? "packed" : "spread")}",
             packed ? $"{count} hunters crowding round a moving target" : $"{count} hunters closing in across a {ValleySize:0}-unit valley",
-            scene => { hunters.Clear(); Build(scene, count, packed, hunters); },
+            scene => { hunters.Clear(); Build(scene, count, packed, hunters, Hunter, null); },
             _ => hunters.Sum(h => h.Replans));
     }
 
-    private static void Build(Scene scene, int count, bool packed, List<IHunterWork> hunters)
+    /// <summary>The same valley and places with the game's own wolves (<see cref="WolfHunters"/>) after a dog.</summary>
+    private static BenchScenario Wolves(int count, bool packed)
+    {
+        var hunters = new List<IHunterWork>();
+        return new BenchScenario(
+            $"wolves {count} {(packed ? "packed" : "spread")}",
+            packed ? $"{count} wolves of the game round a trotting dog, biting" : $"{count} wolves of the game making for a dog across the valley",
+            scene => { hunters.Clear(); Build(scene, count, packed, hunters, WolfHunters.Build, WolfHunters.Prepare); },
+            _ => hunters.Sum(h => h.Replans));
+    }
+
+    private static void Build(Scene scene, int count, bool packed, List<IHunterWork> hunters, HunterFactory factory,
+        Action<Scene, SceneObject, int>? prepare)
     {
         var ground = scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(ValleySize, 1f, ValleySize));
@@ -71,6 +85,7 @@ public static class CrowdWorkloads
 
         var target = scene.CreateObject("Target", Vector3.Zero);
         target.AddComponent<CircleWalker>();
+        prepare?.Invoke(scene, target, count);
         for (int i = 0; i < count; i++)
         {
             Vector3 p;
@@ -86,7 +101,7 @@ public static class CrowdWorkloads
                 p = new Vector3(random.NextSingle() * ValleySize * 0.8f - ValleySize * 0.4f, 0f, random.NextSingle() * ValleySize * 0.8f - ValleySize * 0.4f);
             }
             if (grid.SnapToWalkable(p, out var snapped)) p = snapped;
-            hunters.Add(Hunter(scene, i, p, target.Transform));
+            hunters.Add(factory(scene, i, p, target.Transform));
         }
     }
 
@@ -98,7 +113,7 @@ public static class CrowdWorkloads
         public void Update()
         {
             _angle += 0.12f * Clock.DeltaTime;
-            Transform.Position = new Vector3(MathF.Cos(_angle) * 12f, 0f, MathF.Sin(_angle) * 12f);
+            Transform.Position = new Vector3(MathF.Cos(_angle) * 12f, Transform.Position.Y, MathF.Sin(_angle) * 12f);
         }
     }
 

@@ -41,6 +41,7 @@ public static class PhaseTracer
             if (scene != null)
             {
                 Count(frameParts, "interface input", scene.Ui.ProcessInput);
+                Count(frameParts, "steering", scene.Steering.Feed);
                 Count(frameParts, "starts", scene.RunStarts);
                 int steps = runtime.Clock.FixedStepsThisFrame;
                 for (int i = 0; i < steps; i++)

@@ -14,6 +14,8 @@ public sealed class AudioSystem
     // A sound ends when its position is within this of the end; sixty 1/60 s frames make one second.
     private const double EndSlack = 1e-6;
 
+    private const int PreparedVoices = 32;
+
     private readonly List<AudioVoice> _voices = new();
     private readonly Stack<AudioVoice> _free = new();
     private readonly List<AudioSource> _sources = new();
@@ -27,6 +29,10 @@ public sealed class AudioSystem
     {
         Backend = backend;
         Log = log;
+        // Voices for a busy fight made up front, so the first time many sounds overlap makes nothing in play.
+        _voices.Capacity = PreparedVoices;
+        _free.EnsureCapacity(PreparedVoices);
+        for (int i = 0; i < PreparedVoices; i++) _free.Push(new AudioVoice());
         if (!backend.IsAvailable)
             log.Write(backend is HeadlessAudioBackend ? LogLevel.Info : LogLevel.Warning, DeviceUnavailableMessage);
     }

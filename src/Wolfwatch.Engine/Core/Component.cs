@@ -80,6 +80,14 @@ public abstract class Component
     /// <summary>Starts a routine: it runs at once up to its first wait, then is stepped once per frame after the updates.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>Starts a run of a routine this component keeps for starting again and again (see <see cref="ReusableRoutine"/>).</summary>
+    public Routine StartRoutine(ReusableRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (routine.Owner != this) throw new ArgumentException($"The routine belongs to {routine.Owner}, not to {this}.", nameof(routine));
+        return Scene.Routines.Start(routine);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Scene.Routines.StopAll(this);

@@ -31,6 +31,13 @@ internal sealed class ComponentList<T> where T : class
         _hasRemovals = true;
     }
 
+    /// <summary>Room for <paramref name="extra"/> more components than are listed now, added in play without growing a list.</summary>
+    public void Reserve(int extra)
+    {
+        _items.EnsureCapacity(_items.Count + _pending.Count + extra);
+        _pending.EnsureCapacity(extra);
+    }
+
     public void Apply()
     {
         if (_hasRemovals)

@@ -30,6 +30,9 @@ public sealed class SceneObject
     /// <summary>Set by <see cref="Destroy"/>; the object is removed at the end of the frame.</summary>
     public bool IsPendingDestroy { get; internal set; }
 
+    /// <summary>The pool this object is a copy for (only on the copy's root), so destroying it hands it back.</summary>
+    internal Scenes.ObjectPool? Pool;
+
     public string Tag
     {
         get => _tag;

@@ -10,6 +10,12 @@ public sealed class MemoryLog : ILog
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
+    /// <summary>Makes room for <paramref name="lines"/> more lines, so a measure of a run's allocations leaves out the log's own growth.</summary>
+    public void Reserve(int lines)
+    {
+        lock (_lines) _lines.Capacity = Math.Max(_lines.Capacity, _lines.Count + lines);
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (_lines) _lines.Add((level, message));

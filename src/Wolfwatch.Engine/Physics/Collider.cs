@@ -33,6 +33,7 @@ public abstract class Collider : Component
     // Broad-phase bookkeeping.
     internal int GridX0, GridZ0, GridX1, GridZ1;
     internal bool InGrid, InLarge;
+    internal int GridBucket;
     internal int QueryStamp;
 
     /// <summary>A trigger reports entries and exits but never blocks or pushes anything.</summary>

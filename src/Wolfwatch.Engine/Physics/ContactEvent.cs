@@ -12,4 +12,8 @@ internal struct ContactEvent
     /// <summary>Direction that pushes A out of B.</summary>
     public Vector3 Normal;
     public Vector3 Point;
+    /// <summary>The body objects of A and B when the pair began: the exit goes where the enter went.</summary>
+    public Core.SceneObject BodyA, BodyB;
+    // Which objects hear a trigger event: each hears another collider once, however many of its triggers it crosses.
+    public bool ToA, ToBodyA, ToB, ToBodyB;
 }

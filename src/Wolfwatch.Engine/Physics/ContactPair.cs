@@ -7,4 +7,6 @@ internal struct ContactPair
     public Collider B;
     public int Stamp;
     public bool Trigger;
+    /// <summary>The body objects of A and B when the pair began.</summary>
+    public Core.SceneObject BodyA, BodyB;
 }

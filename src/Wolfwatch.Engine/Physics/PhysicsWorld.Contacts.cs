@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
             if (c.IsStatic) continue;
             float offC = c.EffectiveContactOffset;
             _candidates.Clear();
-            _grid.Query(c.Shape.Bounds.Expand(offC + _maxContactOffset), _candidates);
+            _grid.Query(c.Shape.Bounds.Expand(offC + _maxContactOffset), MaskFor(c), _candidates);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
@@ -62,18 +62,22 @@ public sealed partial class PhysicsWorld
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
         if (exists && pair.Trigger != trigger)
         {
-            _events.Add(new ContactEvent { A = a, B = b, Trigger = pair.Trigger, Enter = false, Point = point });
+            _events.Add(new ContactEvent { A = a, B = b, BodyA = pair.BodyA, BodyB = pair.BodyB, Trigger = pair.Trigger, Enter = false, Point = point });
             exists = false;
         }
         if (!exists)
         {
             pair.A = a;
             pair.B = b;
+            pair.BodyA = a.BodyObject;
+            pair.BodyB = b.BodyObject;
             pair.Trigger = trigger;
             _events.Add(new ContactEvent
             {
                 A = a,
                 B = b,
+                BodyA = pair.BodyA,
+                BodyB = pair.BodyB,
                 Trigger = trigger,
                 Enter = true,
                 Normal = cFirst ? normalCoutOfO : -normalCoutOfO,
@@ -97,15 +101,49 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Decides who hears each trigger event, before any is delivered (so a listener that throws cannot leave the
+    /// counts behind). A collider's own object and the object of the body it belongs to each hear another collider
+    /// once: the enter when the first of their trigger pairs with it begins, the exit when the last one ends. So a
+    /// body with a wide trigger and a small one inside it (a creature's reach and its hit area) does not hear the
+    /// other leave while it is still inside the wide one.
+    /// </summary>
+    private void DecideHearers()
+    {
+        var events = CollectionsMarshal.AsSpan(_events);
+        for (int i = 0; i < events.Length; i++)
+        {
+            ref var e = ref events[i];
+            if (!e.Trigger) continue;
+            e.ToA = Hear(e.A.Object, e.B, e.Enter);
+            e.ToBodyA = e.BodyA != e.A.Object && Hear(e.BodyA, e.B, e.Enter);
+            e.ToB = Hear(e.B.Object, e.A, e.Enter);
+            e.ToBodyB = e.BodyB != e.B.Object && Hear(e.BodyB, e.A, e.Enter);
+        }
+    }
+
+    private bool Hear(SceneObject hearer, Collider other, bool enter)
+    {
+        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_heard, (hearer, other), out bool known);
+        if (enter) return ++count == 1;
+        if (!known) count = 1; // an exit nothing counted in: let it through
+        if (--count > 0) return false;
+        _heard.Remove((hearer, other));
+        return true;
+    }
+
     private void DeliverAll()
     {
+        DecideHearers();
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
             if (e.Trigger)
             {
-                SendTrigger(e.A, e.B, e.Enter);
-                SendTrigger(e.B, e.A, e.Enter);
+                if (e.ToA) SendTriggerTo(e.A.Object, e.B, e.Enter);
+                if (e.ToBodyA) SendTriggerTo(e.BodyA, e.B, e.Enter);
+                if (e.ToB) SendTriggerTo(e.B.Object, e.A, e.Enter);
+                if (e.ToBodyB) SendTriggerTo(e.BodyB, e.A, e.Enter);
             }
             else
             {
@@ -118,14 +156,6 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 VelocityOf(Collider c) =>
         c.BodyRb != null ? c.BodyRb.Velocity : c.BodyCc != null ? c.BodyCc.Velocity : Vector3.Zero;
-
-    private void SendTrigger(Collider self, Collider other, bool enter)
-    {
-        var obj = self.Object;
-        SendTriggerTo(obj, other, enter);
-        var body = self.BodyObject;
-        if (body != obj) SendTriggerTo(body, other, enter);
-    }
 
     private void SendTriggerTo(SceneObject obj, Collider other, bool enter)
     {

@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
                 if (c.IsTrigger) continue;
                 c.EnsureShape();
                 _bodyCandidates.Clear();
-                _grid.Query(c.Shape.Bounds, _bodyCandidates);
+                _grid.Query(c.Shape.Bounds, MaskFor(c), _bodyCandidates);
                 for (int j = 0; j < _bodyCandidates.Count; j++)
                 {
                     var o = _bodyCandidates[j];

@@ -27,13 +27,14 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _pendingExits = new();
-    private readonly List<Collider> _candidates = new();
-    private readonly List<Collider> _queryResults = new();
-    private readonly List<Collider> _bodyCandidates = new();
-    private readonly List<Collider> _moveCandidates = new();
+    // How many trigger pairs tell an object about another collider: it hears the first enter and the last exit.
+    private readonly Dictionary<(SceneObject Hearer, Collider Other), int> _heard = new();
+    // Room for the colliders near one shape in a crowd from the start, so no search grows a list in play.
+    private readonly List<Collider> _candidates = new(64);
+    private readonly List<Collider> _queryResults = new(64);
+    private readonly List<Collider> _bodyCandidates = new(64);
+    private readonly List<Collider> _moveCandidates = new(64);
     private readonly List<Collider> _subtree = new();
-    private readonly List<long> _staleKeys = new();
-    private readonly List<long> _leavingKeys = new();
     private readonly Collision _collision = new();
     private readonly int[] _layerMasks = new int[Layers.Count];
     private int _nextId;
@@ -97,6 +98,13 @@ public sealed partial class PhysicsWorld
         return (_layerMasks[la] & (1 << lb)) != 0;
     }
 
+    /// <summary>The layers a collider meets, for the broad phase to look on only those.</summary>
+    private int MaskFor(Collider c)
+    {
+        int layer = c.Object.Layer;
+        return (uint)layer < Layers.Count ? _layerMasks[layer] : Layers.All;
+    }
+
     private static bool SameBody(Collider a, Collider b) =>
         (a.BodyRb != null && a.BodyRb == b.BodyRb) || (a.BodyCc != null && a.BodyCc == b.BodyCc);
 
@@ -137,15 +145,15 @@ public sealed partial class PhysicsWorld
         c.BodyRb?.Colliders.Remove(c);
         if (c is CharacterController) ResolveSubtree(c.Object);
 
-        // A collider that goes away while touching leaves: its partners hear it at the next step.
+        // A collider that goes away while touching leaves: its partners hear it at the next step. (Removing while
+        // walking a dictionary is allowed, and needs no list of keys that could grow in play.)
         foreach (var kv in _pairs)
-            if (kv.Value.A == c || kv.Value.B == c) _leavingKeys.Add(kv.Key);
-        foreach (var key in _leavingKeys)
         {
-            _pairs.Remove(key, out var pair);
-            _pendingExits.Add(new ContactEvent { A = pair.A, B = pair.B, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
+            var pair = kv.Value;
+            if (pair.A != c && pair.B != c) continue;
+            _pairs.Remove(kv.Key);
+            _pendingExits.Add(new ContactEvent { A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
         }
-        _leavingKeys.Clear();
     }
 
     internal void RegisterBody(RigidBody rb)
@@ -244,7 +252,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             c.EnsureShape();
-            if (c.GridShapeStamp != c.ShapeStamp)
+            if (c.GridShapeStamp != c.ShapeStamp || c.GridBucket != SpatialGrid.BucketOf(c))
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
@@ -266,7 +274,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _mobile[i];
             c.EnsureShape();
-            if (c.GridShapeStamp != c.ShapeStamp)
+            if (c.GridShapeStamp != c.ShapeStamp || c.GridBucket != SpatialGrid.BucketOf(c))
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
@@ -291,7 +299,7 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Colliders[i];
             c.EnsureShape();
-            if (c.GridShapeStamp != c.ShapeStamp)
+            if (c.GridShapeStamp != c.ShapeStamp || c.GridBucket != SpatialGrid.BucketOf(c))
             {
                 _grid.Update(c);
                 c.GridShapeStamp = c.ShapeStamp;
@@ -307,7 +315,15 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         // The first step finds the scene built: set lists aside now for the cells that moving bodies will fill
         // later, so play never has to make one.
-        if (StepCount == 0) _grid.ReserveSpareLists(_grid.CellCount / 4 + 64);
+        if (StepCount == 0)
+        {
+            _grid.ReserveSpareLists(_grid.CellCount / 4 + 64);
+            // Room for the events of a busy step (a crowd breaking up) from the start.
+            _events.EnsureCapacity(Math.Max(256, _colliders.Count));
+            _pendingExits.EnsureCapacity(64);
+            _pairs.EnsureCapacity(Math.Max(256, _colliders.Count));
+            _heard.EnsureCapacity(Math.Max(256, _colliders.Count));
+        }
         _stepStamp++;
         StepCount++;
         _events.AddRange(_pendingExits);
@@ -315,14 +331,15 @@ public sealed partial class PhysicsWorld
         SyncAll();
         IntegrateBodies(dt);
         DetectPairs(null);
+        // Pairs not seen in this step have parted. They are dropped while walking the pairs, which the dictionary
+        // allows, so no list of keys grows when a crowd breaks up.
         foreach (var kv in _pairs)
-            if (kv.Value.Stamp != _stepStamp) _staleKeys.Add(kv.Key);
-        foreach (var key in _staleKeys)
         {
-            _pairs.Remove(key, out var pair);
-            _events.Add(new ContactEvent { A = pair.A, B = pair.B, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
+            var pair = kv.Value;
+            if (pair.Stamp == _stepStamp) continue;
+            _pairs.Remove(kv.Key);
+            _events.Add(new ContactEvent { A = pair.A, B = pair.B, BodyA = pair.BodyA, BodyB = pair.BodyB, Trigger = pair.Trigger, Enter = false, Point = pair.A.Shape.Center });
         }
-        _staleKeys.Clear();
         Deliver();
     }
 }

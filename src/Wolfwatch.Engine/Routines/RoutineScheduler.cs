@@ -5,7 +5,8 @@ namespace Wolfwatch.Engine.Routines;
 
 /// <summary>
 /// Steps the scene's timed routines once per frame, after the updates. A routine runs at once up to its
-/// first wait when started; stepping allocates nothing.
+/// first wait when started; stepping allocates nothing, and neither does starting a <see cref="ReusableRoutine"/>
+/// again once it has as many bodies as it runs at once.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -13,8 +14,9 @@ public sealed class RoutineScheduler
     internal const double Slack = 1e-6;
 
     private readonly Scenes.Scene _scene;
-    private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _added = new();
+    // Room for a busy scene's routines from the start, so the lists do not grow in play.
+    private readonly List<Routine> _routines = new(256);
+    private readonly List<Routine> _added = new(64);
 
     internal RoutineScheduler(Scenes.Scene scene) => _scene = scene;
 
@@ -33,15 +35,30 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        return Launch(new Routine(owner, body));
+    }
+
+    /// <summary>Starts a run of a reusable routine, on a run (and body) kept from before when one is free.</summary>
+    internal Routine Start(ReusableRoutine reusable) => Launch(reusable.Take());
+
+    private Routine Launch(Routine routine)
+    {
+        var owner = routine.Owner;
+        routine.IsDone = false;
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             _scene.Runtime.Log.Warn($"A routine of {owner} was not started because its object is inactive.");
-            routine.Stop();
+            // A reusable body that has not run keeps its place at the top of its loop.
+            if (routine.Reuse != null) routine.Park();
+            else routine.Stop();
             return routine;
         }
         Advance(routine);
-        if (!routine.IsDone) _added.Add(routine);
+        if (!routine.IsDone)
+        {
+            routine.Listed = true;
+            _added.Add(routine);
+        }
         return routine;
     }
 
@@ -59,8 +76,8 @@ public sealed class RoutineScheduler
 
     internal void StopEverything()
     {
-        foreach (var r in _routines) r.Stop();
-        foreach (var r in _added) r.Stop();
+        foreach (var r in _routines) { r.Stop(); r.Listed = false; }
+        foreach (var r in _added) { r.Stop(); r.Listed = false; }
         _routines.Clear();
         _added.Clear();
     }
@@ -83,7 +100,20 @@ public sealed class RoutineScheduler
             if (IsReady(r)) Advance(r);
             if (r.IsDone) anyDone = true;
         }
-        if (anyDone) _routines.RemoveAll(static r => r.IsDone);
+        if (anyDone) DropFinished();
+    }
+
+    /// <summary>Drops the finished routines, keeping the order of the rest; their runs may then be started again.</summary>
+    private void DropFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) { r.Listed = false; continue; }
+            _routines[kept++] = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private bool IsReady(Routine r)
@@ -118,6 +148,12 @@ public sealed class RoutineScheduler
         }
         if (!more || r.IsDone) { r.Stop(); return; }
         var w = body.Current;
+        if (w.Kind == WaitKind.EndOfRun)
+        {
+            if (r.Reuse != null) r.Park();
+            else r.Stop();
+            return;
+        }
         if (w.Kind == WaitKind.None)
         {
             r.Stop();

@@ -31,6 +31,12 @@ public readonly struct Wait
     /// <summary>Resume once the other routine has finished or been stopped.</summary>
     public static Wait For(Routine other) => new(WaitKind.Routine, 0, null, other ?? throw new ArgumentNullException(nameof(other)));
 
+    /// <summary>
+    /// Ends this run of a <see cref="ReusableRoutine"/>; its next start goes on from here. In a one-off routine it
+    /// simply ends the routine.
+    /// </summary>
+    public static Wait EndOfRun => new(WaitKind.EndOfRun, 0, null, null);
+
     public override string ToString() => Kind switch
     {
         WaitKind.Scaled => $"Wait {Duration}s",
@@ -38,6 +44,7 @@ public readonly struct Wait
         WaitKind.Frame => "Wait one frame",
         WaitKind.Until => "Wait until",
         WaitKind.Routine => "Wait for routine",
+        WaitKind.EndOfRun => "End of run",
         _ => "Wait ?",
     };
 }

@@ -8,4 +8,5 @@ internal enum WaitKind : byte
     Frame,
     Until,
     Routine,
+    EndOfRun,
 }

@@ -22,6 +22,12 @@ public sealed class Scene
     private readonly Dictionary<string, List<SceneObject>> _byTag = new();
     private readonly List<SceneObject> _toDestroy = new();
     private readonly List<Component> _componentsToDestroy = new();
+    private readonly List<SceneObject> _toReturn = new();
+    // The sweep works on a batch while destroys asked for during it gather for the next round.
+    private readonly List<SceneObject> _objectBatch = new(16);
+    private readonly List<Component> _componentBatch = new(16);
+    private readonly List<SceneObject> _unwokenCopies = new();
+    private Dictionary<SceneObject, ObjectPool>? _pools;
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly ComponentList<IUpdatable> _updates = new(UpdateBit);
@@ -148,12 +154,16 @@ public sealed class Scene
             if (o.Parent == null) yield return o;
     }
 
-    /// <summary>Removes the object and everything below it at the end of the frame.</summary>
+    /// <summary>
+    /// Removes the object and everything below it at the end of the frame. A copy of a pooled template (see
+    /// <see cref="PoolCopiesOf"/>) goes back to its pool instead: from now on no search finds it.
+    /// </summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed || obj.IsPendingDestroy) return;
         MarkPending(obj);
-        _toDestroy.Add(obj);
+        if (obj.Pool != null) _toReturn.Add(obj);
+        else _toDestroy.Add(obj);
     }
 
     /// <summary>Removes one component at the end of the frame.</summary>
@@ -175,11 +185,114 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
     {
+        if (_pools != null && _pools.TryGetValue(template, out var pool) && !template.IsDestroyed) return TakeFrom(pool, parent);
         var copy = SceneObjectCloner.Clone(template, parent, _cloneObject ??= CreateCopyOf);
         copy.ActiveInHierarchy = ComputeActive(copy);
         RefreshHierarchyFlags(copy);
         if (IsRunning) WakeTree(copy);
         return copy;
+    }
+
+    // ---- pooled copies ---------------------------------------------------------------
+
+    /// <summary>
+    /// Keeps the copies of <paramref name="template"/> for reuse, for a template copied and destroyed again and
+    /// again in play (an effect, a shot): <see cref="Destroy(SceneObject)"/> of a copy deactivates it at the end of
+    /// the frame and hands it back, and <see cref="Instantiate(SceneObject, SceneObject?)"/> takes one back out when
+    /// one is free, so nothing is made and nothing left for the collector. <paramref name="prepare"/> copies are
+    /// made now, inactive, and woken once out of sight when the scene starts (activated and deactivated at once: their
+    /// components hear Awake, OnEnable and OnDisable), so what a component makes on its first use is made then and
+    /// even the first copies cost nothing in play.
+    /// <para>
+    /// A copy taken back out gets the template's names, layers, tags, local placements, active flags and component
+    /// switches again, and is activated: its components hear <c>OnEnable</c> again but not <c>Awake</c> or
+    /// <c>Start</c>, so a component meant for a pooled template puts its per-copy state back in <c>OnEnable</c>. A
+    /// destroyed copy hears <c>OnDisable</c>, its routines stop and its timed calls are dropped; until it is taken
+    /// again no search by name, tag or component finds it. A copy whose shape was changed (children or components
+    /// added or removed) is destroyed for good instead of going back.
+    /// </para>
+    /// </summary>
+    public void PoolCopiesOf(SceneObject template, int prepare = 0)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.Scene != this) throw new ArgumentException($"{template} belongs to another scene.", nameof(template));
+        _pools ??= new Dictionary<SceneObject, ObjectPool>();
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new ObjectPool(template);
+        pool.Reserve(pool.FreeCount + Math.Max(0, prepare));
+        _toReturn.EnsureCapacity(_toReturn.Count + Math.Max(4, prepare));
+        for (int i = 0; i < prepare; i++)
+        {
+            var copy = SceneObjectCloner.Clone(template, null, _cloneObject ??= CreateCopyOf);
+            pool.CopiesMade++;
+            copy.Pool = pool;
+            copy.SetActiveSilently(false);
+            copy.ActiveInHierarchy = false;
+            RefreshHierarchyFlags(copy);
+            MarkPending(copy);
+            pool.Push(copy);
+            if (IsRunning) WakeOutOfSight(copy);
+            else _unwokenCopies.Add(copy);
+        }
+    }
+
+    private static void WakeOutOfSight(SceneObject copy)
+    {
+        if (copy.IsDestroyed || copy.ActiveSelf) return;
+        copy.SetActive(true);
+        copy.SetActive(false);
+    }
+
+    /// <summary>Free copies of a pooled template waiting to be taken, and how many copies were ever made for it.</summary>
+    public (int Free, int Made) PoolCount(SceneObject template) =>
+        _pools != null && _pools.TryGetValue(template, out var pool) ? (pool.FreeCount, pool.CopiesMade) : (0, 0);
+
+    private SceneObject TakeFrom(ObjectPool pool, SceneObject? parent)
+    {
+        var template = pool.Template;
+        if (!pool.TryPop(out var copy))
+        {
+            copy = SceneObjectCloner.Clone(template, parent, _cloneObject ??= CreateCopyOf);
+            pool.CopiesMade++;
+            copy.Pool = pool;
+            copy.ActiveInHierarchy = ComputeActive(copy);
+            RefreshHierarchyFlags(copy);
+            if (IsRunning) WakeTree(copy);
+            return copy;
+        }
+        ObjectPool.Restore(copy, template, isRoot: true);
+        if (parent != null) copy.Transform.SetParentInternal(parent.Transform, false);
+        if (template.ActiveSelf) copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Hands a destroyed copy back to its pool: switched off, its routines and timed calls gone, at the root.</summary>
+    private void ReturnToPool(SceneObject copy)
+    {
+        if (copy.IsDestroyed) return;
+        var pool = copy.Pool!;
+        if (pool.Template.IsDestroyed || !ObjectPool.SameShape(copy, pool.Template))
+        {
+            copy.Pool = null;
+            DestroyNow(copy, firstCalls: true);
+            return;
+        }
+        copy.SetActive(false);
+        DropScheduled(copy);
+        if (copy.Parent != null) copy.Transform.SetParentInternal(null, false);
+        copy.ActiveInHierarchy = false;
+        RefreshHierarchyFlags(copy);
+        pool.Push(copy);
+    }
+
+    private void DropScheduled(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Routines.StopAll(comps[i]);
+            Timers.CancelAll(comps[i]);
+        }
+        for (int i = 0; i < o.ChildCount; i++) DropScheduled(o.GetChild(i));
     }
 
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
@@ -214,6 +327,15 @@ public sealed class Scene
         var snapshot = _objects.ToArray();
         foreach (var o in snapshot)
             if (o.Parent == null && !o.IsDestroyed) WakeTree(o);
+        foreach (var copy in _unwokenCopies) WakeOutOfSight(copy);
+        _unwokenCopies.Clear();
+        // Room for the components that play switches on (effects, copies) beside the scene's own.
+        int headroom = Math.Max(64, _objects.Count / 8);
+        _updates.Reserve(headroom);
+        _fixedUpdates.Reserve(headroom);
+        _lateUpdates.Reserve(headroom);
+        _startQueue.EnsureCapacity(_startQueue.Count + headroom);
+        _startBatch.EnsureCapacity(_startQueue.Capacity);
     }
 
     private bool _unloading;
@@ -230,6 +352,8 @@ public sealed class Scene
         _objects.Clear();
         _byTag.Clear();
         _startQueue.Clear();
+        _toReturn.Clear();
+        _pools = null;
         IsRunning = false;
         IsUnloaded = true;
     }
@@ -400,19 +524,28 @@ public sealed class Scene
     /// <summary>Applies the destroys asked for during the frame.</summary>
     internal void Sweep()
     {
-        while (_componentsToDestroy.Count > 0 || _toDestroy.Count > 0)
+        while (_componentsToDestroy.Count > 0 || _toDestroy.Count > 0 || _toReturn.Count > 0)
         {
             if (_componentsToDestroy.Count > 0)
             {
-                var comps = _componentsToDestroy.ToArray();
+                _componentBatch.AddRange(_componentsToDestroy);
                 _componentsToDestroy.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
+                foreach (var c in _componentBatch) DestroyComponentNow(c);
+                _componentBatch.Clear();
             }
             if (_toDestroy.Count > 0)
             {
-                var objs = _toDestroy.ToArray();
+                _objectBatch.AddRange(_toDestroy);
                 _toDestroy.Clear();
-                foreach (var o in objs) DestroyNow(o, firstCalls: true);
+                foreach (var o in _objectBatch) DestroyNow(o, firstCalls: true);
+                _objectBatch.Clear();
+            }
+            if (_toReturn.Count > 0)
+            {
+                _objectBatch.AddRange(_toReturn);
+                _toReturn.Clear();
+                foreach (var o in _objectBatch) ReturnToPool(o);
+                _objectBatch.Clear();
             }
         }
     }
@@ -433,8 +566,12 @@ public sealed class Scene
     {
         if (o.IsDestroyed) return;
         for (int i = o.ChildCount - 1; i >= 0; i--) DestroyNow(o.GetChild(i), firstCalls);
-        foreach (var c in o.Components.ToArray())
+        // Components added by the calls below are not visited, as if the list had been copied first.
+        var components = o.Components;
+        int count = components.Count;
+        for (int k = 0; k < count; k++)
         {
+            var c = components[k];
             if (c.State == ComponentState.Destroyed) continue;
             if (firstCalls) DisableComponent(c);
             bool wasAwake = c.State != ComponentState.Created;

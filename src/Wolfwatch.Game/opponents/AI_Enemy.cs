@@ -27,7 +27,9 @@ namespace Wolfwatch.Game.Opponents;
 /// <remarks>
 /// Three things differ from a literal reading of the wolf's rules, each because the literal form is a fault:
 /// a dead wolf no longer takes the dog's bites (its corpse would swallow the strike meant for the wolf beside it
-/// and bleed); restarting the walk home stops the walk routine already running, so routines never pile up; and the
+/// and bleed); restarting the walk home ends the walk routine already running (it does nothing more), and a new chase ends the
+/// chase already running, so routines never pile up (a dog stepping in and out of the box would otherwise leave one
+/// more chase running each time, each repeating the same steps every frame); and the
 /// special hit throws the wolf away from a point at its left side, not from a point near the world's origin (which
 /// missed every wolf more than 50 units from the middle of the valley).
 /// </remarks>
@@ -99,9 +101,16 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     private RigidBody? _body;
     private MinimapMarker? _marker;
     private bool _developerKeys;
-    private Routine? _walkHome;
+    // Each walk home takes the next number; a walk that finds a newer one has been replaced and ends unheard.
+    private int _walkHome;
+    // The same for the chase: the dog leaving the box and coming straight back starts a new chase while the old
+    // one still sees the state it wants; two chases only repeat each other's steps, so the older one ends.
+    private int _chase;
+    // Each routine made once and started again and again, so a fight makes nothing new frame after frame.
+    private ReusableRoutine _idle = null!, _eat = null!, _run = null!, _attack = null!, _hit = null!;
+    private ReusableRoutine _swing = null!, _death = null!, _blood = null!;
     private readonly int[] _param = new int[8];
-    private readonly List<SceneObject> _bloodFound = new();
+    private readonly List<SceneObject> _bloodFound = new(16);
 
     /// <summary>Times this wolf has told the mission controller it died (at most once).</summary>
     public int DeathsReported { get; private set; }
@@ -122,6 +131,16 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         _body = GetComponent<RigidBody>();
         _marker = GetComponent<MinimapMarker>();
         for (int i = 0; i < Parameters.Length; i++) _param[i] = ThisAnimator?.ParameterIndex(Parameters[i]) ?? -1;
+        // A state is often started again in the very pass its last run ended in: two runs each.
+        _idle = new ReusableRoutine(this, State_Idle, prepare: 2);
+        _eat = new ReusableRoutine(this, State_Eat, prepare: 2);
+        _run = new ReusableRoutine(this, State_Run, prepare: 2);
+        _attack = new ReusableRoutine(this, State_Attack, prepare: 2);
+        _hit = new ReusableRoutine(this, State_Hit);
+        // The next swing starts in the frame after the last one cleared its flag, while that run takes its last step.
+        _swing = new ReusableRoutine(this, HitThePlayer, prepare: 2);
+        _death = new ReusableRoutine(this, AIDeath);
+        _blood = new ReusableRoutine(this, Blood);
     }
 
     /// <summary>The hierarchy in order, the wolf itself included: the marker, the health bar and the ragdoll's capsules.</summary>
@@ -186,10 +205,9 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         IsEnemyDied = true;
         SetAgentSpeed(0f);
         StopAllRoutines();
-        _walkHome = null;
         SwitchToNewState(AI_ENEMY_STATE.DEATH);
         SetParam(7, true);
-        StartRoutine(AIDeath());
+        StartRoutine(_death);
         SetAgentSpeed(0f);
         var logic = GameLogicScript.instance;
         DeathsReported++;
@@ -225,7 +243,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         if (power <= 1f || isDead) return;
         FacePlayer();
         // A swing already running ignores the start, so only start one when none is.
-        if (!isRunningHitThePlayer) StartRoutine(HitThePlayer());
+        if (!isRunningHitThePlayer) StartRoutine(_swing);
         if (_enemyHitAreaBox == null || _enemyHitObjectBox == null || GameManager.Instance.pauseStatus || !isReadyToHit) return;
         if (!_enemyHitAreaBox.Bounds.Intersects(_enemyHitObjectBox.Bounds)) return;
         StartBlood();
@@ -264,110 +282,137 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
 
     private void StartWalkHome()
     {
-        // One walk home at a time: a second one would only repeat every check of the first.
-        _walkHome?.Stop();
-        _walkHome = StartRoutine(State_Idle());
+        // One walk home at a time: a second one would only repeat every check of the first. The walk already going
+        // is not stopped from outside (a body stopped part-way could not be used again): the new walk takes the
+        // next number, and the old one ends, doing nothing more, at its next step.
+        StartRoutine(_idle);
     }
+
+    // The routines below are written as loops for ever, one pass a run, ending each run at Wait.EndOfRun: the wolf
+    // keeps one of each (see ReusableRoutine) and starts it again from the top. Started on their own, each is an
+    // ordinary routine that ends there.
 
     public IEnumerator<Wait> State_Idle()
     {
-        SetAgentSpeed(WalkSpeed);
-        CurrentState = AI_ENEMY_STATE.IDLE;
-        SetParam(0, true);
-        if (WayPoints != null) SetAgentDestination(WayPoints.Transform.Position);
         while (true)
         {
-            if (CurrentState != AI_ENEMY_STATE.IDLE)
+            int walk = ++_walkHome;
+            SetAgentSpeed(WalkSpeed);
+            CurrentState = AI_ENEMY_STATE.IDLE;
+            SetParam(0, true);
+            if (WayPoints != null) SetAgentDestination(WayPoints.Transform.Position);
+            while (walk == _walkHome)
             {
+                if (CurrentState != AI_ENEMY_STATE.IDLE)
+                {
+                    yield return Wait.NextFrame;
+                    break;
+                }
+                if (DogInBox())
+                {
+                    StartRoutine(_run);
+                    break;
+                }
+                if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) <= EatRange)
+                {
+                    StartRoutine(_eat);
+                    break;
+                }
                 yield return Wait.NextFrame;
-                yield break;
             }
-            if (DogInBox())
-            {
-                StartRoutine(State_Run());
-                yield break;
-            }
-            if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) <= EatRange)
-            {
-                StartRoutine(State_Eat());
-                yield break;
-            }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Eat()
     {
-        SetAgentSpeed(0f);
-        SwitchToNewState(AI_ENEMY_STATE.EAT);
-        SetParam(5, true);
         while (true)
         {
-            if (CurrentState != AI_ENEMY_STATE.EAT)
+            SetAgentSpeed(0f);
+            SwitchToNewState(AI_ENEMY_STATE.EAT);
+            SetParam(5, true);
+            while (true)
             {
+                if (CurrentState != AI_ENEMY_STATE.EAT)
+                {
+                    yield return Wait.NextFrame;
+                    break;
+                }
+                if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) > StrayRange)
+                {
+                    StartWalkHome();
+                    break;
+                }
+                if (ThisCollider != null && Player != null && ThisCollider.Bounds.Contains(Player.Transform.Position))
+                {
+                    StartRoutine(_run);
+                    break;
+                }
                 yield return Wait.NextFrame;
-                yield break;
             }
-            if (WayPoints != null && Vector3.Distance(Transform.Position, WayPoints.Transform.Position) > StrayRange)
-            {
-                StartWalkHome();
-                yield break;
-            }
-            if (ThisCollider != null && Player != null && ThisCollider.Bounds.Contains(Player.Transform.Position))
-            {
-                StartRoutine(State_Run());
-                yield break;
-            }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Run()
     {
-        SwitchToNewState(AI_ENEMY_STATE.RUN);
-        SetParam(1, true);
-        if (HasAgent)
+        while (true)
         {
-            ThisAgent!.Speed = RunSpeed;
-            if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
-        }
-        while (CurrentState == AI_ENEMY_STATE.RUN)
-        {
-            Play(_runSound);
-            if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) <= AttackRange) StartRoutine(State_Attack());
-            if (HasAgent && Player != null) ThisAgent!.SetDestination(Player.Transform.Position);
-            yield return Wait.NextFrame;
+            int chase = ++_chase;
+            SwitchToNewState(AI_ENEMY_STATE.RUN);
+            SetParam(1, true);
+            if (HasAgent)
+            {
+                ThisAgent!.Speed = RunSpeed;
+                if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
+            }
+            while (CurrentState == AI_ENEMY_STATE.RUN && chase == _chase)
+            {
+                Play(_runSound);
+                if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) <= AttackRange) StartRoutine(_attack);
+                if (HasAgent && Player != null) ThisAgent!.SetDestination(Player.Transform.Position);
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Attack()
     {
-        SwitchToNewState(AI_ENEMY_STATE.ATTACK);
-        SetParam(2, true);
-        SetAgentSpeed(0f);
-        while (CurrentState == AI_ENEMY_STATE.ATTACK)
+        while (true)
         {
-            if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) > AttackRange)
+            SwitchToNewState(AI_ENEMY_STATE.ATTACK);
+            SetParam(2, true);
+            SetAgentSpeed(0f);
+            while (CurrentState == AI_ENEMY_STATE.ATTACK)
             {
-                StartRoutine(State_Run());
-                yield break;
+                if (Player != null && Vector3.Distance(Transform.Position, Player.Transform.Position) > AttackRange)
+                {
+                    StartRoutine(_run);
+                    break;
+                }
+                yield return Wait.NextFrame;
             }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 
     public IEnumerator<Wait> State_Hit()
     {
-        SwitchToNewState(AI_ENEMY_STATE.HIT);
-        SetParam(4, true);
-        if (HasAgent)
+        while (true)
         {
-            ThisAgent!.Speed = 0f;
-            if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
+            SwitchToNewState(AI_ENEMY_STATE.HIT);
+            SetParam(4, true);
+            if (HasAgent)
+            {
+                ThisAgent!.Speed = 0f;
+                if (Player != null) ThisAgent.SetDestination(Player.Transform.Position);
+            }
+            yield return Wait.Seconds(0.5f);
+            StartWalkHome();
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
-        yield return Wait.Seconds(0.5f);
-        StartWalkHome();
-        yield return Wait.NextFrame;
     }
 
     // ---- strikes -----------------------------------------------------------------------
@@ -375,18 +420,24 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
     /// <summary>One swing of the jaws: forward for a second, back and re-armed for two.</summary>
     public IEnumerator<Wait> HitThePlayer()
     {
-        if (isRunningHitThePlayer) yield break;
-        isRunningHitThePlayer = true;
-        if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition += JawsOffset;
-        anim?.Play("Hit Right");
-        yield return Wait.Seconds(1f);
-        if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition -= JawsOffset;
-        anim?.Play("Hit Left");
-        anim?.Play("Hit Up");
-        isReadyToHit = true;
-        yield return Wait.Seconds(2f);
-        isRunningHitThePlayer = false;
-        yield return Wait.NextFrame;
+        while (true)
+        {
+            if (!isRunningHitThePlayer)
+            {
+                isRunningHitThePlayer = true;
+                if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition += JawsOffset;
+                anim?.Play("Hit Right");
+                yield return Wait.Seconds(1f);
+                if (enemyHitObject != null) enemyHitObject.Transform.LocalPosition -= JawsOffset;
+                anim?.Play("Hit Left");
+                anim?.Play("Hit Up");
+                isReadyToHit = true;
+                yield return Wait.Seconds(2f);
+                isRunningHitThePlayer = false;
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.EndOfRun;
+        }
     }
 
     /// <summary>The dog's special attack: <paramref name="powerToApply"/> and <paramref name="direction"/> are not used.</summary>
@@ -399,7 +450,7 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
             ThisAgent = null;
             isDead = true;
         }
-        StartRoutine(State_Hit());
+        StartRoutine(_hit);
         if (_body != null) _body.IsKinematic = false;
         foreach (var c in ragdolColliders) c.Enabled = true;
         arrow?.SetActive(false);
@@ -411,44 +462,54 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
 
     public IEnumerator<Wait> AIDeath()
     {
-        Play(_deadSound);
-        if (_marker != null)
+        while (true)
         {
-            _marker.Visible = false;
-            yield return Wait.Seconds(3f);
-            if (HasAgent)
+            Play(_deadSound);
+            if (_marker != null)
             {
-                ThisAgent!.BaseOffset = 0.3f;
-                ThisAgent.Stop();
+                _marker.Visible = false;
+                yield return Wait.Seconds(3f);
+                if (HasAgent)
+                {
+                    ThisAgent!.BaseOffset = 0.3f;
+                    ThisAgent.Stop();
+                }
+                if (ThisAnimator != null) ThisAnimator.Enabled = false;
             }
-            if (ThisAnimator != null) ThisAnimator.Enabled = false;
+            DestroyAllBlood();
+            yield return Wait.Seconds(1f);
+            if (HasAgent) ThisAgent!.Stop();
+            ThisAnimator?.StopPlayback();
+            if (GPButtonsController.enemiesPower <= 0f) GameLogicScript.isLevel2Completed = true;
+            Enabled = false;
+            yield return Wait.EndOfRun;
         }
-        DestroyAllBlood();
-        yield return Wait.Seconds(1f);
-        if (HasAgent) ThisAgent!.Stop();
-        ThisAnimator?.StopPlayback();
-        if (GPButtonsController.enemiesPower <= 0f) GameLogicScript.isLevel2Completed = true;
-        Enabled = false;
     }
 
     private void StartBlood()
     {
         // A blood effect already running ignores the start, so only start one when none is.
-        if (!IsBloodCRunning) StartRoutine(Blood());
+        if (!IsBloodCRunning) StartRoutine(_blood);
     }
 
     public IEnumerator<Wait> Blood()
     {
-        if (IsBloodCRunning) yield break;
-        IsBloodCRunning = true;
-        if (blood != null)
+        while (true)
         {
-            var copy = Scene.Instantiate(blood, Transform.Position, Quaternion.Identity);
-            if (!copy.ActiveSelf) copy.SetActive(true);
+            if (!IsBloodCRunning)
+            {
+                IsBloodCRunning = true;
+                if (blood != null)
+                {
+                    var copy = Scene.Instantiate(blood, Transform.Position, Quaternion.Identity);
+                    if (!copy.ActiveSelf) copy.SetActive(true);
+                }
+                yield return Wait.Seconds(1f);
+                DestroyAllBlood();
+                IsBloodCRunning = false;
+            }
+            yield return Wait.EndOfRun;
         }
-        yield return Wait.Seconds(1f);
-        DestroyAllBlood();
-        IsBloodCRunning = false;
     }
 
     private void DestroyAllBlood()

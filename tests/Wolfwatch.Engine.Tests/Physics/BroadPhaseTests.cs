@@ -89,6 +89,61 @@ public class BroadPhaseTests
         }
     }
 
+    /// <summary>Layers 3 and 4 ignore 3 (a pack that ignores itself), 40 lies outside the masks.</summary>
+    private static readonly int[] SomeLayers = [0, 3, 3, 3, 4, 40];
+
+    private static bool Meet(int a, int b) => !((a == 3 && (b == 3 || b == 4)) || (b == 3 && a == 4));
+
+    [Theory]
+    [InlineData(5, 250)]
+    [InlineData(9, 400)]
+    public void The_grid_keeps_each_layer_apart_and_still_finds_exactly_the_pairs_of_layers_that_meet(int seed, int count)
+    {
+        var (w, all, movers) = RandomScene(seed, count);
+        var physics = w.Scene.Physics;
+        physics.IgnoreLayerCollision(3, 3);
+        physics.IgnoreLayerCollision(3, 4);
+        var rng = new Random(seed + 77);
+        foreach (var c in all) c.Object.Layer = SomeLayers[rng.Next(SomeLayers.Length)];
+        for (int round = 0; round < 5; round++)
+        {
+            var found = new List<(Collider, Collider)>();
+            physics.CollectBroadPhasePairs(found);
+            var grid = found.Select(p => Key(p.Item1, p.Item2)).ToHashSet();
+            var layerOf = all.ToDictionary(c => c.Id, c => c.Object.Layer);
+            var brute = BruteForce(all, exact: false).Where(k => Meet(layerOf[k.Item1], layerOf[k.Item2])).ToHashSet();
+            Assert.True(brute.SetEquals(grid), $"round {round}: grid {grid.Count}, brute force {brute.Count}");
+            // Nothing on a layer that ignores the other side is even looked at.
+            Assert.DoesNotContain(found, p => !Meet(p.Item1.Object.Layer, p.Item2.Object.Layer));
+
+            // Some move, and some change layer: the grid follows both.
+            foreach (var m in movers)
+                m.Transform.Position += new Vector3(rng.NextSingle() * 20f - 10f, 0f, rng.NextSingle() * 20f - 10f);
+            for (int i = 0; i < all.Count / 10; i++) all[rng.Next(all.Count)].Object.Layer = SomeLayers[rng.Next(SomeLayers.Length)];
+        }
+    }
+
+    [Fact]
+    public void A_pack_on_a_layer_that_ignores_itself_is_not_tested_member_against_member()
+    {
+        var w = new TestWorld(s =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                var o = s.CreateObject("Wolf" + i, new Vector3(i % 20 * 0.6f, 0.7f, i / 20 * 0.6f));
+                o.Layer = 10;
+                o.AddComponent<RigidBody>(r => r.IsKinematic = true);
+                o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(14f, 3f, 14f); });
+            }
+            s.CreateObject("Dog", new Vector3(5.7f, 0.6f, 2.7f)).AddComponent<CharacterController>();
+        });
+        w.Scene.Physics.IgnoreLayerCollision(10, 10);
+        w.Step(3);
+        // Every wolf's box holds the dog; no wolf is tested against another.
+        Assert.Equal(200, w.Scene.Physics.PairCount);
+        Assert.Equal(200, w.Scene.Physics.CandidatePairCount);
+    }
+
     [Theory]
     [InlineData(3, 200)]
     [InlineData(11, 400)]

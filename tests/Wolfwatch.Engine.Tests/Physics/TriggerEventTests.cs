@@ -178,4 +178,61 @@ public class TriggerEventTests
         Assert.Equal(new[] { "enter:Blast", "exit:Blast" }, victim.Calls);
         Assert.Equal(0, w.Scene.Physics.PairCount);
     }
+
+    /// <summary>
+    /// A wolf-like body: a kinematic root whose own box is a wide trigger, with a small trigger box on a child and
+    /// a solid sphere on another, and a character moved only by setting its position.
+    /// </summary>
+    private static (TestWorld w, TriggerRecorder body, TriggerRecorder part, Engine.Core.SceneObject dog) BodyWithTwoTriggers()
+    {
+        TriggerRecorder? body = null, part = null;
+        Engine.Core.SceneObject? dog = null;
+        var w = new TestWorld(s =>
+        {
+            Floor(s, 100f);
+            var wolf = s.CreateObject("Wolf", new Vector3(0f, 0.7f, 0f));
+            wolf.AddComponent<RigidBody>(r => r.IsKinematic = true);
+            wolf.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(14f, 3.2f, 14f); });
+            body = wolf.AddComponent<TriggerRecorder>();
+            var hitArea = Box(s, "hitArea", new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 1f, 2f), trigger: true, parent: wolf);
+            part = hitArea.Object.AddComponent<TriggerRecorder>();
+            var block = s.CreateObject("bodyBlock", wolf);
+            block.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+            dog = Character(s, new Vector3(0f, 0f, -20f), "Dog").Object;
+        });
+        return (w, body!, part!, dog!);
+    }
+
+    [Fact]
+    public void A_body_hears_one_enter_and_one_exit_for_each_collider_however_many_of_its_triggers_that_collider_crosses()
+    {
+        var (w, body, part, dog) = BodyWithTwoTriggers();
+        static string[] Dog(TriggerRecorder r) => r.Calls.Where(c => c is "enter:Dog" or "exit:Dog").ToArray();
+        void Put(float z)
+        {
+            dog.Transform.Position = new Vector3(0f, 1f, z);
+            w.Step(3);
+        }
+        Put(-5f); // in the wide box only
+        Assert.Equal(new[] { "enter:Dog" }, Dog(body));
+        Put(-1f); // into the small one as well
+        Put(-4f); // out of the small one, still well inside the wide one
+        Assert.Equal(new[] { "enter:Dog", "exit:Dog" }, Dog(part));
+        Assert.Equal(new[] { "enter:Dog" }, Dog(body));
+        Put(0.5f); // into both at once, from inside the wide one
+        Put(-30f); // out of both at once
+        Assert.Equal(new[] { "enter:Dog", "exit:Dog" }, Dog(body));
+        Put(0f); // straight into both
+        Assert.Equal(new[] { "enter:Dog", "exit:Dog", "enter:Dog" }, Dog(body));
+        Assert.Equal(new[] { "enter:Dog", "exit:Dog", "enter:Dog", "exit:Dog", "enter:Dog" }, Dog(part));
+
+        // The small box switched off while the dog stands in both: its own object hears the exit, the body does not.
+        part.GetComponent<BoxCollider>()!.Enabled = false;
+        w.Step(3);
+        Assert.Equal("exit:Dog", Dog(part)[^1]);
+        Assert.Equal(new[] { "enter:Dog", "exit:Dog", "enter:Dog" }, Dog(body));
+        dog.Destroy();
+        w.Step(3);
+        Assert.Equal(new[] { "enter:Dog", "exit:Dog", "enter:Dog", "exit:Dog" }, Dog(body));
+    }
 }

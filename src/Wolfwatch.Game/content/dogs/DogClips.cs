@@ -152,40 +152,67 @@ public static class DogClips
         return c.Build();
     }
 
+    // The hit reactions: a snap into the flinch in three frames, held a little so it reads from the follow camera
+    // behind the dog, then back to rest by the end of the clip (0.45 s).
+    private const float HitPeak = 0.05f, HitHold = 0.2f, HitLength = 0.45f;
+
+    /// <summary>Bitten from the front: the dog rears back, head thrown up and ears flat, front paws braced.</summary>
     private static AnimationClip MakeHitFront(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(HitFront, WrapMode.Once, 0.45f, b);
-        c.BodyPos(0f, 0f).BodyPos(0.08f, 0.02f, -0.2f).BodyPos(0.45f, 0f);
-        c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, -13f).Rot(Body, 0.45f, 0f);
-        c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -22f).Rot(Head, 0.45f, 0f);
-        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.08f, -35f).Rot(EarL, 0.45f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.08f, -35f).Rot(EarR, 0.45f, 0f);
-        c.Rot(Tail, 0f, lift).Rot(Tail, 0.08f, lift - 30f).Rot(Tail, 0.45f, lift);
+        var c = new Clip(HitFront, WrapMode.Once, HitLength, b);
+        c.BodyPos(0f, 0f).BodyPos(HitPeak, 0.06f, -0.36f).BodyPos(HitHold, 0.04f, -0.3f).BodyPos(HitLength, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, HitPeak, -24f).Rot(Body, HitHold, -18f).Rot(Body, HitLength, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, HitPeak, -46f).Rot(Head, HitHold, -36f).Rot(Head, HitLength, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, HitPeak, 30f).Rot(Jaw, HitHold, 22f).Rot(Jaw, HitLength, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, HitPeak, -30f).Rot(FL, HitHold, -24f).Rot(FL, HitLength, 0f);
+        c.Rot(FR, 0f, 0f).Rot(FR, HitPeak, -30f).Rot(FR, HitHold, -24f).Rot(FR, HitLength, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, HitPeak, 22f).Rot(BL, HitHold, 16f).Rot(BL, HitLength, 0f);
+        c.Rot(BR, 0f, 0f).Rot(BR, HitPeak, 22f).Rot(BR, HitHold, 16f).Rot(BR, HitLength, 0f);
+        Flatten(c, EarL);
+        Flatten(c, EarR);
+        c.Rot(Tail, 0f, lift).Rot(Tail, HitPeak, lift - 55f).Rot(Tail, HitHold, lift - 45f).Rot(Tail, HitLength, lift);
         return c.Build();
     }
 
-    /// <summary>A blow from one side: <paramref name="side"/> is +1 for a hit on the right, -1 on the left.</summary>
+    /// <summary>
+    /// A blow from one side: <paramref name="side"/> is +1 for a hit on the right, -1 on the left. The dog is shoved
+    /// away from the blow and leans off it, and its head whips round away from it.
+    /// </summary>
     private static AnimationClip MakeHitSide(string name, float side, DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(name, WrapMode.Once, 0.45f, b);
-        c.BodyPos(0f, 0f).BodyPos(0.08f, 0f, 0f, -side * 0.18f).BodyPos(0.45f, 0f);
-        c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, 0f, -side * 8f, side * 14f).Rot(Body, 0.45f, 0f);
-        c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -8f, -side * 25f).Rot(Head, 0.45f, 0f);
-        c.Rot(Tail, 0f, lift).Rot(Tail, 0.08f, lift - 25f, side * 20f).Rot(Tail, 0.45f, lift);
+        var c = new Clip(name, WrapMode.Once, HitLength, b);
+        c.BodyPos(0f, 0f).BodyPos(HitPeak, 0.03f, 0f, -side * 0.42f).BodyPos(HitHold, 0.02f, 0f, -side * 0.34f).BodyPos(HitLength, 0f);
+        c.Rot(Body, 0f, 0f).Rot(Body, HitPeak, 0f, -side * 20f, side * 28f).Rot(Body, HitHold, 0f, -side * 15f, side * 20f).Rot(Body, HitLength, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, HitPeak, -16f, -side * 52f).Rot(Head, HitHold, -10f, -side * 40f).Rot(Head, HitLength, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, HitPeak, 26f).Rot(Jaw, HitHold, 18f).Rot(Jaw, HitLength, 0f);
+        Flatten(c, EarL);
+        Flatten(c, EarR);
+        c.Rot(Tail, 0f, lift).Rot(Tail, HitPeak, lift - 30f, side * 40f).Rot(Tail, HitHold, lift - 25f, side * 30f).Rot(Tail, HitLength, lift);
         return c.Build();
     }
 
+    /// <summary>A blow from above: the dog ducks, legs folding and head pulled down, then stands up again.</summary>
     private static AnimationClip MakeHitUp(DogBreed b)
     {
-        var c = new Clip(HitUp, WrapMode.Once, 0.45f, b);
-        c.BodyPos(0f, 0f).BodyPos(0.08f, -0.16f).BodyPos(0.45f, 0f);
-        c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, 22f).Rot(Head, 0.45f, 0f);
-        c.Rot(FL, 0f, 0f).Rot(FL, 0.08f, -18f).Rot(FL, 0.45f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.08f, -18f).Rot(FR, 0.45f, 0f);
-        c.Rot(BL, 0f, 0f).Rot(BL, 0.08f, 18f).Rot(BL, 0.45f, 0f).Rot(BR, 0f, 0f).Rot(BR, 0.08f, 18f).Rot(BR, 0.45f, 0f);
-        c.Rot(EarL, 0f, 0f).Rot(EarL, 0.08f, -35f).Rot(EarL, 0.45f, 0f).Rot(EarR, 0f, 0f).Rot(EarR, 0.08f, -35f).Rot(EarR, 0.45f, 0f);
+        float lift = b.TailLift;
+        var c = new Clip(HitUp, WrapMode.Once, HitLength, b);
+        c.BodyPos(0f, 0f).BodyPos(HitPeak, -0.26f).BodyPos(HitHold, -0.2f).BodyPos(HitLength, 0f);
+        c.Rot(Head, 0f, 0f).Rot(Head, HitPeak, 40f).Rot(Head, HitHold, 30f).Rot(Head, HitLength, 0f);
+        c.Rot(FL, 0f, 0f).Rot(FL, HitPeak, -34f).Rot(FL, HitHold, -26f).Rot(FL, HitLength, 0f);
+        c.Rot(FR, 0f, 0f).Rot(FR, HitPeak, -34f).Rot(FR, HitHold, -26f).Rot(FR, HitLength, 0f);
+        c.Rot(BL, 0f, 0f).Rot(BL, HitPeak, 34f).Rot(BL, HitHold, 26f).Rot(BL, HitLength, 0f);
+        c.Rot(BR, 0f, 0f).Rot(BR, HitPeak, 34f).Rot(BR, HitHold, 26f).Rot(BR, HitLength, 0f);
+        Flatten(c, EarL);
+        Flatten(c, EarR);
+        c.Rot(Tail, 0f, lift).Rot(Tail, HitPeak, lift - 45f).Rot(Tail, HitHold, lift - 35f).Rot(Tail, HitLength, lift);
         return c.Build();
     }
+
+    /// <summary>An ear laid flat back for the flinch and raised again.</summary>
+    private static Clip Flatten(Clip c, string ear) =>
+        c.Rot(ear, 0f, 0f).Rot(ear, HitPeak, -60f).Rot(ear, HitHold, -50f).Rot(ear, HitLength, 0f);
 
     private static AnimationClip MakeDeath(DogBreed b)
     {

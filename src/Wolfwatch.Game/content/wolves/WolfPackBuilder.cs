@@ -165,6 +165,8 @@ public static class WolfPackBuilder
         var templates = scene.CreateObject("Templates", shared);
         var blood = WolfFactory.BloodTemplate(scene, templates);
         templates.SetActive(false);
+        // Every bite copies the blood and a second later destroys it: the copies go round a pool instead.
+        scene.PoolCopiesOf(blood, prepare: 4);
 
         var physics = scene.Physics;
         physics.IgnoreLayerCollision(WolfFactory.WolfLayer, WolfFactory.WolfLayer);

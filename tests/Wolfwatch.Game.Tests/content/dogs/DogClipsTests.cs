@@ -56,4 +56,40 @@ public sealed class DogClipsTests
         Assert.Equal(rest.Z, head.Transform.LocalPosition.Z, 3);
         Assert.Equal(rest.Y, head.Transform.LocalPosition.Y, 3);
     }
+
+    [Theory]
+    [InlineData("Hit Front")]
+    [InlineData("Hit Right")]
+    [InlineData("Hit Left")]
+    [InlineData("Hit Up")]
+    public void A_hit_reaction_throws_body_and_head_clear_of_rest_in_the_blows_direction_and_stands_again_by_its_end(string clip)
+    {
+        var w = new DogWorld();
+        var body = w.Dog.FindChild("body")!;
+        var head = body.FindChild("head")!;
+        var rest = body.Transform.LocalPosition;
+        w.Clips.PlayFromStart(clip);
+        w.Run(0.1f); // within the held flinch, six frames in
+        var moved = body.Transform.LocalPosition - rest;
+        float headTurn = MathUtil.Angle(head.Transform.LocalRotation, Quaternion.Identity);
+        switch (clip)
+        {
+            case "Hit Front": // reared back from the bite, head thrown up
+                Assert.True(moved.Z < -0.25f, $"body back only {moved.Z}");
+                Assert.True(head.Transform.LocalEulerAngles is var e && (e.X > 300f || e.X < -30f), $"head pitch {head.Transform.LocalEulerAngles.X}");
+                break;
+            case "Hit Right": // shoved to the left, away from the blow
+                Assert.True(moved.X < -0.3f, $"body aside only {moved.X}");
+                break;
+            case "Hit Left":
+                Assert.True(moved.X > 0.3f, $"body aside only {moved.X}");
+                break;
+            default: // ducked under a blow from above
+                Assert.True(moved.Y < -0.18f, $"body down only {moved.Y}");
+                break;
+        }
+        Assert.True(headTurn > 30f, $"{clip}: the head turned only {headTurn} degrees");
+        w.Run(0.45f);
+        Assert.True((body.Transform.LocalPosition - rest).Length() < 0.01f, $"{clip} leaves the body off its rest place");
+    }
 }
