@@ -1,10 +1,16 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Wolfwatch.Smoke.Tests;
 
 /// <summary>An Xvfb server on a display number nobody else uses, stopped when disposed.</summary>
-public sealed class VirtualScreen : IDisposable
+public sealed partial class VirtualScreen : IDisposable
 {
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int pid, int signal);
+
     private readonly Process _server;
 
     private VirtualScreen(Process server, int display)
@@ -23,7 +29,7 @@ public sealed class VirtualScreen : IDisposable
             Assert.Fail("Xvfb is not installed, so the real-window smoke test cannot run. Install it (apt-get install -y xvfb) and run again.");
         for (int display = 91; display < 200; display++)
         {
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
+            if (!IsFree(display)) continue;
             var psi = new ProcessStartInfo(xvfb!, $":{display} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
@@ -46,6 +52,43 @@ public sealed class VirtualScreen : IDisposable
         return null!;
     }
 
+    /// <summary>
+    /// A display is free when no live server holds its lock. A server that was killed outright leaves its lock and
+    /// socket behind; those are cleared, or every killed run would take one more number for good.
+    /// </summary>
+    private static bool IsFree(int display)
+    {
+        string lockFile = $"/tmp/.X{display}-lock", socket = $"/tmp/.X11-unix/X{display}";
+        if (File.Exists(lockFile))
+        {
+            string text;
+            try { text = File.ReadAllText(lockFile).Trim(); }
+            catch (IOException) { return false; }
+            catch (UnauthorizedAccessException) { return false; }
+            if (!int.TryParse(text, out int pid) || IsAlive(pid)) return false;
+            try
+            {
+                File.Delete(lockFile);
+                if (File.Exists(socket)) File.Delete(socket);
+            }
+            catch (IOException) { return false; }
+            catch (UnauthorizedAccessException) { return false; }
+            return true;
+        }
+        return !File.Exists(socket);
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -62,8 +105,13 @@ public sealed class VirtualScreen : IDisposable
         {
             if (!_server.HasExited)
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                // Asked to stop, the server removes its lock and socket itself; killed, it would leave them behind.
+                SendSignal(_server.Id, SigTerm);
+                if (!_server.WaitForExit(5000))
+                {
+                    _server.Kill();
+                    _server.WaitForExit(5000);
+                }
             }
         }
         finally
