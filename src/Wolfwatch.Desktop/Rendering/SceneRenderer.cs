@@ -20,6 +20,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this many copies a mesh is drawn one by one; instancing has a set-up cost per draw.</summary>
     private const int InstancingThreshold = 4;
 
+    /// <summary>
+    /// A point light whose edge is farther than this from the camera is left out: it would light a few distant,
+    /// fogged pixels, yet make every pixel on screen pay for one more light.
+    /// </summary>
+    private const float LightReach = 40f;
+
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -64,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(env, camera, view * projection, width, height);
 
         _batcher.Clear();
+        _batcher.View = Frustum.FromViewProjection(view * projection);
         _batcher.AddRenderers(scene.Rendering.Renderers);
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
@@ -80,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        int lights = GatherLights(scene.Rendering, camera.Transform.Position);
+        int lights = GatherLights(scene.Rendering, camera.Transform.Position, _batcher.View);
         _shader.SetFrame(env.SunDirection, Vec(env.SunColor) * env.SunIntensity, Vec(env.Ambient), Vec(env.FogColor),
             new Vector2(env.FogStart, env.FogEnd), camera.Transform.Position,
             _lightPositions.AsSpan(0, lights), _lightColors.AsSpan(0, lights), _lightRanges.AsSpan(0, lights));
@@ -104,10 +111,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.Clear();
     }
 
-    /// <summary>The lights nearest the camera light the frame: what is near the camera is what shows them.</summary>
-    private int GatherLights(RenderRegistry rendering, Vector3 cameraPosition)
+    /// <summary>The lights nearest the camera that reach into its view light the frame: what is near the camera is what shows them.</summary>
+    private int GatherLights(RenderRegistry rendering, Vector3 cameraPosition, in Frustum view)
     {
-        int n = rendering.NearestLights(cameraPosition, _nearLights);
+        int n = rendering.NearestLights(cameraPosition, _nearLights, view, LightReach);
         for (int i = 0; i < n; i++)
         {
             var l = _nearLights[i];
