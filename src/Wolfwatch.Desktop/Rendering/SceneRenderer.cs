@@ -41,9 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shader = new LitShader();
         _plain = Raylib.LoadMaterialDefault();
-        _plain.Shader = _shader.Plain;
+        _plain.Shader = _shader.Plain(false);
         _instanced = Raylib.LoadMaterialDefault();
-        _instanced.Shader = _shader.Instanced;
+        _instanced.Shader = _shader.Instanced(false);
     }
 
     public bool ShaderIsValid => _shader.IsValid;
@@ -91,8 +91,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(env.SunDirection, Vec(env.SunColor) * env.SunIntensity, Vec(env.Ambient), Vec(env.FogColor),
             new Vector2(env.FogStart, env.FogEnd), camera.Transform.Position,
             _lightPositions.AsSpan(0, lights), _lightColors.AsSpan(0, lights), _lightRanges.AsSpan(0, lights));
-        _plain.Shader = _shader.Plain;
-        _instanced.Shader = _shader.Instanced;
 
         for (int pass = 0; pass < 2; pass++)
         {
@@ -130,17 +128,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ref var gpu = ref _meshes.Get(b.Mesh);
         var texture = _textures.Get(b.Texture);
+        bool textured = b.Texture != null;
         if (b.Count >= InstancingThreshold)
         {
+            _instanced.Shader = _shader.Instanced(textured);
             _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            _shader.SetUnlit(true, b.Unlit);
+            _shader.SetUnlit(true, textured, b.Unlit);
             fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gpu, _instanced, p, b.Count);
             DrawCalls++;
             InstancesDrawn += b.Count;
             return;
         }
+        _plain.Shader = _shader.Plain(textured);
         _plain.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _shader.SetUnlit(false, b.Unlit);
+        _shader.SetUnlit(false, textured, b.Unlit);
         for (int i = 0; i < b.Count; i++)
         {
             var m = b.Instances[i];
