@@ -84,7 +84,7 @@ public sealed class WindowHost
         int height = _options.Height ?? (_options.Width is int w0 ? w0 * 9 / 16 : _settings.Height);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // Multisampling is chosen when the window is made; a change waits for the next start.
-        int msaa = _game.AntiAliasing >= 4 ? 4 : 0;
+        int msaa = AntiAliasingDefault.ForWindow(_game);
         if (msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (_game.VSync) flags |= ConfigFlags.VSyncHint;
         try
@@ -111,6 +111,12 @@ public sealed class WindowHost
             return false;
         }
         _game.RunningAntiAliasing = msaa;
+        var renderer = GlRenderer.Read();
+        _log.Info($"window: OpenGL renderer {renderer ?? "unknown"}");
+        if (AntiAliasingDefault.Decide(_game, renderer) is int chosen)
+            _log.Info(chosen > 0
+                ? $"window: anti-aliasing {chosen}x chosen for this renderer, from the next start"
+                : "window: anti-aliasing off for a software renderer");
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the game's back and pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -8,7 +8,9 @@ namespace Wolfwatch.Desktop.Rendering;
 /// <summary>
 /// Sorts a frame's renderers and particles into batches by mesh, texture and way of drawing, so each batch can go
 /// out as one instanced draw. It touches no graphics device, so what the renderer is given can be checked in a
-/// test. Batches are kept from frame to frame and only their counts reset, so a steady scene allocates nothing.
+/// test. Whatever lies wholly outside <see cref="View"/> is left out before it joins a batch, so the card is never
+/// handed copies nobody can see. Batches are kept from frame to frame and only their counts reset, so a steady
+/// scene allocates nothing.
 /// </summary>
 internal sealed class DrawBatcher
 {
@@ -18,9 +20,16 @@ internal sealed class DrawBatcher
     /// <summary>Every batch made so far, in the order first met; those with a zero count have nothing this frame.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
 
+    /// <summary>What the camera sees this frame; the default keeps everything.</summary>
+    public Frustum View { get; set; }
+
+    /// <summary>Copies left out this frame because they were out of view.</summary>
+    public int Culled { get; private set; }
+
     public void Clear()
     {
         foreach (var b in _batches) b.Count = 0;
+        Culled = 0;
     }
 
     public void AddRenderers(IReadOnlyList<MeshRenderer> renderers)
@@ -30,8 +39,14 @@ internal sealed class DrawBatcher
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null || mesh.TriangleCount == 0 || r.Color.A <= 0.001f) continue;
+            var toWorld = r.Transform.LocalToWorld;
+            if (!View.Intersects(mesh.LocalBounds, toWorld))
+            {
+                Culled++;
+                continue;
+            }
             var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
-            Add(b, r.Transform.LocalToWorld, r.Color);
+            Add(b, toWorld, r.Color);
         }
     }
 
@@ -54,11 +69,18 @@ internal sealed class DrawBatcher
             bool local = e.SimulationSpace == ParticleSimulationSpace.Local;
             var toWorld = local ? e.Transform.LocalToWorld : Matrix4x4.Identity;
             var particles = e.Particles;
+            // How far the mesh at size 1 reaches from the particle's point, however it is turned.
+            float reach = mesh.LocalBounds.Center.Length() + mesh.LocalBounds.Extents.Length();
             for (int k = 0; k < particles.Length; k++)
             {
                 ref readonly var p = ref particles[k];
                 if (p.Color.A <= 0.001f || !(p.Size > 0f)) continue;
                 var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                if (!View.Intersects(pos, p.Size * reach + 1e-3f))
+                {
+                    Culled++;
+                    continue;
+                }
                 var m = billboard ? facing : Matrix4x4.Identity;
                 m.M11 *= p.Size; m.M12 *= p.Size; m.M13 *= p.Size;
                 m.M21 *= p.Size; m.M22 *= p.Size; m.M23 *= p.Size;
@@ -86,6 +108,12 @@ internal sealed class DrawBatcher
             for (int k = 0; k < segments; k++)
             {
                 var c = line.WorldPoint(k + 1);
+                if (!View.Intersects((a + c) * 0.5f, Vector3.Distance(a, c) * 0.5f + line.Width))
+                {
+                    Culled++;
+                    a = c;
+                    continue;
+                }
                 if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color);
                 a = c;
             }

@@ -70,7 +70,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var t = new Texture2D { Id = id, Width = src.Width, Height = src.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id == 0) return White;
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, src.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureFilter(t, src.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Blended within the nearer mip level only: a software renderer fetches half the texels of a blend across
+        // two levels, and the boards and straw are too plain to show the seam between levels.
+        if (src.Smooth && t.Mipmaps > 1) Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         Raylib.SetTextureWrap(t, src.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }

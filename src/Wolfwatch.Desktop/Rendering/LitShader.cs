@@ -8,7 +8,9 @@ namespace Wolfwatch.Desktop.Rendering;
 /// distance fog, the material's texture and a colour per draw (or per instance). It is compiled for single draws
 /// and for instanced draws, where each instance's colour rides in the unused bottom row of its model matrix, and
 /// each of those for a few fixed numbers of point lights: the frame uses the smallest that holds its lights, so a
-/// scene without lights pays nothing for them (a software renderer feels every loop in a fragment shader).
+/// scene without lights pays nothing for them (a software renderer feels every loop in a fragment shader). Each is
+/// built with and without the texture fetch: most of the world is plain colour, and a software renderer pays for
+/// a fetch from raylib's white texture on every one of its pixels just as for a real picture.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -72,7 +74,11 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 surface = fragColor * texture(texture0, fragTexCoord);
+        #else
+            vec4 surface = fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toSun = -normalize(sunDirection);
             float diffuse = max(dot(n, toSun), 0.0);
@@ -114,8 +120,9 @@ internal sealed class LitShader : IDisposable
         public float UnlitValue = -1f;
     }
 
-    private readonly Program[] _plain;
-    private readonly Program[] _instanced;
+    // Indexed by light variant, then 0 for plain colour and 1 for textured.
+    private readonly Program[,] _plain;
+    private readonly Program[,] _instanced;
     private readonly Vector3[] _pointPositions = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
     private readonly float[] _pointRanges = new float[MaxPointLights];
@@ -123,22 +130,26 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        _plain = new Program[VariantLights.Length];
-        _instanced = new Program[VariantLights.Length];
+        _plain = new Program[VariantLights.Length, 2];
+        _instanced = new Program[VariantLights.Length, 2];
         bool valid = true;
         for (int v = 0; v < VariantLights.Length; v++)
         {
-            string fragment = FragmentSource.Replace("#version 330", $"#version 330\n#define POINTS {VariantLights[v]}");
-            _plain[v] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN"), fragment, false, ref valid);
-            _instanced[v] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), fragment, true, ref valid);
+            for (int t = 0; t < 2; t++)
+            {
+                string defines = $"#version 330\n#define POINTS {VariantLights[v]}" + (t == 1 ? "\n#define TEXTURED" : "");
+                string fragment = FragmentSource.Replace("#version 330", defines);
+                _plain[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN"), fragment, false, ref valid);
+                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), fragment, true, ref valid);
+            }
         }
         IsValid = valid;
     }
 
-    /// <summary>The shader for single draws this frame.</summary>
-    public Shader Plain => _plain[_variant].Shader;
-    /// <summary>The shader for instanced draws this frame.</summary>
-    public Shader Instanced => _instanced[_variant].Shader;
+    /// <summary>The shader for this frame's single draws, with or without the texture fetch.</summary>
+    public Shader Plain(bool textured) => _plain[_variant, textured ? 1 : 0].Shader;
+    /// <summary>The shader for this frame's instanced draws, with or without the texture fetch.</summary>
+    public Shader Instanced(bool textured) => _instanced[_variant, textured ? 1 : 0].Shader;
     /// <summary>False when the driver refused to compile it (raylib then hands back its default shader).</summary>
     public bool IsValid { get; }
 
@@ -184,8 +195,11 @@ internal sealed class LitShader : IDisposable
             _pointColors[i] = Vector3.Zero;
             _pointRanges[i] = 1f;
         }
-        Set(_plain[_variant], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
-        Set(_instanced[_variant], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
+        for (int t = 0; t < 2; t++)
+        {
+            Set(_plain[_variant, t], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
+            Set(_instanced[_variant, t], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
+        }
     }
 
     private unsafe void Set(Program p, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera, int slots)
@@ -204,9 +218,10 @@ internal sealed class LitShader : IDisposable
         fixed (float* r = _pointRanges) Raylib.SetShaderValueV(s, p.PointRange, r, ShaderUniformDataType.Float, slots);
     }
 
-    public unsafe void SetUnlit(bool instanced, bool unlit)
+    public unsafe void SetUnlit(bool instanced, bool textured, bool unlit)
     {
-        var p = instanced ? _instanced[_variant] : _plain[_variant];
+        int t = textured ? 1 : 0;
+        var p = instanced ? _instanced[_variant, t] : _plain[_variant, t];
         float v = unlit ? 1f : 0f;
         if (p.UnlitValue == v) return;
         p.UnlitValue = v;

@@ -20,6 +20,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this many copies a mesh is drawn one by one; instancing has a set-up cost per draw.</summary>
     private const int InstancingThreshold = 4;
 
+    /// <summary>
+    /// A point light whose edge is farther than this from the camera is left out: it would light a few distant,
+    /// fogged pixels, yet make every pixel on screen pay for one more light.
+    /// </summary>
+    private const float LightReach = 40f;
+
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -35,9 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shader = new LitShader();
         _plain = Raylib.LoadMaterialDefault();
-        _plain.Shader = _shader.Plain;
+        _plain.Shader = _shader.Plain(false);
         _instanced = Raylib.LoadMaterialDefault();
-        _instanced.Shader = _shader.Instanced;
+        _instanced.Shader = _shader.Instanced(false);
     }
 
     public bool ShaderIsValid => _shader.IsValid;
@@ -64,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(env, camera, view * projection, width, height);
 
         _batcher.Clear();
+        _batcher.View = Frustum.FromViewProjection(view * projection);
         _batcher.AddRenderers(scene.Rendering.Renderers);
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
@@ -80,12 +87,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        int lights = GatherLights(scene.Rendering, camera.Transform.Position);
+        int lights = GatherLights(scene.Rendering, camera.Transform.Position, _batcher.View);
         _shader.SetFrame(env.SunDirection, Vec(env.SunColor) * env.SunIntensity, Vec(env.Ambient), Vec(env.FogColor),
             new Vector2(env.FogStart, env.FogEnd), camera.Transform.Position,
             _lightPositions.AsSpan(0, lights), _lightColors.AsSpan(0, lights), _lightRanges.AsSpan(0, lights));
-        _plain.Shader = _shader.Plain;
-        _instanced.Shader = _shader.Instanced;
 
         for (int pass = 0; pass < 2; pass++)
         {
@@ -104,10 +109,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.Clear();
     }
 
-    /// <summary>The lights nearest the camera light the frame: what is near the camera is what shows them.</summary>
-    private int GatherLights(RenderRegistry rendering, Vector3 cameraPosition)
+    /// <summary>The lights nearest the camera that reach into its view light the frame: what is near the camera is what shows them.</summary>
+    private int GatherLights(RenderRegistry rendering, Vector3 cameraPosition, in Frustum view)
     {
-        int n = rendering.NearestLights(cameraPosition, _nearLights);
+        int n = rendering.NearestLights(cameraPosition, _nearLights, view, LightReach);
         for (int i = 0; i < n; i++)
         {
             var l = _nearLights[i];
@@ -123,17 +128,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ref var gpu = ref _meshes.Get(b.Mesh);
         var texture = _textures.Get(b.Texture);
+        bool textured = b.Texture != null;
         if (b.Count >= InstancingThreshold)
         {
+            _instanced.Shader = _shader.Instanced(textured);
             _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            _shader.SetUnlit(true, b.Unlit);
+            _shader.SetUnlit(true, textured, b.Unlit);
             fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gpu, _instanced, p, b.Count);
             DrawCalls++;
             InstancesDrawn += b.Count;
             return;
         }
+        _plain.Shader = _shader.Plain(textured);
         _plain.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _shader.SetUnlit(false, b.Unlit);
+        _shader.SetUnlit(false, textured, b.Unlit);
         for (int i = 0; i < b.Count; i++)
         {
             var m = b.Instances[i];

@@ -43,6 +43,9 @@ public sealed class Camera : Component
             0, 0, -2f * fa * n / (fa - n), 0);
     }
 
+    /// <summary>What this camera sees at this aspect, for leaving out what it cannot.</summary>
+    public Frustum ViewFrustum(float aspect) => Frustum.FromViewProjection(ViewMatrix * ProjectionMatrix(aspect));
+
     /// <summary>A world point in screen pixels (origin top left) and its depth in front of the camera; depth ≤ 0 means behind.</summary>
     public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize)
     {

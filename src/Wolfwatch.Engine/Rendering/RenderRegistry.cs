@@ -37,7 +37,14 @@ public sealed class RenderRegistry
     /// nearest first, as many as it holds; returns how many. A light counts by how far its edge is (its distance
     /// less its range), so a wide fire a little farther off wins over a faint spark close by. Allocates nothing.
     /// </summary>
-    public int NearestLights(Vector3 point, Span<PointLight> into)
+    public int NearestLights(Vector3 point, Span<PointLight> into) => NearestLights(point, into, default, float.PositiveInfinity);
+
+    /// <summary>
+    /// As <see cref="NearestLights(Vector3, Span{PointLight})"/>, but leaving out lights that cannot matter to the
+    /// picture: those whose edge is farther than <paramref name="maxEdgeDistance"/> from the point, and those whose
+    /// whole reach lies outside <paramref name="view"/>. A lamp across the valley then costs the frame nothing.
+    /// </summary>
+    public int NearestLights(Vector3 point, Span<PointLight> into, in Frustum view, float maxEdgeDistance)
     {
         int count = 0;
         Span<float> keys = stackalloc float[Math.Min(into.Length, 64)];
@@ -46,8 +53,11 @@ public sealed class RenderRegistry
         {
             var l = _lights[i];
             if (!l.IsLit) continue;
-            float key = Vector3.Distance(l.Transform.Position, point) - l.Range;
+            var at0 = l.Transform.Position;
+            float key = Vector3.Distance(at0, point) - l.Range;
+            if (key > maxEdgeDistance) continue;
             if (count == cap && key >= keys[count - 1]) continue;
+            if (!view.Intersects(at0, l.Range)) continue;
             int at = count < cap ? count++ : cap - 1;
             while (at > 0 && keys[at - 1] > key)
             {

@@ -215,4 +215,77 @@ public class DrawBatcherTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // A camera at the origin looking down +Z, 60 degrees tall, 16:9, drawing 0.1 to 1000 m.
+    private static Frustum LookingNorth()
+    {
+        var (_, scene) = World(s => s.CreateObject("Eye", Vector3.Zero).AddComponent<Camera>());
+        return scene.Rendering.MainCamera!.ViewFrustum(16f / 9f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 20f, 1f, true)]        // straight ahead
+    [InlineData(0f, 0f, -20f, 1f, false)]      // behind the camera
+    [InlineData(200f, 0f, 20f, 1f, false)]     // far off to the right
+    [InlineData(-200f, 0f, 20f, 1f, false)]    // far off to the left
+    [InlineData(0f, 80f, 20f, 1f, false)]      // high overhead
+    [InlineData(0f, 0f, 1500f, 1f, false)]     // beyond the far plane
+    [InlineData(0f, 0f, -5f, 30f, true)]       // centre behind, but so big it fills the view
+    [InlineData(14f, 0f, 20f, 1f, true)]       // near the right edge, its sphere crossing it
+    public void Only_copies_whose_sphere_reaches_into_view_are_submitted(float x, float y, float z, float size, bool kept)
+    {
+        var (_, scene) = World(s => s.CreateObject("Box", new Vector3(x, y, z)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube)
+            .Transform.LocalScale = new Vector3(size));
+        var batcher = new DrawBatcher { View = LookingNorth() };
+        var batches = Frame(batcher, scene);
+        Assert.Equal(kept ? 1 : 0, batches.Sum(b => b.Count));
+        Assert.Equal(kept ? 0 : 1, batcher.Culled);
+    }
+
+    [Fact]
+    public void A_long_thin_object_turned_across_the_view_is_kept_by_its_longest_side()
+    {
+        // A 60 m fence rail whose centre is 40 m to the right of the view at 10 m out: only its left end shows.
+        var (_, scene) = World(s => s.CreateObject("Rail", new Vector3(40f, 0f, 10f)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube)
+            .Transform.LocalScale = new Vector3(0.1f, 0.1f, 60f));
+        scene.Rendering.Renderers[0].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var batcher = new DrawBatcher { View = LookingNorth() };
+        Assert.Equal(1, Frame(batcher, scene).Sum(b => b.Count));
+    }
+
+    [Fact]
+    public void Particles_and_line_segments_out_of_view_are_left_out_too()
+    {
+        var (runtime, scene) = World(s =>
+        {
+            var line = s.CreateObject("Beam").AddComponent<LineRenderer>();
+            line.PositionCount = 4;
+            line.SetPosition(0, new Vector3(0, 0, 10));
+            line.SetPosition(1, new Vector3(0, 0, 20));
+            line.SetPosition(2, new Vector3(0, 0, -20));
+            line.SetPosition(3, new Vector3(0, 0, -30));
+            foreach (var z in new[] { 10f, -10f })
+                s.CreateObject("Puff", new Vector3(0, 0, z)).AddComponent<ParticleEmitter>(p =>
+                {
+                    p.RateOverTime = 0f;
+                    p.Loop = false;
+                    p.Bursts = [new ParticleBurst(0f, 3)];
+                    p.SpeedMin = p.SpeedMax = 0f;
+                    p.StartSize = p.EndSize = 0.5f;
+                    p.LifetimeMin = p.LifetimeMax = 5f;
+                });
+        });
+        var batcher = new DrawBatcher { View = LookingNorth() };
+        batcher.Clear();
+        batcher.AddLines(scene.Rendering.Lines, Vector3.Zero);
+        // The first segment is ahead, the second runs from ahead to behind and crosses the view, the third is behind.
+        Assert.Equal(2, batcher.Batches.Sum(b => b.Count));
+        Assert.Equal(1, batcher.Culled);
+
+        batcher.Clear();
+        batcher.AddParticles(scene.Rendering.Emitters, Quaternion.Identity);
+        // The puff ahead shows, the one behind does not.
+        Assert.Equal(3, batcher.Batches.Sum(b => b.Count));
+        Assert.Equal(3, batcher.Culled);
+    }
 }

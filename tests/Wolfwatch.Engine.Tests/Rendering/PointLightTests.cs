@@ -61,4 +61,24 @@ public class PointLightTests
         for (int i = 0; i < 200; i++) w.Scene.Rendering.NearestLights(new Vector3(i * 0.5f, 0f, 0f), into);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Lights_too_far_off_or_whose_reach_misses_the_view_are_not_taken()
+    {
+        var w = new TestWorld(s =>
+        {
+            s.CreateObject("Eye", Vector3.Zero).AddComponent<Camera>();
+            Light(s, "Ahead", new Vector3(0f, 0f, 10f));
+            Light(s, "BehindButReaching", new Vector3(0f, 0f, -2f), range: 5f);
+            Light(s, "Behind", new Vector3(0f, 0f, -20f));
+            Light(s, "AcrossTheValley", new Vector3(0f, 0f, 150f), range: 6f);
+            Light(s, "WideAndFar", new Vector3(0f, 0f, 60f), range: 30f);
+        });
+        var view = w.Scene.Rendering.MainCamera!.ViewFrustum(16f / 9f);
+        var into = new PointLight[8];
+        int n = w.Scene.Rendering.NearestLights(Vector3.Zero, into, view, maxEdgeDistance: 40f);
+        Assert.Equal(new[] { "BehindButReaching", "Ahead", "WideAndFar" }, into.Take(n).Select(l => l.Name));
+        // Without the view and the cut-off every lit light is taken, as before.
+        Assert.Equal(5, w.Scene.Rendering.NearestLights(Vector3.Zero, into));
+    }
 }

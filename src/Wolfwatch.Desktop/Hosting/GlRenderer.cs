@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Wolfwatch.Desktop.Hosting;
+
+/// <summary>
+/// The OpenGL renderer string of the window's context ("llvmpipe (LLVM 19.1.7, 256 bits)", "NVIDIA GeForce ..."),
+/// asked from the system's OpenGL library, which answers for whichever context is current.
+/// </summary>
+internal static unsafe class GlRenderer
+{
+    private const uint GlRendererName = 0x1F01;
+
+    /// <summary>The renderer string, or null when it cannot be read (no library, no context).</summary>
+    public static string? Read()
+    {
+        foreach (var name in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            try
+            {
+                if (!NativeLibrary.TryGetExport(lib, "glGetString", out var fn)) continue;
+                var text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
+                return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static string[] LibraryNames() =>
+        OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+}
