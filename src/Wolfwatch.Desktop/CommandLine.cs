@@ -19,7 +19,8 @@ public static class CommandLine
         Usage: wolfwatch [options]
 
           --scene N|NAME      start in this scene (build index or name: 0 StartUp, the default,
-                              1 MainMenu, 4 GamePlay, or the test scene sandbox)
+                              1 MainMenu, 2 LevelSelection, 3 DogSelection, 4 GamePlay,
+                              6 TrackSelection, or the test scene sandbox)
           --mission N         start with this mission chosen (1-10)
           --dog N             start with this dog chosen (1-5)
           --data-dir DIR      keep progress and settings in DIR instead of the usual folders
@@ -33,8 +34,8 @@ public static class CommandLine
           --height H          window height in pixels
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles it)
           --seed N            seed for the game's random numbers (default 12345)
-          --dev               developer keys on (Space: a wolf's blood, P: debugging pause);
-                              off in a player's game
+          --dev               developer keys on (Space: a wolf's blood, P: debugging pause,
+                              G: a turret's muzzle, A: camera shake); off in a player's game
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
