@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Mathematics;
+using Clip = Wolfwatch.Game.Content.PoseClipBuilder;
 
 namespace Wolfwatch.Game.Content.Chasers;
 
@@ -42,7 +43,7 @@ public static class HoundClips
     private static AnimationClip MakeIdle()
     {
         const float T = 1.6f;
-        var c = new Clip(Idle, WrapMode.Loop, T);
+        var c = NewClip(Idle, WrapMode.Loop, T);
         // Motors idling: a fine shudder, the head scanning left and right in steps, the jaw clicking.
         c.BodyPos(0f, 0f).BodyPos(0.1f, 0.008f).BodyPos(0.2f, 0f).BodyPos(0.9f, 0f).BodyPos(1f, 0.008f).BodyPos(1.1f, 0f).BodyPos(T, 0f);
         c.Rot(Head, 0f, 6f, -20f).Rot(Head, 0.3f, 6f, -20f).Rot(Head, 0.45f, 6f, 20f).Rot(Head, 1.1f, 6f, 20f).Rot(Head, 1.25f, 6f, -20f).Rot(Head, T, 6f, -20f);
@@ -54,7 +55,7 @@ public static class HoundClips
     private static AnimationClip MakeRun()
     {
         const float T = 0.42f, h = T / 2f, s = 38f;
-        var c = new Clip(Run, WrapMode.Loop, T);
+        var c = NewClip(Run, WrapMode.Loop, T);
         // Stiff, quick strides in diagonal pairs, the chassis jolting at each footfall, head thrust forward.
         c.Rot(FL, 0f, -s).Rot(FL, h, s).Rot(FL, T, -s).Rot(BR, 0f, -s).Rot(BR, h, s).Rot(BR, T, -s);
         c.Rot(FR, 0f, s).Rot(FR, h, -s).Rot(FR, T, s).Rot(BL, 0f, s).Rot(BL, h, -s).Rot(BL, T, s);
@@ -72,7 +73,7 @@ public static class HoundClips
         const float T = 0.9f;
         // The power goes: the legs splay out, the chassis drops flat on the ground and tips, the head sags.
         float down = 0.16f - HoundModel.BodyCentreHeight;
-        var c = new Clip(Death, WrapMode.ClampForever, T);
+        var c = NewClip(Death, WrapMode.ClampForever, T);
         c.BodyPos(0f, 0f).BodyPos(0.12f, 0.06f).BodyPos(0.45f, down + 0.04f).BodyPos(0.55f, down).BodyPos(T, down);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.12f, -8f).Rot(Body, 0.5f, 6f, 0f, 14f).Rot(Body, T, 4f, 0f, 12f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.12f, -24f, 10f).Rot(Head, 0.6f, 42f, -14f).Rot(Head, T, 38f, -14f);
@@ -86,46 +87,15 @@ public static class HoundClips
         return c.Build();
     }
 
-    private sealed class Clip
+    /// <summary>A clip of the hound's joints, whose untouched joints rest (the tail, the antennae splayed).</summary>
+    private static Clip NewClip(string name, WrapMode wrap, float length)
     {
-        private readonly AnimationClip _clip;
-        private readonly float _length;
-        private readonly HashSet<string> _rotated = new();
-        private bool _bodyMoved;
-
-        public Clip(string name, WrapMode wrap, float length)
-        {
-            _clip = new AnimationClip(name, wrap);
-            _length = length;
-        }
-
-        public Clip Rot(string path, float t, float x, float y = 0f, float z = 0f)
-        {
-            _rotated.Add(path);
-            _clip.Rotation(path, t, new Vector3(x, y, z));
-            return this;
-        }
-
-        public Clip BodyPos(float t, float y)
-        {
-            _bodyMoved = true;
-            _clip.Position(Body, t, new Vector3(0f, y, 0f));
-            return this;
-        }
-
-        public AnimationClip Build()
-        {
-            foreach (var j in Joints)
-            {
-                if (_rotated.Contains(j)) continue;
-                var rest = j == Tail ? MathUtil.Euler(HoundModel.TailRest, 0f, 0f)
-                    : j == AntL ? MathUtil.Euler(-15f, 0f, 12f)
-                    : j == AntR ? MathUtil.Euler(-15f, 0f, -12f)
-                    : Quaternion.Identity;
-                _clip.Rotation(j, 0f, rest).Rotation(j, _length, rest);
-            }
-            if (!_bodyMoved) _clip.Position(Body, 0f, Vector3.Zero).Position(Body, _length, Vector3.Zero);
-            return _clip;
-        }
+        var tail = MathUtil.Euler(HoundModel.TailRest, 0f, 0f);
+        var antennaLeft = MathUtil.Euler(-15f, 0f, 12f);
+        var antennaRight = MathUtil.Euler(-15f, 0f, -12f);
+        return new Clip(name, wrap, length, Body, Joints, j => j == Tail ? tail
+            : j == AntL ? antennaLeft
+            : j == AntR ? antennaRight
+            : Quaternion.Identity);
     }
 }

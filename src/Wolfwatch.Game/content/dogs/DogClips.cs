@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Mathematics;
+using Clip = Wolfwatch.Game.Content.PoseClipBuilder;
 
 namespace Wolfwatch.Game.Content.Dogs;
 
@@ -63,7 +64,7 @@ public static class DogClips
     private static AnimationClip MakeIdle(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(Idle, WrapMode.Loop, 2.4f, b);
+        var c = NewClip(Idle, WrapMode.Loop, 2.4f, b);
         c.BodyPos(0f, 0f).BodyPos(1.2f, -0.012f).BodyPos(2.4f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 4f, 12f).Rot(Head, 1.2f, 0f).Rot(Head, 1.8f, 4f, -12f).Rot(Head, 2.4f, 0f);
         c.Rot(Tail, 0f, lift, -18f).Rot(Tail, 0.3f, lift, 18f).Rot(Tail, 0.6f, lift, -18f).Rot(Tail, 0.9f, lift, 18f)
@@ -76,7 +77,7 @@ public static class DogClips
     {
         float lift = b.TailLift;
         const float T = 0.7f, h = T / 2f, s = 24f;
-        var c = new Clip(Walk, WrapMode.Loop, T, b);
+        var c = NewClip(Walk, WrapMode.Loop, T, b);
         // Diagonal pairs move together: front left with back right.
         c.Swing(FL, T, -s, s).Swing(BR, T, -s, s).Swing(FR, T, s, -s).Swing(BL, T, s, -s);
         c.BodyPos(0f, 0f).BodyPos(h / 2f, 0.03f).BodyPos(h, 0f).BodyPos(h + h / 2f, 0.03f).BodyPos(T, 0f);
@@ -89,7 +90,7 @@ public static class DogClips
     {
         float lift = b.TailLift;
         const float T = 0.42f, h = T / 2f;
-        var c = new Clip(Run, WrapMode.Loop, T, b);
+        var c = NewClip(Run, WrapMode.Loop, T, b);
         // A gallop: front legs reach together while the back legs push, a little out of step left to right.
         c.Rot(FL, 0f, -50f).Rot(FL, h, 38f).Rot(FL, T, -50f);
         c.Rot(FR, 0f, -38f).Rot(FR, 0.05f, -50f).Rot(FR, h + 0.05f, 38f).Rot(FR, T, -38f);
@@ -107,7 +108,7 @@ public static class DogClips
     private static AnimationClip MakeBite(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(PawAttack, WrapMode.Once, 0.3f, b);
+        var c = NewClip(PawAttack, WrapMode.Once, 0.3f, b);
         // A quick snap: the head draws back with the mouth wide open, then the neck shoots forward and low as the
         // jaw slams shut, the body following the head; then it settles back.
         c.HeadPos(0f, 0f, 0f).HeadPos(0.05f, 0.03f, -0.04f).HeadPos(0.11f, -0.06f, 0.24f).HeadPos(0.19f, -0.04f, 0.18f).HeadPos(0.3f, 0f, 0f);
@@ -124,7 +125,7 @@ public static class DogClips
 
     private static AnimationClip MakePaw(DogBreed b)
     {
-        var c = new Clip(NewAttack, WrapMode.Once, 0.5f, b);
+        var c = NewClip(NewAttack, WrapMode.Once, 0.5f, b);
         // Rear up and swipe down with the right paw.
         c.BodyPos(0f, 0f).BodyPos(0.15f, 0.16f, 0.05f).BodyPos(0.3f, 0.08f, 0.12f).BodyPos(0.5f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, -24f).Rot(Body, 0.3f, -8f).Rot(Body, 0.5f, 0f);
@@ -139,7 +140,7 @@ public static class DogClips
     private static AnimationClip MakeJumpAttack(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(AttackJump, WrapMode.Once, 0.8f, b);
+        var c = NewClip(AttackJump, WrapMode.Once, 0.8f, b);
         c.BodyPos(0f, 0f).BodyPos(0.12f, -0.1f).BodyPos(0.4f, 0.7f, 0.45f).BodyPos(0.65f, 0.1f, 0.2f).BodyPos(0.8f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.12f, -10f).Rot(Body, 0.35f, -16f).Rot(Body, 0.55f, 16f).Rot(Body, 0.8f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.3f, -75f).Rot(FL, 0.6f, -20f).Rot(FL, 0.8f, 0f);
@@ -160,7 +161,7 @@ public static class DogClips
     private static AnimationClip MakeHitFront(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(HitFront, WrapMode.Once, HitLength, b);
+        var c = NewClip(HitFront, WrapMode.Once, HitLength, b);
         c.BodyPos(0f, 0f).BodyPos(HitPeak, 0.06f, -0.36f).BodyPos(HitHold, 0.04f, -0.3f).BodyPos(HitLength, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, HitPeak, -24f).Rot(Body, HitHold, -18f).Rot(Body, HitLength, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, HitPeak, -46f).Rot(Head, HitHold, -36f).Rot(Head, HitLength, 0f);
@@ -182,7 +183,7 @@ public static class DogClips
     private static AnimationClip MakeHitSide(string name, float side, DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(name, WrapMode.Once, HitLength, b);
+        var c = NewClip(name, WrapMode.Once, HitLength, b);
         c.BodyPos(0f, 0f).BodyPos(HitPeak, 0.03f, 0f, -side * 0.42f).BodyPos(HitHold, 0.02f, 0f, -side * 0.34f).BodyPos(HitLength, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, HitPeak, 0f, -side * 20f, side * 28f).Rot(Body, HitHold, 0f, -side * 15f, side * 20f).Rot(Body, HitLength, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, HitPeak, -16f, -side * 52f).Rot(Head, HitHold, -10f, -side * 40f).Rot(Head, HitLength, 0f);
@@ -197,7 +198,7 @@ public static class DogClips
     private static AnimationClip MakeHitUp(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(HitUp, WrapMode.Once, HitLength, b);
+        var c = NewClip(HitUp, WrapMode.Once, HitLength, b);
         c.BodyPos(0f, 0f).BodyPos(HitPeak, -0.26f).BodyPos(HitHold, -0.2f).BodyPos(HitLength, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, HitPeak, 40f).Rot(Head, HitHold, 30f).Rot(Head, HitLength, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, HitPeak, -34f).Rot(FL, HitHold, -26f).Rot(FL, HitLength, 0f);
@@ -218,7 +219,7 @@ public static class DogClips
     {
         // Falls onto its left side and stays there: the body centre ends half a body width above the ground.
         float down = b.BodyWidth / 2f - DogCatalog.BodyCentreHeight;
-        var c = new Clip(Death, WrapMode.ClampForever, 1.2f, b);
+        var c = NewClip(Death, WrapMode.ClampForever, 1.2f, b);
         c.BodyPos(0f, 0f).BodyPos(0.25f, -0.05f).BodyPos(0.6f, down + 0.04f, 0f, -0.12f).BodyPos(0.75f, down, 0f, -0.14f).BodyPos(1.2f, down, 0f, -0.14f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.25f, -6f, 0f, 10f).Rot(Body, 0.6f, 0f, 0f, 84f).Rot(Body, 0.75f, 0f, 0f, 92f).Rot(Body, 1.2f, 0f, 0f, 90f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 12f, 0f, -8f).Rot(Head, 1.2f, 18f, 0f, -6f);
@@ -233,7 +234,7 @@ public static class DogClips
     private static AnimationClip MakeBark(DogBreed b)
     {
         float lift = b.TailLift;
-        var c = new Clip(Attack, WrapMode.Once, 1f, b);
+        var c = NewClip(Attack, WrapMode.Once, 1f, b);
         c.BodyPos(0f, 0f).BodyPos(0.15f, 0.04f).BodyPos(0.3f, 0f).BodyPos(0.45f, 0.04f).BodyPos(0.6f, 0f).BodyPos(1f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.15f, -16f).Rot(Head, 0.3f, 5f).Rot(Head, 0.45f, -16f).Rot(Head, 0.6f, 5f).Rot(Head, 1f, 0f);
         c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.15f, 32f).Rot(Jaw, 0.3f, 0f).Rot(Jaw, 0.45f, 32f).Rot(Jaw, 0.6f, 0f).Rot(Jaw, 1f, 0f);
@@ -244,7 +245,7 @@ public static class DogClips
 
     private static AnimationClip MakeJumpHigh(DogBreed b)
     {
-        var c = new Clip(JumpHigh, WrapMode.Once, 1f, b);
+        var c = NewClip(JumpHigh, WrapMode.Once, 1f, b);
         c.BodyPos(0f, 0f).BodyPos(0.15f, -0.12f).BodyPos(0.5f, 1.3f).BodyPos(0.85f, 0.1f).BodyPos(1f, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.15f, 6f).Rot(Body, 0.35f, -18f).Rot(Body, 0.7f, 12f).Rot(Body, 1f, 0f);
         c.Rot(FL, 0f, 0f).Rot(FL, 0.4f, -60f).Rot(FL, 0.8f, -15f).Rot(FL, 1f, 0f).Rot(FR, 0f, 0f).Rot(FR, 0.4f, -60f).Rot(FR, 0.8f, -15f).Rot(FR, 1f, 0f);
@@ -253,62 +254,11 @@ public static class DogClips
         return c.Build();
     }
 
-    /// <summary>Collects keys per joint and fills the rest pose in for every joint a clip leaves alone.</summary>
-    private sealed class Clip
+    /// <summary>A clip of this breed's joints, whose untouched joints rest (the tail at the breed's lift).</summary>
+    private static Clip NewClip(string name, WrapMode wrap, float length, DogBreed breed)
     {
-        private readonly AnimationClip _clip;
-        private readonly float _length;
-        private readonly float _tailLift;
-        private readonly Vector3 _headRest;
-        private readonly HashSet<string> _rotated = new();
-        private bool _bodyMoved;
-        private bool _headMoved;
-
-        public Clip(string name, WrapMode wrap, float length, DogBreed breed)
-        {
-            _clip = new AnimationClip(name, wrap);
-            _length = length;
-            _tailLift = breed.TailLift;
-            _headRest = DogModel.HeadRest(breed);
-        }
-
-        public Clip Rot(string path, float t, float x, float y = 0f, float z = 0f)
-        {
-            _rotated.Add(path);
-            _clip.Rotation(path, t, new Vector3(x, y, z));
-            return this;
-        }
-
-        public Clip BodyPos(float t, float y, float z = 0f, float x = 0f)
-        {
-            _bodyMoved = true;
-            _clip.Position(Body, t, new Vector3(x, y, z));
-            return this;
-        }
-
-        /// <summary>The neck joint pushed from its rest place on the body, in the body's frame.</summary>
-        public Clip HeadPos(float t, float y, float z)
-        {
-            _headMoved = true;
-            _clip.Position(Head, t, _headRest + new Vector3(0f, y, z));
-            return this;
-        }
-
-        /// <summary>A leg swinging from <paramref name="from"/> to <paramref name="to"/> and back over one cycle.</summary>
-        public Clip Swing(string path, float cycle, float from, float to) =>
-            Rot(path, 0f, from).Rot(path, cycle / 2f, to).Rot(path, cycle, from);
-
-        public AnimationClip Build()
-        {
-            foreach (var j in RotatedJoints)
-            {
-                if (_rotated.Contains(j)) continue;
-                var rest = j == Tail ? MathUtil.Euler(_tailLift, 0f, 0f) : Quaternion.Identity;
-                _clip.Rotation(j, 0f, rest).Rotation(j, _length, rest);
-            }
-            if (!_bodyMoved) _clip.Position(Body, 0f, Vector3.Zero).Position(Body, _length, Vector3.Zero);
-            if (!_headMoved) _clip.Position(Head, 0f, _headRest).Position(Head, _length, _headRest);
-            return _clip;
-        }
+        var tail = MathUtil.Euler(breed.TailLift, 0f, 0f);
+        return new Clip(name, wrap, length, Body, RotatedJoints, j => j == Tail ? tail : Quaternion.Identity,
+            Head, DogModel.HeadRest(breed));
     }
 }

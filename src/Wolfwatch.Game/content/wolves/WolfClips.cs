@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Mathematics;
+using Clip = Wolfwatch.Game.Content.PoseClipBuilder;
 
 namespace Wolfwatch.Game.Content.Wolves;
 
@@ -56,7 +57,7 @@ public static class WolfClips
     private static AnimationClip MakeIdle()
     {
         const float T = 2.6f;
-        var c = new Clip(Idle, WrapMode.Loop, T);
+        var c = NewClip(Idle, WrapMode.Loop, T);
         c.BodyPos(0f, 0f).BodyPos(T / 2f, -0.012f).BodyPos(T, 0f);
         c.Rot(Head, 0f, -4f).Rot(Head, 0.7f, -2f, 14f).Rot(Head, 1.3f, -4f).Rot(Head, 2f, -2f, -12f).Rot(Head, T, -4f);
         c.Rot(EarL, 0f, 0f).Rot(EarL, 1.1f, 0f).Rot(EarL, 1.2f, -18f).Rot(EarL, 1.4f, 0f).Rot(EarL, T, 0f);
@@ -67,7 +68,7 @@ public static class WolfClips
     private static AnimationClip MakeWalk()
     {
         const float T = 0.9f, h = T / 2f, s = 24f;
-        var c = new Clip(Walk, WrapMode.Loop, T);
+        var c = NewClip(Walk, WrapMode.Loop, T);
         // A trot-like walk: diagonal pairs together, the head low and nodding, the brush swinging.
         c.Rot(FL, 0f, -s).Rot(FL, h, s).Rot(FL, T, -s).Rot(BR, 0f, -s).Rot(BR, h, s).Rot(BR, T, -s);
         c.Rot(FR, 0f, s).Rot(FR, h, -s).Rot(FR, T, s).Rot(BL, 0f, s).Rot(BL, h, -s).Rot(BL, T, s);
@@ -80,7 +81,7 @@ public static class WolfClips
     private static AnimationClip MakeRun()
     {
         const float T = 0.46f, h = T / 2f;
-        var c = new Clip(Run, WrapMode.Loop, T);
+        var c = NewClip(Run, WrapMode.Loop, T);
         // A stretched gallop: front legs reach far, back legs drive, the body rocks, ears flat, the brush straight out.
         c.Rot(FL, 0f, -62f).Rot(FL, h, 46f).Rot(FL, T, -62f);
         c.Rot(FR, 0f, -48f).Rot(FR, 0.05f, -62f).Rot(FR, h + 0.05f, 46f).Rot(FR, T, -48f);
@@ -98,7 +99,7 @@ public static class WolfClips
     private static AnimationClip MakeAttack()
     {
         const float T = 0.9f;
-        var c = new Clip(Attack, WrapMode.Loop, T);
+        var c = NewClip(Attack, WrapMode.Loop, T);
         // Crouch, lunge with the jaws wide, snap shut, draw back: a bite that reads from across the field.
         c.BodyPos(0f, -0.06f, -0.05f).BodyPos(0.25f, -0.1f, -0.12f).BodyPos(0.4f, 0.04f, 0.28f).BodyPos(0.55f, 0f, 0.22f).BodyPos(T, -0.06f, -0.05f);
         c.Rot(Body, 0f, 4f).Rot(Body, 0.25f, 6f).Rot(Body, 0.4f, -6f).Rot(Body, 0.55f, 0f).Rot(Body, T, 4f);
@@ -115,7 +116,7 @@ public static class WolfClips
     private static AnimationClip MakeFightIdle()
     {
         const float T = 1.2f;
-        var c = new Clip(FightIdle, WrapMode.Loop, T);
+        var c = NewClip(FightIdle, WrapMode.Loop, T);
         // Low on bent legs, head down and forward, lips drawn back in a snarl.
         c.BodyPos(0f, -0.1f).BodyPos(T / 2f, -0.12f).BodyPos(T, -0.1f);
         c.Rot(Body, 0f, 5f);
@@ -130,7 +131,7 @@ public static class WolfClips
     private static AnimationClip MakeHit()
     {
         const float T = 0.5f;
-        var c = new Clip(Hit, WrapMode.Once, T);
+        var c = NewClip(Hit, WrapMode.Once, T);
         c.BodyPos(0f, 0f).BodyPos(0.08f, 0.05f, -0.25f).BodyPos(0.3f, 0f, -0.12f).BodyPos(T, 0f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.08f, -14f, 0f, 10f).Rot(Body, T, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.08f, -30f, 18f).Rot(Head, T, 0f);
@@ -144,7 +145,7 @@ public static class WolfClips
     private static AnimationClip MakeEat()
     {
         const float T = 1.4f;
-        var c = new Clip(Eat, WrapMode.Loop, T);
+        var c = NewClip(Eat, WrapMode.Loop, T);
         // Muzzle to the ground, tearing and chewing, front legs braced apart.
         c.BodyPos(0f, -0.04f).BodyPos(T / 2f, -0.06f, 0.02f).BodyPos(T, -0.04f);
         c.Rot(Body, 0f, 6f);
@@ -161,7 +162,7 @@ public static class WolfClips
         const float T = 1.2f;
         // Down on its side and still: the body centre ends a little over a body's half width above the ground.
         float down = 0.26f - WolfModel.BodyCentreHeight;
-        var c = new Clip(Death, WrapMode.ClampForever, T);
+        var c = NewClip(Death, WrapMode.ClampForever, T);
         c.BodyPos(0f, 0f).BodyPos(0.2f, -0.08f).BodyPos(0.6f, down + 0.05f, 0f, -0.12f).BodyPos(0.75f, down, 0f, -0.15f).BodyPos(T, down, 0f, -0.15f);
         c.Rot(Body, 0f, 0f).Rot(Body, 0.2f, -8f, 0f, 12f).Rot(Body, 0.6f, 0f, 0f, 84f).Rot(Body, 0.75f, 0f, 0f, 93f).Rot(Body, T, 0f, 0f, 90f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 20f, 0f, -10f).Rot(Head, T, 28f, 0f, -8f);
@@ -173,53 +174,10 @@ public static class WolfClips
         return c.Build();
     }
 
-    /// <summary>Collects keys per joint and fills the rest pose in for every joint a clip leaves alone.</summary>
-    private sealed class Clip
+    /// <summary>A clip of the wolf's joints, whose untouched joints rest (the tail carried low).</summary>
+    private static Clip NewClip(string name, WrapMode wrap, float length)
     {
-        private readonly AnimationClip _clip;
-        private readonly float _length;
-        private readonly HashSet<string> _rotated = new();
-        private bool _bodyMoved;
-        private bool _headMoved;
-
-        public Clip(string name, WrapMode wrap, float length)
-        {
-            _clip = new AnimationClip(name, wrap);
-            _length = length;
-        }
-
-        public Clip Rot(string path, float t, float x, float y = 0f, float z = 0f)
-        {
-            _rotated.Add(path);
-            _clip.Rotation(path, t, new Vector3(x, y, z));
-            return this;
-        }
-
-        public Clip BodyPos(float t, float y, float z = 0f, float x = 0f)
-        {
-            _bodyMoved = true;
-            _clip.Position(Body, t, new Vector3(x, y, z));
-            return this;
-        }
-
-        public Clip HeadPos(float t, float y, float z)
-        {
-            _headMoved = true;
-            _clip.Position(Head, t, WolfModel.HeadRest + new Vector3(0f, y, z));
-            return this;
-        }
-
-        public AnimationClip Build()
-        {
-            foreach (var j in Joints)
-            {
-                if (_rotated.Contains(j)) continue;
-                var rest = j == Tail ? MathUtil.Euler(T0, 0f, 0f) : Quaternion.Identity;
-                _clip.Rotation(j, 0f, rest).Rotation(j, _length, rest);
-            }
-            if (!_bodyMoved) _clip.Position(Body, 0f, Vector3.Zero).Position(Body, _length, Vector3.Zero);
-            if (!_headMoved) _clip.Position(Head, 0f, WolfModel.HeadRest).Position(Head, _length, WolfModel.HeadRest);
-            return _clip;
-        }
+        var tail = MathUtil.Euler(T0, 0f, 0f);
+        return new Clip(name, wrap, length, Body, Joints, j => j == Tail ? tail : Quaternion.Identity, Head, WolfModel.HeadRest);
     }
 }
