@@ -42,6 +42,8 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     /// <summary>Wheel joints: they spin about their own X axis.</summary>
     public Transform[] wheels = Array.Empty<Transform>();
     public AudioSource? horn;
+    /// <summary>The running engine's loop; its pitch follows the speed.</summary>
+    public AudioSource? engine;
 
     private float _speed;
     private float _wheelAngle;
@@ -105,6 +107,15 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
         distance = lane.Wrap(distance + _speed * dt);
         Place();
         SpinWheels(dt);
+        TuneEngine();
+    }
+
+    /// <summary>Idles low, rises with the speed; told only when the change is one an ear would hear.</summary>
+    private void TuneEngine()
+    {
+        if (engine == null) return;
+        float pitch = 0.75f + 0.5f * Math.Clamp(_speed / MathF.Max(1f, cruiseSpeed), 0f, 1.2f);
+        if (MathF.Abs(pitch - engine.Pitch) > 0.01f) engine.Pitch = pitch;
     }
 
     private float WatchTheDog(float target)

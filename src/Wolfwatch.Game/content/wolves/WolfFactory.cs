@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Cameras;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
@@ -134,11 +135,15 @@ public static class WolfFactory
         {
             v.growl = WolfSounds.Shared.Growl;
             v.howl = WolfSounds.Shared.Howl;
+            v.growlTakes = WolfSounds.Shared.Growls;
         });
         wolf.AddComponent<AudioSource>(a =>
         {
             a.Category = AudioCategory.Effects;
-            a.Volume = 0.8f;
+            a.Volume = SoundMix.WolfVoice;
+            a.Spatial = true;
+            a.MinDistance = SoundMix.WolfNear;
+            a.MaxDistance = SoundMix.WolfFar;
         });
         return wolf;
     }

@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Opponents;
 
 namespace Wolfwatch.Game.Content.Wolves;
@@ -12,8 +14,11 @@ public sealed class WolfVoice : Component, IUpdatable
 {
     public AudioClip? growl;
     public AudioClip? howl;
+    /// <summary>Takes of the growl; each squaring-up picks another, so a pack does not growl with one throat.</summary>
+    public ImmutableArray<AudioClip> growlTakes;
 
     private bool _howled;
+    private int _lastGrowl = -1;
 
     private AI_Enemy? _wolf;
     private AudioSource? _source;
@@ -38,7 +43,7 @@ public sealed class WolfVoice : Component, IUpdatable
         }
         else if (now == AI_ENEMY_STATE.ATTACK && _was != AI_ENEMY_STATE.ATTACK && !_source.IsPlaying)
         {
-            _source.Clip = growl;
+            _source.Clip = SoundVariety.Next(growlTakes, growl, Runtime.Random, ref _lastGrowl);
             _source.Play();
         }
         _was = now;
