@@ -266,6 +266,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     private static Hud BuildHud(Scene scene)
     {
         var canvas = Canvas(scene, "HUD", HudOrder);
+        SoundCaptions.Build(scene, canvas);
 
         // The countdown, top centre.
         var clock = Panel(scene, "TimerPanel", canvas, UiRect.Top, new Vector2(0f, 14f), new Vector2(210f, 86f), PanelColor, 0.3f).Object;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wolfwatch.Engine.Audio;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Game.Missions;
@@ -52,6 +53,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     private Transform? _dog;
     private PlayerDeathCar? _dogDeath;
     private PlayerControll? _dogControl;
+    private SoundCaptions? _captions;
 
     /// <summary>Units per second along the lane.</summary>
     public float Speed => _speed;
@@ -75,6 +77,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
             _dogControl = player.GetComponent<PlayerControll>();
         }
         _speed = MathF.Min(cruiseSpeed, lane.LimitAt(distance));
+        _captions = Scene.FindComponent<SoundCaptions>();
         Place();
     }
 
@@ -155,6 +158,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
         horn.Volume = Math.Clamp(1.1f - distanceToDog / HornRange, 0.35f, 1f);
         horn.Stop();
         horn.Play();
+        _captions?.Heard(CaptionKind.CarHorn, horn);
     }
 
     private void Place()

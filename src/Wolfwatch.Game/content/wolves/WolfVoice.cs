@@ -23,11 +23,13 @@ public sealed class WolfVoice : Component, IUpdatable
     private AI_Enemy? _wolf;
     private AudioSource? _source;
     private AI_ENEMY_STATE _was;
+    private SoundCaptions? _captions;
 
     protected override void Start()
     {
         _wolf = GetComponent<AI_Enemy>();
         _source = GetComponent<AudioSource>();
+        _captions = Scene.FindComponent<SoundCaptions>();
         if (_wolf != null) _was = _wolf.CurrentState;
     }
 
@@ -40,11 +42,13 @@ public sealed class WolfVoice : Component, IUpdatable
             _howled = true;
             _source.Clip = howl;
             _source.Play();
+            _captions?.Heard(CaptionKind.WolfHowls, _source);
         }
         else if (now == AI_ENEMY_STATE.ATTACK && _was != AI_ENEMY_STATE.ATTACK && !_source.IsPlaying)
         {
             _source.Clip = SoundVariety.Next(growlTakes, growl, Runtime.Random, ref _lastGrowl);
             _source.Play();
+            _captions?.Heard(CaptionKind.WolfGrowls, _source);
         }
         _was = now;
         if (now == AI_ENEMY_STATE.DEATH) Enabled = false;
