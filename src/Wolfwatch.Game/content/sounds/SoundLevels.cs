@@ -32,10 +32,38 @@ public static class SoundLevels
 
     /// <summary>
     /// Brings a one-shot to <paramref name="loudnessDb"/>: the offset and the rumble below hearing filtered out, the
-    /// gain set by the loudness measure, and any peak that would pass the ceiling rounded off softly.
+    /// edges softened, the gain set by the loudness measure, and any peak that would pass the ceiling rounded off softly.
     /// </summary>
     public static float[] Match(float[] samples, float loudnessDb, int sampleRate) =>
-        Fit(HighPass(samples, SubsonicHz, sampleRate), loudnessDb, sampleRate);
+        Fit(Centre(Envelope(HighPass(samples, SubsonicHz, sampleRate), Edges, sampleRate), sampleRate), loudnessDb, sampleRate);
+
+    /// <summary>
+    /// Takes out what offset a sound too short for the filter still has, in the shape of the edges' fade, so the
+    /// sound still starts and ends at silence.
+    /// </summary>
+    private static float[] Centre(float[] s, int sampleRate)
+    {
+        if (s.Length == 0) return s;
+        var shape = new float[s.Length];
+        Array.Fill(shape, 1f);
+        Envelope(shape, Edges, sampleRate);
+        double sum = 0, weight = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i];
+            weight += shape[i];
+        }
+        if (weight <= 0) return s;
+        float k = (float)(sum / weight);
+        for (int i = 0; i < s.Length; i++) s[i] -= k * shape[i];
+        return s;
+    }
+
+    /// <summary>
+    /// Two milliseconds in and five out: a hit that starts at full level, or a tail cut off, clicks on any speaker.
+    /// Too short for the ear to hear as a fade.
+    /// </summary>
+    private static readonly Adsr Edges = new(0.002f, 0f, 1f, 0.005f);
 
     /// <summary>As <see cref="Match"/> for a loop: the offset is taken out whole, since a filter would break the seam.</summary>
     public static float[] MatchLoop(float[] samples, float loudnessDb, int sampleRate) =>
