@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
-using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
@@ -12,6 +11,7 @@ using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Content.Dogs;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Progress;
 
 namespace Wolfwatch.Game.Player;

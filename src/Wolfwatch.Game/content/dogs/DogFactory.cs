@@ -1,11 +1,11 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
-using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Opponents;
 using Wolfwatch.Game.Player;
 

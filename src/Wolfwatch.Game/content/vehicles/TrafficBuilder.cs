@@ -1,12 +1,12 @@
 using System.Numerics;
 using Wolfwatch.Engine.Audio;
-using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Cameras;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Content.World;
 using Wolfwatch.Game.Effects;
 using Wolfwatch.Game.Opponents;

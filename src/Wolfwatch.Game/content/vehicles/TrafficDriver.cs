@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wolfwatch.Engine.Audio;
-using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Opponents;
 using Wolfwatch.Game.Player;

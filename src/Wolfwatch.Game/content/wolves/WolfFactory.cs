@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
-using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Engine.Cameras;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
@@ -10,6 +9,7 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Effects;
 using Wolfwatch.Game.Opponents;
 
