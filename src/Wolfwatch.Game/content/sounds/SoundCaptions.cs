@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
@@ -24,6 +25,7 @@ public sealed class SoundCaptions : Component, IUpdatable
     public const int Lines = 3;
     public const float ShowSeconds = 2.5f;
     public const string LineName = "CaptionLine";
+    private const float LineStep = 34f;
 
     private static readonly ImmutableArray<string> What = ["Wolf howls", "Wolf growls", "Car horn"];
     private static readonly ImmutableArray<string> Where = ["ahead", "to your left", "to your right", "behind you, left", "behind you, right", "behind you"];
@@ -56,12 +58,13 @@ public sealed class SoundCaptions : Component, IUpdatable
 
     public static SoundCaptions Build(Scene scene, SceneObject canvas)
     {
-        var root = Box(scene, "Captions", canvas, UiRect.Bottom, new Vector2(0f, -170f), new Vector2(640f, Lines * 36f));
+        // Bottom centre, between the joystick and the strike buttons and above the advert strip.
+        var root = Box(scene, "Captions", canvas, UiRect.Bottom, new Vector2(0f, -170f), new Vector2(520f, Lines * LineStep));
         var labels = new UiLabel[Lines];
         for (int i = 0; i < Lines; i++)
         {
-            var panel = Panel(scene, LineName + (i + 1), root, UiRect.Bottom, new Vector2(0f, -i * 36f), new Vector2(620f, 32f), PanelColor, 0.4f).Object;
-            labels[i] = Label(scene, LineName + (i + 1) + "Text", panel, UiRect.Center, Vector2.Zero, new Vector2(600f, 30f), "", 22f, Color.White);
+            var panel = Panel(scene, LineName + (i + 1), root, UiRect.Bottom, new Vector2(0f, -i * LineStep), new Vector2(510f, 30f), PanelColor, 0.4f).Object;
+            labels[i] = Label(scene, LineName + (i + 1) + "Text", panel, UiRect.Center, Vector2.Zero, new Vector2(496f, 28f), "", 21f, Color.White);
             labels[i].MinFontSize = 14f;
             panel.SetActive(false);
         }
@@ -136,7 +139,10 @@ public sealed class SoundCaptions : Component, IUpdatable
         _kind[slot] = (int)kind;
         _left[slot] = ShowSeconds;
         _age[slot] = 0f;
-        lines[slot].Text = _texts[(int)kind, (int)direction];
+        string text = _texts[(int)kind, (int)direction];
+        lines[slot].Text = text;
+        // The cached text itself, so the log line costs nothing new either.
+        Log.Write(LogLevel.Debug, text);
         var panel = lines[slot].Object.Transform.Parent?.Object;
         panel?.SetActive(true);
     }
