@@ -13,8 +13,6 @@ public static class SoundMix
     public const float Strike = 1f;
     /// <summary>A wolf's growl and howl.</summary>
     public const float WolfVoice = 0.9f;
-    /// <summary>The wolves' shared bite, run and death sounds.</summary>
-    public const float WolfBody = 0.8f;
     /// <summary>The dog's paws: 9 dB under a bite, heard but never in the way.</summary>
     public const float Footstep = 0.35f;
     public const float Horn = 1f;
