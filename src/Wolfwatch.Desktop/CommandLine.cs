@@ -36,6 +36,8 @@ public static class CommandLine
           --seed N            seed for the game's random numbers (default 12345)
           --dev               developer keys on (Space: a wolf's blood, P: debugging pause,
                               G: a turret's muzzle, A: camera shake); off in a player's game
+          --export-sounds DIR write every synthesized sound and music loop to DIR as 16-bit WAV
+                              files named after the sound, then exit (DIR is made if missing)
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
@@ -63,7 +65,7 @@ public static class CommandLine
 
             string? error = null;
             bool takesValue = name is "--scene" or "--mission" or "--dog" or "--data-dir" or "--seconds" or "--input"
-                or "--log" or "--screenshot" or "--width" or "--height" or "--seed";
+                or "--log" or "--screenshot" or "--width" or "--height" or "--seed" or "--export-sounds";
             string value = "";
             if (takesValue)
             {
@@ -100,6 +102,7 @@ public static class CommandLine
                 case "--seed": o.Seed = Int(name, value, int.MinValue, int.MaxValue, ref error); break;
                 case "--help": o.ShowHelp = true; break;
                 case "--dev": o.Developer = true; break;
+                case "--export-sounds": o.ExportSoundsDir = value; break;
                 default: return CommandLineResult.Fail($"unknown option '{name}'");
             }
             if (error != null) return CommandLineResult.Fail(error);

@@ -25,4 +25,6 @@ public sealed class LaunchOptions
     /// <summary>The developer keys act; never on unless asked for.</summary>
     public bool Developer { get; set; }
     public bool ShowHelp { get; set; }
+    /// <summary>Write every synthesized sound to this folder as WAV files, then exit.</summary>
+    public string? ExportSoundsDir { get; set; }
 }

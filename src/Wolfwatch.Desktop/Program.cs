@@ -24,6 +24,17 @@ public static class Program
             stdout.WriteLine(CommandLine.HelpText);
             return CommandLine.ExitOk;
         }
+        if (options.ExportSoundsDir != null)
+        {
+            var files = Game.Content.Sounds.SoundExport.Export(options.ExportSoundsDir, out var exportError);
+            if (files == null)
+            {
+                stderr.WriteLine($"wolfwatch: {exportError}");
+                return CommandLine.ExitUsage;
+            }
+            stdout.WriteLine($"wrote {files.Count} sounds to {Path.GetFullPath(options.ExportSoundsDir)}");
+            return CommandLine.ExitOk;
+        }
 
         InputScript? script = null;
         if (options.InputFile != null)

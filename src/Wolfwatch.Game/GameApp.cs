@@ -68,6 +68,8 @@ public static class GameApp
         runtime.Services.Set<IQuitService>(new RuntimeQuitService(runtime));
         // Every scene gets the cards' overlay, so the stand-in's adverts show wherever the game asks for them.
         runtime.Scenes.SceneLoaded += scene => AdCardsOverlay.Attach(scene, ads);
+        // Each scene's music (menus or a mission) starts as it loads.
+        runtime.Scenes.SceneLoaded += scene => Content.Sounds.SceneMusic.Attach(scene);
         runtime.Services.Set(links);
         runtime.Services.Set<IAdvertisingService>(ads);
         runtime.Services.Set(ads);

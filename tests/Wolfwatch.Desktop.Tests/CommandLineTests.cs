@@ -112,7 +112,33 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
         foreach (var option in new[] { "--scene", "--mission", "--dog", "--data-dir", "--headless", "--seconds", "--input", "--log",
-                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help" })
+                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help", "--export-sounds" })
             Assert.Contains(option, output.ToString());
+    }
+
+    [Fact]
+    public void Export_sounds_writes_the_wavs_and_exits_0_and_a_file_in_the_way_exits_2()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "wolfwatch-cli-export-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string dir = Path.Combine(root, "sounds");
+            var output = new StringWriter();
+            Assert.Equal(0, Program.Run(new[] { "--export-sounds", dir }, output, new StringWriter()));
+            Assert.Contains("wrote", output.ToString());
+            Assert.True(File.Exists(Path.Combine(dir, "menu-music.wav")));
+            Assert.True(File.Exists(Path.Combine(dir, "fight-music.wav")));
+
+            string file = Path.Combine(root, "a-file");
+            File.WriteAllText(file, "x");
+            var err = new StringWriter();
+            Assert.Equal(2, Program.Run(new[] { "--export-sounds", file }, new StringWriter(), err));
+            Assert.Contains("a file is in the way", err.ToString());
+            Assert.Equal(2, Program.Run(new[] { "--export-sounds" }, new StringWriter(), new StringWriter()));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -27,10 +27,11 @@ public sealed class GameWorld
         }
     }
 
-    public GameWorld(IKeyValueStore? store = null, ActionMap? bindings = null, GameSettings? settings = null)
+    public GameWorld(IKeyValueStore? store = null, ActionMap? bindings = null, GameSettings? settings = null,
+        Wolfwatch.Engine.Audio.IAudioBackend? audio = null)
     {
         Log = new MemoryLog();
-        Runtime = new Runtime(Log) { RethrowErrors = true };
+        Runtime = new Runtime(Log, audio) { RethrowErrors = true };
         Store = store ?? Wolfwatch.Game.Progress.Preferences.Store;
         Bindings = bindings ?? ActionMap.CreateDefault();
         GameApp.InstallServices(Runtime, Store, Bindings, headless: true, settings: settings);

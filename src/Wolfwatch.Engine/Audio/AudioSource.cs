@@ -18,6 +18,8 @@ public sealed class AudioSource : Component
     private AudioVoice? _main;
     private int _mainId;
     private bool _warnedInactive;
+    private float _minDistance = 1f;
+    private float _maxDistance = 50f;
 
     internal int RegistryIndex = -1;
 
@@ -74,6 +76,27 @@ public sealed class AudioSource : Component
             _mute = value;
             RefreshVoices(volume: true, pitch: false);
         }
+    }
+
+    /// <summary>
+    /// Heard from where the object stands: the level falls with the distance to the listener (see
+    /// <see cref="AudioFalloff"/>) between <see cref="MinDistance"/> and <see cref="MaxDistance"/>. Music and the
+    /// interface leave it off and are heard the same everywhere.
+    /// </summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Metres within which a spatial source plays at its full volume.</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set => _minDistance = float.IsFinite(value) ? Math.Max(0.01f, value) : 1f;
+    }
+
+    /// <summary>Metres beyond which a spatial source is silent.</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set => _maxDistance = float.IsFinite(value) ? Math.Max(0.02f, value) : 50f;
     }
 
     /// <summary>Keeps playing through the global pause (for interface sounds in pause screens).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wolfwatch.Engine.Logging;
 
 namespace Wolfwatch.Engine.Audio;
@@ -66,6 +67,37 @@ public sealed class AudioSystem
     public float MusicVolume { get => _music; set { _music = Clamp01(value); RefreshAllVolumes(); } }
     public float EffectsVolume { get => _effects; set { _effects = Clamp01(value); RefreshAllVolumes(); } }
     public float InterfaceVolume { get => _interface; set { _interface = Clamp01(value); RefreshAllVolumes(); } }
+
+    /// <summary>
+    /// Where the ears are (an <see cref="AudioListener"/> keeps it on the camera). Spatial sources fade with their
+    /// distance from it; with no listener they play at their full volume.
+    /// </summary>
+    public Vector3 ListenerPosition { get; private set; }
+
+    public bool HasListener { get; private set; }
+
+    public void SetListener(Vector3 position)
+    {
+        ListenerPosition = float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z) ? position : Vector3.Zero;
+        HasListener = true;
+    }
+
+    public void ClearListener() => HasListener = false;
+
+    /// <summary>The share of its volume a source gets for where it stands: 1 when it is not spatial or nobody listens.</summary>
+    public float DistanceGainOf(AudioSource source)
+    {
+        if (!source.Spatial || !HasListener || source.Object == null) return 1f;
+        float d = Vector3.Distance(source.Object.Transform.Position, ListenerPosition);
+        return AudioFalloff.Gain(d, source.MinDistance, source.MaxDistance);
+    }
+
+    /// <summary>The level a source's main clip goes to the device at now: its volume, its group's, the master's and the distance's.</summary>
+    public float LevelOf(AudioSource source, float volumeScale = 1f)
+    {
+        if (_muted || source.Mute) return 0f;
+        return source.Volume * volumeScale * VolumeOf(source.Category) * _master * DistanceGainOf(source);
+    }
 
     /// <summary>Silences everything at once without touching the volumes.</summary>
     public bool Muted
@@ -182,14 +214,24 @@ public sealed class AudioSystem
 
     private float EffectiveVolume(AudioVoice v)
     {
-        var s = v.Source;
-        if (_muted || s.Mute) return 0f;
-        return s.Volume * v.VolumeScale * VolumeOf(s.Category) * _master;
+        float level = LevelOf(v.Source, v.VolumeScale);
+        v.SentVolume = level;
+        return level;
     }
 
     private void RefreshAllVolumes()
     {
         for (int i = 0; i < _voices.Count; i++) Backend.SetVolume(_voices[i].Id, EffectiveVolume(_voices[i]));
+    }
+
+    /// <summary>Spatial voices follow their source and the listener: the device hears of a change in level only when there is one.</summary>
+    private void RefreshSpatial(AudioVoice v)
+    {
+        if (!v.Source.Spatial) return;
+        float level = LevelOf(v.Source, v.VolumeScale);
+        if (MathF.Abs(level - v.SentVolume) < 1e-3f) return;
+        v.SentVolume = level;
+        Backend.SetVolume(v.Id, level);
     }
 
     private void Release(AudioVoice v)
@@ -224,6 +266,7 @@ public sealed class AudioSystem
                 StopVoice(v);
                 continue;
             }
+            RefreshSpatial(v);
             if (v.StartedAt == _updateCount) continue;
             if (v.SelfPaused || (_paused && !src.IgnorePause)) continue;
             double length = v.Clip.Length;

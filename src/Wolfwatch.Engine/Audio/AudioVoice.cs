@@ -19,6 +19,8 @@ internal sealed class AudioVoice
     /// <summary>The audio system's update count when the voice started; it does not advance in that update.</summary>
     public long StartedAt;
     public int Index = -1;
+    /// <summary>The level last given to the backend, so a spatial voice is only updated when it changes.</summary>
+    public float SentVolume;
 
     public bool IsActive => Index >= 0;
     public bool Loops => !OneShot && Source.Loop;

@@ -211,6 +211,47 @@ public static class SoundSynth
         return s;
     }
 
+    /// <summary>
+    /// Adds <paramref name="layer"/> into <paramref name="bed"/> (in place) starting <paramref name="atSeconds"/> in,
+    /// carrying whatever runs past the end round to the start: a note ringing over the seam of a loop goes on
+    /// ringing when the loop starts over, so the join cannot click.
+    /// </summary>
+    public static float[] MixLooped(float[] bed, float[] layer, float atSeconds, int sampleRate = DefaultSampleRate)
+    {
+        if (bed.Length == 0) return bed;
+        int offset = SampleCount(atSeconds, sampleRate) % bed.Length;
+        for (int i = 0; i < layer.Length; i++) bed[(offset + i) % bed.Length] += layer[i];
+        return bed;
+    }
+
+    /// <summary>
+    /// A one-pole low-pass run round a loop: the filter is warmed up on the loop's end first, so its first sample
+    /// follows on from its last as the rest do from each other.
+    /// </summary>
+    public static float[] LowPassLooped(float[] samples, float cutoffHz, int sampleRate = DefaultSampleRate)
+    {
+        float a = OnePole(cutoffHz, sampleRate);
+        float y = 0f;
+        for (int i = 0; i < samples.Length; i++) y += a * (samples[i] - y);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            y += a * (samples[i] - y);
+            samples[i] = y;
+        }
+        return samples;
+    }
+
+    /// <summary>Removes the buffer's average, so a sound sits centred on zero (no offset to thump when it starts or stops).</summary>
+    public static float[] RemoveOffset(float[] samples)
+    {
+        if (samples.Length == 0) return samples;
+        double sum = 0;
+        foreach (var v in samples) sum += v;
+        float mean = (float)(sum / samples.Length);
+        for (int i = 0; i < samples.Length; i++) samples[i] -= mean;
+        return samples;
+    }
+
     /// <summary>Plays the parts one after another.</summary>
     public static float[] Concat(params float[][] parts)
     {

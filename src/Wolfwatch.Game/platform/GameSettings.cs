@@ -76,6 +76,9 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
     private readonly IKeyValueStore _store;
     private readonly int[] _values = new int[Specs.Length];
     private float _autoInterfaceScale = 1f;
+    private bool _audioAvailable = true;
+    /// <summary>The player chose captions on or off (it is in the store); until then they follow the sound device.</summary>
+    private bool _captionsChosen;
 
     /// <param name="store">The settings store; the window's own keys live in it too.</param>
     /// <param name="folder">The settings folder, where the bindings file goes; null when nothing can be saved.</param>
@@ -90,6 +93,7 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
             int v = store.GetInt(spec.Key, spec.Default);
             _values[i] = IsAllowed(spec, v) ? v : spec.Default;
         }
+        _captionsChosen = store.HasKey(CaptionsKey) && IsAllowed(Specs[(int)GameSetting.Captions], _values[(int)GameSetting.Captions]);
     }
 
     /// <summary>Raised after a value changed and was saved.</summary>
@@ -118,11 +122,15 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
         if (spec.Allowed.IsEmpty) value = Math.Clamp(value, spec.Min, spec.Max);
         else if (!spec.Allowed.Contains(value))
             throw new ArgumentOutOfRangeException(nameof(value), value, $"{setting} takes {string.Join(", ", spec.Allowed)}.");
-        if (_values[(int)setting] == value) return;
+        // A caption choice is kept even when it matches what the device gave, so it stops following the device.
+        bool firstCaptionChoice = setting == GameSetting.Captions && !_captionsChosen;
+        if (setting == GameSetting.Captions) _captionsChosen = true;
+        if (_values[(int)setting] == value && !firstCaptionChoice) return;
+        bool changed = _values[(int)setting] != value;
         _values[(int)setting] = value;
         _store.SetInt(spec.Key, value);
         _store.Flush();
-        Changed?.Invoke(setting);
+        if (changed) Changed?.Invoke(setting);
     }
 
     private bool Flag(GameSetting s) => _values[(int)s] != 0;
@@ -180,8 +188,19 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
 
     // ---- audio ------------------------------------------------------------------------
 
-    /// <summary>False when no sound device opened: the volumes are kept, and the screen says sounds are silent.</summary>
-    public bool AudioAvailable { get; set; } = true;
+    /// <summary>
+    /// False when no sound device opened: the volumes are kept, and the screen says sounds are silent. Captions
+    /// the player has not chosen follow it: on when nothing can be heard.
+    /// </summary>
+    public bool AudioAvailable
+    {
+        get => _audioAvailable;
+        set
+        {
+            _audioAvailable = value;
+            if (!_captionsChosen) _values[(int)GameSetting.Captions] = value ? 0 : 1;
+        }
+    }
 
     public int MasterVolume { get => Get(GameSetting.MasterVolume); set => Set(GameSetting.MasterVolume, value); }
     public int MusicVolume { get => Get(GameSetting.MusicVolume); set => Set(GameSetting.MusicVolume, value); }

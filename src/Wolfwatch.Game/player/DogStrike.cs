@@ -15,6 +15,8 @@ internal static class DogStrike
         if (source == null) return;
         source.Clip = clip;
         source.Pitch = 1f;
+        // The dog's steps share this source at a lower level; a strike plays at its own.
+        source.Volume = Content.Sounds.SoundMix.Strike;
         source.Play();
     }
 

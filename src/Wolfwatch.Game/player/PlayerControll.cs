@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Engine.Audio;
@@ -10,6 +11,7 @@ using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Routines;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Content.Dogs;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Progress;
 
 namespace Wolfwatch.Game.Player;
@@ -36,6 +38,9 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     public float maxSidestepSpeed = 4f;
     public AudioClip? walkClip;
     public AudioClip? runClip;
+    /// <summary>Takes of the walk's and the run's steps; each step plays one of them, so the paws never repeat one sample.</summary>
+    public ImmutableArray<AudioClip> walkSteps;
+    public ImmutableArray<AudioClip> runSteps;
     public SceneObject? tutorialImage;
     public SceneObject? tutorialText;
     public SceneObject? AttackArrow;
@@ -56,6 +61,8 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     private ClipPlayer? clips;
     private AudioSource? audioSource;
     private AudioSource? carCollisionSound;
+    private int lastWalkStep = -1;
+    private int lastRunStep = -1;
 
     private static readonly Vector3 ForwardStep = new(0f, 0f, 0.5f);
     private static readonly Vector3 BackwardStep = new(0f, 0f, -0.5f);
@@ -277,8 +284,14 @@ public class PlayerControll : Component, IFixedUpdatable, ITriggerListener
     private bool Footstep(AudioClip? clip)
     {
         if (audioSource == null || audioSource.IsPlaying) return false;
-        audioSource.Clip = clip;
-        audioSource.Pitch = 1f;
+        var random = Runtime.Random;
+        bool run = ReferenceEquals(clip, runClip);
+        // The first step of each gait is the plain take at its own pitch; every later one varies both.
+        bool first = run ? lastRunStep < 0 : lastWalkStep < 0;
+        audioSource.Clip = run ? SoundVariety.Next(runSteps, clip, random, ref lastRunStep)
+            : ReferenceEquals(clip, walkClip) ? SoundVariety.Next(walkSteps, clip, random, ref lastWalkStep) : clip;
+        audioSource.Pitch = first ? 1f : SoundVariety.Pitch(random, SoundMix.StepPitchSpread);
+        audioSource.Volume = SoundMix.Footstep;
         audioSource.Play();
         return true;
     }

@@ -65,6 +65,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var rig = scene.CreateObject(DogFollowCamera.RigName, new Vector3(0f, 8f, -10f));
         var camera = scene.CreateObject(ObjectNames.MainCamera, rig);
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
+        camera.AddComponent<AudioListener>();
         DogFollowCamera.AddShake(camera);
         // Roofs, tree crowns and the finish flag have no colliders; the camera keeps out of them all the same.
         var scenery = new CameraObstacles().AddObject(valley);
@@ -231,8 +232,11 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         crowd.Transform.Position = ValleyMap.VillageSquare;
         var source = crowd.GetComponent<AudioSource>()!;
         source.Loop = true;
-        source.Volume = 0.35f;
+        source.Volume = SoundMix.Crowd;
         source.PlayOnAwake = true;
+        source.Spatial = true;
+        source.MinDistance = SoundMix.CrowdNear;
+        source.MaxDistance = SoundMix.CrowdFar;
     }
 
     private static SceneObject Sound(Scene scene, SceneObject parent, string name, AudioClip clip, AudioCategory category)
@@ -262,6 +266,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     private static Hud BuildHud(Scene scene)
     {
         var canvas = Canvas(scene, "HUD", HudOrder);
+        SoundCaptions.Build(scene, canvas);
 
         // The countdown, top centre.
         var clock = Panel(scene, "TimerPanel", canvas, UiRect.Top, new Vector2(0f, 14f), new Vector2(210f, 86f), PanelColor, 0.3f).Object;

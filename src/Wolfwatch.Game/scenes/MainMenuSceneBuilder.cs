@@ -66,15 +66,8 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         camera.AddComponent<MenuBackdropCamera>(m => m.target = player);
         yield return 0.7f;
 
+        // The menu's music comes with the scene (SceneMusic).
         var menuObject = scene.CreateObject("MainMenu");
-        menuObject.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = MenuMusic.Loop;
-            a.Category = AudioCategory.Music;
-            a.Loop = true;
-            a.Volume = 0.5f;
-            a.PlayOnAwake = true;
-        });
         var coinSoundObject = scene.CreateObject("CoinsSound", menuObject);
         var coinSound = coinSoundObject.AddComponent<AudioSource>(a =>
         {

@@ -43,14 +43,7 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
         var links = GameServices.LinkSettings(scene.Runtime);
         var logic = scene.CreateObject("StartUp");
         logic.AddComponent<FirstRunCheck>();
-        var music = logic.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = MenuMusic.Loop;
-            a.Category = AudioCategory.Music;
-            a.Loop = true;
-            a.Volume = 0.5f;
-            a.PlayOnAwake = true;
-        });
+        // The music comes with the scene (SceneMusic).
         yield return 0.4f;
 
         var canvas = Canvas(scene, "StartUpScreen", 0);
@@ -99,7 +92,6 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
         yield return 0.8f;
 
         BuildConsent(scene, canvas, logic, loader, links);
-        _ = music;
         yield return 1f;
     }
 

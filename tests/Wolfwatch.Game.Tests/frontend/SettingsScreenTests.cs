@@ -65,7 +65,8 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData(GameSetting.VSync, new[] { Key.Enter }, 0)]
     [InlineData(GameSetting.VSync, new[] { Key.Left, Key.Right }, 1)]
     [InlineData(GameSetting.ScreenShake, new[] { Key.Left }, 0)]
-    [InlineData(GameSetting.Captions, new[] { Key.Right }, 1)]
+    // Captions start on here (the test's runtime has no sound device), so the row goes off and back on.
+    [InlineData(GameSetting.Captions, new[] { Key.Left, Key.Right }, 1)]
     [InlineData(GameSetting.Ads, new[] { Key.Space }, 0)]
     // A volume steps by ten and stops at its ends rather than coming round.
     [InlineData(GameSetting.MasterVolume, new[] { Key.Left, Key.Left, Key.Left }, 70)]

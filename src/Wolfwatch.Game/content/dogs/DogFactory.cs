@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Opponents;
 using Wolfwatch.Game.Player;
 
@@ -79,7 +80,13 @@ public static class DogFactory
             c.Center = Vector3.Zero;
             c.IsTrigger = true;
         });
-        dog.AddComponent<AudioSource>(a => a.Category = AudioCategory.Effects);
+        dog.AddComponent<AudioSource>(a =>
+        {
+            a.Category = AudioCategory.Effects;
+            a.Spatial = true;
+            a.MinDistance = SoundMix.DogNear;
+            a.MaxDistance = SoundMix.DogFar;
+        });
         dog.AddComponent<ClipPlayer>(p =>
         {
             foreach (var clip in DogClips.Build(breed)) p.AddClip(clip);
@@ -94,6 +101,8 @@ public static class DogFactory
             p.maxRunSpeed = breed.MaxRunSpeed;
             p.walkClip = sounds.Walk;
             p.runClip = sounds.Run;
+            p.walkSteps = sounds.WalkSteps;
+            p.runSteps = sounds.RunSteps;
         });
         dog.AddComponent<PlayerDeathCar>();
         dog.AddComponent<GPButtonsController>(g =>

@@ -5,7 +5,7 @@ namespace Wolfwatch.Game.Content.Sounds;
 
 /// <summary>
 /// The front end's music: an eight-second pastoral loop (a plucked tune over slow bass notes and a soft fifth),
-/// synthesized once. Every layer dies away inside the loop, so the seam does not click.
+/// synthesized once. Notes that ring over the end of the loop carry on at its start, so the seam does not click.
 /// </summary>
 public static class MenuMusic
 {
@@ -15,6 +15,9 @@ public static class MenuMusic
     private static AudioClip? _loop;
 
     public static AudioClip Loop => _loop ??= Build();
+
+    /// <summary>The loop's length in seconds: one pass of the tune.</summary>
+    public static float Seconds => Tune.Length * Beat;
 
     // G major pentatonic: a tune that climbs, answers itself and settles back on the home note.
     private static readonly float[] Tune =
@@ -28,7 +31,7 @@ public static class MenuMusic
     private static AudioClip Build()
     {
         const int rate = SampleRate;
-        float length = Tune.Length * Beat;
+        float length = Seconds;
         var bed = Silence(length, rate);
         for (int n = 0; n < Tune.Length; n++)
         {
@@ -36,14 +39,15 @@ public static class MenuMusic
             var note = Mix(Tone(Waveform.Triangle, Tune[n], Beat * 1.6f, 0.22f, rate),
                 Tone(Waveform.Sine, Tune[n] * 2f, Beat * 1.6f, 0.05f, rate));
             note = ExpDecay(Envelope(note, new Adsr(0.01f, 0f, 1f, 0.05f), rate), 0.18f, rate);
-            bed = MixAt(bed, note, n * Beat, rate);
+            MixLooped(bed, note, n * Beat, rate);
         }
         float bar = length / Bass.Length;
         for (int b = 0; b < Bass.Length; b++)
         {
-            var low = Mix(Tone(Waveform.Sine, Bass[b], bar, 0.22f, rate), Tone(Waveform.Sine, Bass[b] * 1.5f, bar, 0.07f, rate));
-            bed = MixAt(bed, Envelope(low, new Adsr(0.25f, 0f, 1f, 0.6f), rate), b * bar, rate);
+            // Each bass note swells in under the end of the one before.
+            var low = Mix(Tone(Waveform.Sine, Bass[b], bar + 0.4f, 0.22f, rate), Tone(Waveform.Sine, Bass[b] * 1.5f, bar + 0.4f, 0.07f, rate));
+            MixLooped(bed, Envelope(low, new Adsr(0.4f, 0f, 1f, 0.6f), rate), b * bar, rate);
         }
-        return ToClip("menu music", Limit(LowPass(bed, 3200f, rate), 0.8f), rate);
+        return ToClip("menu music", SoundLevels.MatchLoop(LowPassLooped(bed, 3200f, rate), SoundLevels.Music, rate), rate);
     }
 }

@@ -6,6 +6,7 @@ using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Content.World;
 using Wolfwatch.Game.Effects;
 using Wolfwatch.Game.Opponents;
@@ -24,6 +25,8 @@ public static class TrafficBuilder
     /// <summary>The dog's collision sound plays for a car of this name (see the dog's trigger step).</summary>
     public const string CartName = "Cart";
     public const int CarsPerLaneBuilt = 5;
+    /// <summary>The child of a moving car that holds its running engine's sound.</summary>
+    public const string EngineSoundName = "EngineSound";
 
     /// <summary>Half the road: the lanes run this far either side of the centre line.</summary>
     public const float LaneOffset = ValleyMap.RoadWidth * 0.25f;
@@ -107,6 +110,21 @@ public static class TrafficBuilder
         {
             a.Clip = TrafficSounds.Shared.For(kind);
             a.Category = AudioCategory.Effects;
+            a.Spatial = true;
+            a.MinDistance = SoundMix.HornNear;
+            a.MaxDistance = SoundMix.HornFar;
+        });
+        // The engine runs on its own object so the horn can sound over it; it carries further than the car is seen.
+        var engine = scene.CreateObject(EngineSoundName, car).AddComponent<AudioSource>(a =>
+        {
+            a.Clip = TrafficSounds.Shared.EngineFor(kind);
+            a.Category = AudioCategory.Effects;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = SoundMix.Engine;
+            a.Spatial = true;
+            a.MinDistance = SoundMix.EngineNear;
+            a.MaxDistance = SoundMix.EngineFar;
         });
         car.AddComponent<MinimapMarker>(m =>
         {
@@ -121,6 +139,7 @@ public static class TrafficBuilder
             d.wheelRadius = kind.WheelRadius;
             d.wheels = wheels;
             d.horn = horn;
+            d.engine = engine;
             // Each driver has a pace of their own: vans are steadier, small cars keener.
             d.cruiseSpeed = (kind == CarKind.Van ? 9.5f : kind == CarKind.Hatch ? 12f : 11f) + (look % 3) * 0.4f;
         });

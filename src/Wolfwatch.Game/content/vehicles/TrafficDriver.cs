@@ -2,6 +2,7 @@ using System.Numerics;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Opponents;
 using Wolfwatch.Game.Player;
@@ -42,6 +43,8 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     /// <summary>Wheel joints: they spin about their own X axis.</summary>
     public Transform[] wheels = Array.Empty<Transform>();
     public AudioSource? horn;
+    /// <summary>The running engine's loop; its pitch follows the speed.</summary>
+    public AudioSource? engine;
 
     private float _speed;
     private float _wheelAngle;
@@ -50,6 +53,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     private Transform? _dog;
     private PlayerDeathCar? _dogDeath;
     private PlayerControll? _dogControl;
+    private SoundCaptions? _captions;
 
     /// <summary>Units per second along the lane.</summary>
     public float Speed => _speed;
@@ -73,6 +77,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
             _dogControl = player.GetComponent<PlayerControll>();
         }
         _speed = MathF.Min(cruiseSpeed, lane.LimitAt(distance));
+        _captions = Scene.FindComponent<SoundCaptions>();
         Place();
     }
 
@@ -105,6 +110,15 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
         distance = lane.Wrap(distance + _speed * dt);
         Place();
         SpinWheels(dt);
+        TuneEngine();
+    }
+
+    /// <summary>Idles low, rises with the speed; told only when the change is one an ear would hear.</summary>
+    private void TuneEngine()
+    {
+        if (engine == null) return;
+        float pitch = 0.75f + 0.5f * Math.Clamp(_speed / MathF.Max(1f, cruiseSpeed), 0f, 1.2f);
+        if (MathF.Abs(pitch - engine.Pitch) > 0.01f) engine.Pitch = pitch;
     }
 
     private float WatchTheDog(float target)
@@ -144,6 +158,7 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
         horn.Volume = Math.Clamp(1.1f - distanceToDog / HornRange, 0.35f, 1f);
         horn.Stop();
         horn.Play();
+        _captions?.Heard(CaptionKind.CarHorn, horn);
     }
 
     private void Place()

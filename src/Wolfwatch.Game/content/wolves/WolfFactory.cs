@@ -9,6 +9,7 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Effects;
 using Wolfwatch.Game.Opponents;
 
@@ -134,11 +135,15 @@ public static class WolfFactory
         {
             v.growl = WolfSounds.Shared.Growl;
             v.howl = WolfSounds.Shared.Howl;
+            v.growlTakes = WolfSounds.Shared.Growls;
         });
         wolf.AddComponent<AudioSource>(a =>
         {
             a.Category = AudioCategory.Effects;
-            a.Volume = 0.8f;
+            a.Volume = SoundMix.WolfVoice;
+            a.Spatial = true;
+            a.MinDistance = SoundMix.WolfNear;
+            a.MaxDistance = SoundMix.WolfFar;
         });
         return wolf;
     }

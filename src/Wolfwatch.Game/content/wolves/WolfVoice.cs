@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Game.Content.Sounds;
 using Wolfwatch.Game.Opponents;
 
 namespace Wolfwatch.Game.Content.Wolves;
@@ -12,17 +14,22 @@ public sealed class WolfVoice : Component, IUpdatable
 {
     public AudioClip? growl;
     public AudioClip? howl;
+    /// <summary>Takes of the growl; each squaring-up picks another, so a pack does not growl with one throat.</summary>
+    public ImmutableArray<AudioClip> growlTakes;
 
     private bool _howled;
+    private int _lastGrowl = -1;
 
     private AI_Enemy? _wolf;
     private AudioSource? _source;
     private AI_ENEMY_STATE _was;
+    private SoundCaptions? _captions;
 
     protected override void Start()
     {
         _wolf = GetComponent<AI_Enemy>();
         _source = GetComponent<AudioSource>();
+        _captions = Scene.FindComponent<SoundCaptions>();
         if (_wolf != null) _was = _wolf.CurrentState;
     }
 
@@ -35,11 +42,13 @@ public sealed class WolfVoice : Component, IUpdatable
             _howled = true;
             _source.Clip = howl;
             _source.Play();
+            _captions?.Heard(CaptionKind.WolfHowls, _source);
         }
         else if (now == AI_ENEMY_STATE.ATTACK && _was != AI_ENEMY_STATE.ATTACK && !_source.IsPlaying)
         {
-            _source.Clip = growl;
+            _source.Clip = SoundVariety.Next(growlTakes, growl, Runtime.Random, ref _lastGrowl);
             _source.Play();
+            _captions?.Heard(CaptionKind.WolfGrowls, _source);
         }
         _was = now;
         if (now == AI_ENEMY_STATE.DEATH) Enabled = false;

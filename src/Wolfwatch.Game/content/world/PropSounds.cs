@@ -1,4 +1,5 @@
 using Wolfwatch.Engine.Audio;
+using Wolfwatch.Game.Content.Sounds;
 using static Wolfwatch.Engine.Audio.SoundSynth;
 
 namespace Wolfwatch.Game.Content.World;
@@ -34,7 +35,7 @@ public sealed class PropSounds
         hinge = Envelope(Tremolo(LowPass(hinge, 1800f, Rate), 42f, 0.6f, Rate), new Adsr(0.05f, 0.1f, 0.8f, 0.15f), Rate);
         var knock = Mix(ExpDecay(Tone(Waveform.Sine, 190f, 0.18f, 0.6f, Rate), 0.03f, Rate),
             ExpDecay(LowPass(Noise(0.18f, 0.5f, 17, Rate), 1500f, Rate), 0.015f, Rate));
-        return ToClip("gate creak", Normalize(MixAt(Concat(hinge, Silence(0.25f, Rate)), knock, 0.62f, Rate), 0.8f), Rate);
+        return ToClip("gate creak", SoundLevels.Match(MixAt(Concat(hinge, Silence(0.25f, Rate)), knock, 0.62f, Rate), SoundLevels.Props, Rate), Rate);
     }
 
     /// <summary>Inharmonic ringing partials struck twice: the knock, then the bucket settling.</summary>
@@ -48,7 +49,7 @@ public sealed class PropSounds
             return Mix(ExpDecay(ring, 0.09f, Rate), ExpDecay(tick, 0.01f, Rate));
         }
         var clank = MixAt(Concat(Strike(1f, 5), Silence(0.3f, Rate)), Strike(0.45f, 9), 0.28f, Rate);
-        return ToClip("bucket clank", Normalize(clank, 0.8f), Rate);
+        return ToClip("bucket clank", SoundLevels.Match(clank, SoundLevels.Props, Rate), Rate);
     }
 
     /// <summary>Bright noise in soft gusts: straw brushing straw as the figure sways.</summary>
@@ -57,6 +58,6 @@ public sealed class PropSounds
         const float seconds = 0.9f;
         var straw = HighPass(Noise(seconds, 0.6f, 23, Rate), 2200f, Rate);
         straw = Tremolo(straw, 9f, 0.7f, Rate);
-        return ToClip("straw rustle", Normalize(Envelope(LowPass(straw, 7000f, Rate), new Adsr(0.08f, 0.2f, 0.6f, 0.35f), Rate), 0.6f), Rate);
+        return ToClip("straw rustle", SoundLevels.Match(Envelope(LowPass(straw, 7000f, Rate), new Adsr(0.08f, 0.2f, 0.6f, 0.35f), Rate), SoundLevels.Props, Rate), Rate);
     }
 }
