@@ -1,0 +1,48 @@
+using System.Globalization;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.UI;
+
+namespace Wolfwatch.Game.Missions;
+
+/// <summary>
+/// The countdown of a timed challenge level: shows the seconds of the level's free-running countdown and, when
+/// they run out before the objectives are done, fails the level (the failed panel, the world stopped). The
+/// countdown is held once the level is complete, so a victory never turns into a loss while it plays.
+/// </summary>
+public class ChallengeCountdown : Component, IUpdatable
+{
+    public LevelManager? manager;
+    public RemainingTime? countdown;
+    public UiLabel? label;
+
+    private int _shown = int.MinValue;
+    private bool _failed;
+
+    public bool HasFailed => _failed;
+
+    protected override void Start() => RemainingTime.IsPaused = false;
+
+    public void Update()
+    {
+        if (countdown == null) return;
+        int seconds = Math.Max(0, (int)MathF.Ceiling(countdown.totalTime));
+        if (seconds != _shown && label != null)
+        {
+            _shown = seconds;
+            label.Text = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        }
+        if (manager == null) return;
+        if (manager.IsComplete)
+        {
+            RemainingTime.IsPaused = true;
+            return;
+        }
+        if (!_failed && countdown.totalTime <= 0f)
+        {
+            _failed = true;
+            RemainingTime.IsPaused = true;
+            manager.Game_Elements.LevelFailed?.SetActive(true);
+            Clock.TimeScale = 0f;
+        }
+    }
+}
