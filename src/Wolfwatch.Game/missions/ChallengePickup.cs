@@ -6,9 +6,10 @@ namespace Wolfwatch.Game.Missions;
 /// <summary>
 /// An object a challenge level has the dog find (a bone, an egg, a parcel): the dog's touch counts it off the
 /// level's objectives and tells the level manager to check, and the object drops out of sight. Its points come
-/// from its tag, which the dog's scoring reads; its sound, if any, plays on its own audio source.
+/// from its tag, which the dog's scoring reads; its sound, if any, plays on its own audio source. Only the dog's
+/// body counts, not its striking point reaching ahead of it, so the touch that takes it is the one that scores.
 /// </summary>
-public class ChallengePickup : Component, ICollisionListener, ITriggerListener
+public class ChallengePickup : Component, ICollisionListener
 {
     public LevelManager? manager;
     /// <summary>What is hidden when the pickup is taken; the object itself stays so its sound plays out.</summary>
@@ -22,8 +23,6 @@ public class ChallengePickup : Component, ICollisionListener, ITriggerListener
     public bool IsTaken => _taken;
 
     public void OnCollisionEnter(Collision collision) => Touched(collision.Object);
-
-    public void OnTriggerEnter(Collider other) => Touched(other.Object);
 
     private void Touched(SceneObject other)
     {
