@@ -151,6 +151,7 @@ public class LevelManager : Component
     private void ShowPlayerEffect()
     {
         PlayerMain?.GetComponent<AnimationController>()?.Play(RoarState);
+        Log.Line("challenge: level " + Current.ToString(CultureInfo.InvariantCulture) + " victory");
         Invoke(ActivateEffect, EffectDelay);
         StartRoutine(OnLevelStatus(PanelDelay));
     }
@@ -171,6 +172,7 @@ public class LevelManager : Component
         bool last = Current == Levels.Length;
         (last ? Game_Elements.FinalComplete : Game_Elements.LevelComplete)?.SetActive(true);
         IsPanelShown = true;
+        Log.Line("challenge: level " + Current.ToString(CultureInfo.InvariantCulture) + (last ? " final panel" : " complete panel"));
         Clock.TimeScale = 0f;
     }
 
