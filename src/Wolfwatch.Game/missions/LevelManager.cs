@@ -75,7 +75,9 @@ public class LevelManager : Component
         Current = session.currentLevel;
         // A car hit of an earlier level or mission leaves the flag set, and with it the dog unable to walk; the
         // flag belongs to the level being played, so every level starts with it clear, before the dog's set-up.
+        // So does the hit's death flag, which the knocked-down panel watches.
         session.attackState = false;
+        session.Death = false;
     }
 
     protected override void OnDestroy()

@@ -202,11 +202,12 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
 
     private static SceneObject PoliceCar(Scene scene, Vector3 ground)
     {
-        // The scoring puts this object's origin one metre above the ground (-0.4 over -1.4), so the model hangs
-        // a metre below it; the box stands on the ground.
-        var car = scene.CreateObject(PlayerScore.PoliceCarName, ground + new Vector3(0f, 1f, 0f));
+        // The scoring puts this object's origin at -0.4, so the model hangs that far below it to stand on the farm's
+        // ground, where the dog's body centre at -1.4 stands too.
+        float hang = -0.4f - ChallengeTable.GroundY;
+        var car = scene.CreateObject(PlayerScore.PoliceCarName, ground + new Vector3(0f, hang, 0f));
         car.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
-        var model = scene.CreateObject("Model", new Vector3(0f, -1f, 0f), car);
+        var model = scene.CreateObject("Model", new Vector3(0f, -hang, 0f), car);
         var kind = CarKind.Saloon;
         CarModel.Build(scene, model, kind, Color.FromHex("#F4F4F2"));
         Part(scene, "Stripe", model, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + (kind.BodyTop - kind.BodyBottom) * 0.5f, 0f),
@@ -216,7 +217,7 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
         car.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(kind.Width, kind.CabinTop, kind.Length);
-            b.Center = new Vector3(0f, -1f + kind.CabinTop * 0.5f, 0f);
+            b.Center = new Vector3(0f, -hang + kind.CabinTop * 0.5f, 0f);
         });
         car.SetActive(false);
         return car;

@@ -146,12 +146,14 @@ public sealed class LevelManagerTests
         GameManager.Instance.score = 40;
         // A car hit of an earlier mission or level must not leave the dog unable to walk here.
         GameManager.Instance.attackState = true;
+        GameManager.Instance.Death = true;
         f.Start(level: 4);
 
         Assert.Same(f.Manager, LevelManager.Instance);
         Assert.Equal(4, f.Manager.Current);
         Assert.Equal(0, GameManager.Instance.score);
         Assert.False(GameManager.Instance.attackState);
+        Assert.False(GameManager.Instance.Death);
         Assert.Equal(new Vector3(40f, -1.4f, 3f), f.Player.Transform.Position);
         Assert.Equal(90f, f.Player.Transform.EulerAngles.Y, 2);
         Assert.True(f.LevelObjects[3].ActiveSelf);
