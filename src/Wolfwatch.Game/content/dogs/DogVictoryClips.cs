@@ -17,17 +17,9 @@ public static class DogVictoryClips
     /// <summary>Seconds the stand-up takes; after it the dog is on its feet.</summary>
     public const float StandUpLength = 1.4f;
 
-    private const string Body = DogModel.Body;
-    private const string Head = Body + "/" + DogModel.Head;
-    private const string Jaw = Head + "/" + DogModel.Jaw;
-    private const string EarL = Head + "/" + DogModel.EarLeft;
-    private const string EarR = Head + "/" + DogModel.EarRight;
-    private const string FL = Body + "/" + DogModel.LegFrontLeft;
-    private const string FR = Body + "/" + DogModel.LegFrontRight;
-    private const string BL = Body + "/" + DogModel.LegBackLeft;
-    private const string BR = Body + "/" + DogModel.LegBackRight;
-    private const string Tail = Body + "/" + DogModel.Tail;
-    private static readonly string[] Joints = { Body, Head, Jaw, EarL, EarR, FL, FR, BL, BR, Tail };
+    // The joints and the clip frame are the dog's own clips', so these poses blend with them.
+    private const string Body = DogClips.Body, Head = DogClips.Head, Jaw = DogClips.Jaw, EarL = DogClips.EarL, EarR = DogClips.EarR;
+    private const string FL = DogClips.FL, FR = DogClips.FR, BL = DogClips.BL, BR = DogClips.BR, Tail = DogClips.Tail;
 
     /// <summary>The controller definition for one breed: free, roar and stand-up, the stand-up going back to free.</summary>
     public static AnimationControllerDefinition Controller(DogBreed breed)
@@ -40,12 +32,7 @@ public static class DogVictoryClips
         return d;
     }
 
-    private static Clip NewClip(string name, WrapMode wrap, float length, DogBreed breed)
-    {
-        var tail = MathUtil.Euler(breed.TailLift, 0f, 0f);
-        return new Clip(name, wrap, length, Body, Joints, j => j == Tail ? tail : System.Numerics.Quaternion.Identity,
-            Head, DogModel.HeadRest(breed));
-    }
+    private static Clip NewClip(string name, WrapMode wrap, float length, DogBreed breed) => DogClips.NewClip(name, wrap, length, breed);
 
     private static AnimationClip MakeRoar(DogBreed b)
     {
