@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.UI;
 
 namespace Wolfwatch.Game.Missions;
@@ -7,13 +8,18 @@ namespace Wolfwatch.Game.Missions;
 /// <summary>
 /// The countdown of a timed challenge level: shows the seconds of the level's free-running countdown and, when
 /// they run out before the objectives are done, fails the level (the failed panel, the world stopped). The
-/// countdown is held once the level is complete, so a victory never turns into a loss while it plays.
+/// countdown is held once the level is complete, so a victory never turns into a loss while it plays. Over the
+/// last 15 seconds the seconds turn red and the level's ticking sounds.
 /// </summary>
 public class ChallengeCountdown : Component, IUpdatable
 {
     public LevelManager? manager;
     public RemainingTime? countdown;
     public UiLabel? label;
+    /// <summary>The level's ticking, switched on over the last seconds of the countdown.</summary>
+    public SceneObject? tick;
+
+    private static readonly Color LastSeconds = Color.FromHex("#FF6B5B");
 
     private int _shown = int.MinValue;
     private bool _failed;
@@ -35,8 +41,12 @@ public class ChallengeCountdown : Component, IUpdatable
         if (manager.IsComplete)
         {
             RemainingTime.IsPaused = true;
+            if (tick != null && tick.ActiveSelf) tick.SetActive(false);
             return;
         }
+        bool last = countdown.totalTime > 0f && countdown.totalTime <= LevelManager.CountdownFrom;
+        if (label != null) label.Color = last ? LastSeconds : Color.White;
+        if (tick != null && tick.ActiveSelf != last) tick.SetActive(last);
         if (!_failed && countdown.totalTime <= 0f)
         {
             _failed = true;

@@ -244,8 +244,12 @@ public sealed class ChallengeSceneTests
         var m = Manager(w);
         Tap(w, Key.Enter);
         Assert.True(m.Game_Elements.Timer!.ActiveSelf);
-        w.Run(44);
+        w.Run(20);
+        Assert.False(m.SFX_Elements.CoundDownSFX!.ActiveSelf);
+        w.Run(24);
         Assert.False(m.Game_Elements.LevelFailed!.ActiveSelf);
+        // The last seconds tick.
+        Assert.True(m.SFX_Elements.CoundDownSFX.ActiveSelf);
         // 45 seconds of play, one of them the opening cut's five slow ones.
         w.Run(6);
         Assert.True(m.Game_Elements.LevelFailed!.ActiveSelf);
