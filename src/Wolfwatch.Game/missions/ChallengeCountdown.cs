@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.UI;
@@ -26,7 +25,12 @@ public class ChallengeCountdown : Component, IUpdatable
 
     public bool HasFailed => _failed;
 
-    protected override void Start() => RemainingTime.IsPaused = false;
+    protected override void Start()
+    {
+        RemainingTime.IsPaused = false;
+        // The same "mm:ss" texts as the missions' countdown, made once, so the label changes without new strings.
+        if (countdown != null) CountdownText.Prepare(Math.Max(0, (int)MathF.Ceiling(countdown.totalTime)));
+    }
 
     public void Update()
     {
@@ -35,7 +39,7 @@ public class ChallengeCountdown : Component, IUpdatable
         if (seconds != _shown && label != null)
         {
             _shown = seconds;
-            label.Text = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+            label.Text = CountdownText.Format(seconds);
         }
         if (manager == null) return;
         if (manager.IsComplete)

@@ -84,7 +84,7 @@ public sealed partial class ChallengeSceneBuilder
 
         // The timer display, top centre: a fill that the manager keeps, over the countdown's seconds.
         var timer = Panel(scene, "ChallengeTimer", hud, UiRect.Top, new Vector2(0f, 14f), new Vector2(190f, 84f), PanelColor, 0.3f).Object;
-        var countdown = Label(scene, "ChallengeCountdownText", timer, UiRect.Top, new Vector2(0f, 4f), new Vector2(180f, 52f), "0:00", 42f, Color.White, outline: true);
+        var countdown = Label(scene, "ChallengeCountdownText", timer, UiRect.Top, new Vector2(0f, 4f), new Vector2(180f, 52f), "00:00", 42f, Color.White, outline: true);
         Box(scene, "ChallengeTimerTrack", timer, UiRect.Bottom, new Vector2(0f, -12f), new Vector2(160f, 12f))
             .AddComponent<UiImage>(img =>
             {
