@@ -309,7 +309,7 @@ public sealed partial class ChallengeSceneBuilder
         var middle = row.Spot + new Vector2(0f, 12f);
         var coop = row.Spot + new Vector2(-22f, 16f);
         FarmProps.Den(scene, level, Stand(den));
-        var house = FarmProps.HenHouse(scene, level, Stand(coop + new Vector2(-2.5f, 0f)), 90f);
+        FarmProps.HenHouse(scene, level, Stand(coop + new Vector2(-2.5f, 0f)), 90f);
         // An old shepherd guards the hen house; it leaps when the fox is caught.
         var companion = scene.CreateObject(CompanionName, Stand(coop + new Vector2(1f, -4f), DogCatalog.BodyCentreHeight), level);
         companion.Transform.Rotation = MathUtil.Euler(0f, 60f, 0f);
@@ -320,7 +320,6 @@ public sealed partial class ChallengeSceneBuilder
             foreach (var clip in DogClips.Build(elder)) p.AddClip(clip);
             p.PlayOnStart = DogClips.Idle;
         });
-        _ = house;
 
         var fox = scene.CreateObject(FoxName, Stand(den), level);
         fox.Tag = Tags.Population;

@@ -44,7 +44,7 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
         yield return 0.05f;
 
         var farm = BuildFarm(scene);
-        var policeCar = PoliceCar(scene, new Vector3(62.5f, ChallengeTable.GroundY, 16f));
+        PoliceCar(scene, new Vector3(62.5f, ChallengeTable.GroundY, 16f));
         yield return 0.4f;
 
         int dogNumber = session.dogSelected >= 1 && session.dogSelected <= DogCatalog.Count ? session.dogSelected : 1;
@@ -54,10 +54,10 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
         var startRow = ChallengeTable.Rows[current - 1];
         dog.Transform.SetPositionAndRotation(Stand(startRow.Spot, DogCatalog.BodyCentreHeight), MathUtil.Euler(0f, startRow.Yaw, 0f));
         dog.AddComponent<AnimationController>(a => a.Definition = DogVictoryClips.Controller(breed));
-        var arrow = Arrow(scene, dog);
+        Arrow(scene, dog);
         var victory = VictoryEffect(scene, dog);
 
-        var (mainCamera, rig) = FollowCamera(scene, dog, farm);
+        var mainCamera = FollowCamera(scene, dog, farm);
         var attackCamera = AttackCamera(scene, dog);
         var cutCamera = CutCamera(scene, dog);
         yield return 0.6f;
@@ -90,11 +90,7 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
             p.pointsMesh = screen.PointsText;
             p.deadTemplatePos = dog;
         });
-        // The arrow is a child of the dog; it must not turn with it, which the scoring's look-at sees to.
-        arrow.SetActive(true);
         Bind(scene, screen, manager, dog);
-        policeCar.SetActive(true);
-        _ = rig;
         yield return 1f;
     }
 
@@ -158,7 +154,7 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
         return effect;
     }
 
-    private static (SceneObject Camera, SceneObject Rig) FollowCamera(Scene scene, SceneObject dog, SceneObject farm)
+    private static SceneObject FollowCamera(Scene scene, SceneObject dog, SceneObject farm)
     {
         var rig = scene.CreateObject(FollowRigName, dog.Transform.Position + new Vector3(0f, 3f, -7f));
         var camera = scene.CreateObject(ObjectNames.MainCamera, rig);
@@ -173,7 +169,7 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
             f.Scenery = scenery;
             f.SetTarget(DogFactory.CameraPoint(dog));
         });
-        return (camera, rig);
+        return camera;
     }
 
     /// <summary>The attack close-up: low at the dog's front right, looking across its muzzle at what it pounces on.</summary>
@@ -219,7 +215,6 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
             b.Size = new Vector3(kind.Width, kind.CabinTop, kind.Length);
             b.Center = new Vector3(0f, -hang + kind.CabinTop * 0.5f, 0f);
         });
-        car.SetActive(false);
         return car;
     }
 
