@@ -41,6 +41,7 @@ public sealed class RealWindowTests : IDisposable
     [InlineData("LevelSelection")]
     [InlineData("DogSelection")]
     [InlineData("GamePlay")]
+    [InlineData("Challenge")]
     [InlineData("TrackSelection")]
     public void Every_scene_of_the_game_draws_in_a_window(string scene)
     {

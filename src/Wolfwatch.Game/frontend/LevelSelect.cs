@@ -13,6 +13,9 @@ namespace Wolfwatch.Game.Frontend;
 /// The level-selection screen: one button per mission, the missions beyond the highest open one refusing input
 /// when <see cref="Locked"/> is set, the picked button shown in its own picture, and a loading overlay whose bar
 /// follows the dog selection loading behind it. The buttons are bound to <see cref="PlayLevel"/> by the scene.
+/// Beside each mission's button a challenge button (bound to <see cref="PlayChallenge"/>) goes straight to that
+/// mission's level of the challenge scene with the dog picked last, without the dog selection; it is open
+/// exactly when its mission is.
 /// </summary>
 public class LevelSelect : Component, IUpdatable
 {
@@ -28,10 +31,13 @@ public class LevelSelect : Component, IUpdatable
     public LevelButtonPicture[] RedImages = Array.Empty<LevelButtonPicture>();
     public LevelButtonPicture[] BlueImages = Array.Empty<LevelButtonPicture>();
     public UiLabel? coins;
+    /// <summary>Mission n's challenge at position n - 1; may be empty.</summary>
+    public List<UiButton> ChallengeButtons = new();
 
     /// <summary>Build indices of the scenes this screen leads to.</summary>
     public int mainMenuScene = 1;
     public int dogSelectionScene = 3;
+    public int challengeScene = 5;
 
     // ---- run-time state --------------------------------------------------------------
 
@@ -42,6 +48,9 @@ public class LevelSelect : Component, IUpdatable
 
     /// <summary>True from the first mission pick: the screen only waits for the dog selection then.</summary>
     public bool IsLoading => async != null;
+
+    /// <summary>True when the pick was a challenge: the challenge scene is what loads.</summary>
+    public bool IsChallenge { get; private set; }
 
     /// <summary>The background load of the dog selection, once a mission has been picked.</summary>
     public SceneLoadOperation? Loading => async;
@@ -84,6 +93,18 @@ public class LevelSelect : Component, IUpdatable
         StartLevel();
     }
 
+    /// <summary>Mission <paramref name="level"/>'s challenge: the session takes the number and the challenge loads.</summary>
+    public void PlayChallenge(int level)
+    {
+        // A locked challenge's button takes no input; this keeps a call from elsewhere to the same rule.
+        if (IsLoading || (Locked && level > Preferences.Instance.Level)) return;
+        IsChallenge = true;
+        GameManager.Instance.currentLevel = level;
+        Load_Screen?.SetActive(true);
+        ads.ShowInterstitial(1);
+        StartRoutine(LevelStart(challengeScene));
+    }
+
     public void BackBtn() => MissionSceneLinks.Load(this, mainMenuScene);
 
     public void GameQuit() => Runtime.Quit();
@@ -103,18 +124,20 @@ public class LevelSelect : Component, IUpdatable
         {
             if (k >= Preferences.Instance.Level && Locked) LevelButtons[k].Interactable = false;
         }
+        for (int k = 0; k < ChallengeButtons.Count; k++)
+            ChallengeButtons[k].Interactable = !(Locked && k >= Preferences.Instance.Level);
     }
 
     private void StartLevel()
     {
         Load_Screen?.SetActive(true);
         ads.ShowInterstitial(1);
-        StartRoutine(LevelStart());
+        StartRoutine(LevelStart(dogSelectionScene));
     }
 
-    private IEnumerator<Wait> LevelStart()
+    private IEnumerator<Wait> LevelStart(int scene)
     {
-        async = Scenes.LoadSceneAsync(dogSelectionScene);
+        async = Scenes.LoadSceneAsync(scene);
         Load_Screen?.SetActive(true);
         if (async == null) yield break;
         var load = async;

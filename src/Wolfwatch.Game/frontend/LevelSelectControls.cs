@@ -55,7 +55,9 @@ public class LevelSelectControls : Component, IUpdatable
         int n = GameManager.Instance.currentLevel;
         var rows = MissionTable.Rows;
         string title = n >= 1 && n <= rows.Count ? rows[n - 1].Title : "";
-        loadingText.Text = $"Mission {n.ToString(CultureInfo.InvariantCulture)}: {title}. Getting the dogs ready...";
+        loadingText.Text = select!.IsChallenge
+            ? $"Challenge {n.ToString(CultureInfo.InvariantCulture)}. Off to the farm..."
+            : $"Mission {n.ToString(CultureInfo.InvariantCulture)}: {title}. Getting the dogs ready...";
     }
 
     private void ShowLocks()

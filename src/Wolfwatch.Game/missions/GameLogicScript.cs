@@ -121,6 +121,8 @@ public partial class GameLogicScript : Component, IUpdatable
         GameManager.Instance.isLevelCompleted = false;
         if (playerControl != null) playerControl.Enabled = true;
         GameManager.Instance.pauseStatus = false;
+        // A car hit of an earlier mission or challenge level leaves the flag set, and the dog unable to walk.
+        GameManager.Instance.attackState = false;
         isLevel2Completed = false;
         PlayerControll.power = 100f;
         GPButtonsController.enemiesPower = 100f;

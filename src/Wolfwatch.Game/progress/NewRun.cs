@@ -33,6 +33,8 @@ public static class NewRun
         GameLogicScript.isRunkTutorialCompleted = false;
         GameLogicScript.isLevel2Completed = false;
 
+        LevelManager.Instance = null;
+
         RemainingTime.time = 0f;
         RemainingTime.isPaused = false;
         Frontend.BusSelection.vehcileNumber = 2;

@@ -8,6 +8,8 @@ public static class GameScenes
     public const int LevelSelection = 2;
     public const int DogSelection = 3;
     public const int GamePlay = 4;
+    /// <summary>The farm's objective levels, a second way through each open mission from the level selection.</summary>
+    public const int Challenge = 5;
     /// <summary>The track chooser, a second way to a mission from the main menu.</summary>
     public const int TrackSelection = 6;
 
@@ -16,6 +18,7 @@ public static class GameScenes
     public const string GamePlayName = "GamePlay";
     public const string LevelSelectionName = "LevelSelection", DogSelectionName = "DogSelection";
     public const string TrackSelectionName = "TrackSelection";
+    public const string ChallengeName = "Challenge";
 
     /// <summary>The test scene: every engine feature on one small field, kept out of the game's road.</summary>
     public const int Sandbox = 100;

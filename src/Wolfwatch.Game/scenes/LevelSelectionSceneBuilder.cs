@@ -26,6 +26,14 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     /// <summary>The name of mission n's button.</summary>
     public static string MissionButtonName(int mission) => "MissionButton" + mission.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The name of mission n's challenge button, under its mission button.</summary>
+    public static string ChallengeButtonName(int mission) => "ChallengeButton" + mission.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The strip under each mission button that holds its challenge button.</summary>
+    public static readonly Vector2 ChallengeSize = new(168f, 40f);
+    public const float ChallengeGap = 8f;
+    private static float CellHeight => ButtonSize.Y + ChallengeGap + ChallengeSize.Y;
+
     public const int Columns = 5;
     public static readonly Vector2 ButtonSize = new(168f, 150f);
     public const float ButtonGap = 14f;
@@ -48,19 +56,23 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var top = SelectionLook.Top(scene, screen, "CHOOSE A MISSION", BackButtonName, select.BackBtn);
 
         var board = Panel(scene, BoardName, screen, UiRect.Center, new Vector2(0f, 6f),
-            new Vector2(Columns * ButtonSize.X + (Columns - 1) * ButtonGap + 36f, 2f * ButtonSize.Y + ButtonGap + 36f), PanelColor, 0.08f).Object;
+            new Vector2(Columns * ButtonSize.X + (Columns - 1) * ButtonGap + 36f, 2f * CellHeight + ButtonGap + 36f), PanelColor, 0.08f).Object;
         // The board fills the middle; a large banner beside it would only crowd it.
         board.AddComponent<HideBigBanner>();
         int count = MissionTable.Rows.Count;
         var buttons = new List<UiButton>(count);
+        var challenges = new List<UiButton>(count);
         for (int i = 0; i < count; i++)
         {
             int mission = i + 1;
             var button = MissionButton(scene, board, i, MissionTable.Rows[i]);
             button.OnClick.Add(() => select.PlayLevel(mission));
             buttons.Add(button);
+            var challenge = ChallengeButton(scene, board, i, mission);
+            challenge.OnClick.Add(() => select.PlayChallenge(mission));
+            challenges.Add(challenge);
         }
-        SelectionLook.Hint(scene, screen, "Enter: play the marked mission    Arrows or Tab: choose    Esc: back");
+        SelectionLook.Hint(scene, screen, "Enter: play the marked mission    Arrows or Tab: choose (a mission or its challenge)    Esc: back");
         yield return 0.85f;
 
         var loading = SelectionLook.LoadingOverlay(scene, canvas, "Getting the dogs ready...");
@@ -74,6 +86,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 
         select.Load_Screen = loading.Root;
         select.LevelButtons = buttons;
+        select.ChallengeButtons = challenges;
+        select.challengeScene = GameScenes.Challenge;
         select.FillBar = fill;
         select.RedImages = Pictures(count, RedPicture);
         select.BlueImages = Pictures(count, BluePicture);
@@ -102,10 +116,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     /// </summary>
     private static UiButton MissionButton(Scene scene, SceneObject board, int index, MissionRow row)
     {
-        int col = index % Columns, line = index / Columns;
-        float x = (col - (Columns - 1) / 2f) * (ButtonSize.X + ButtonGap);
-        float y = (line - 0.5f) * (ButtonSize.Y + ButtonGap);
-        var o = Box(scene, MissionButtonName(row.Number), board, UiRect.Center, new Vector2(x, y), ButtonSize);
+        var (x, y) = Cell(index);
+        var o = Box(scene, MissionButtonName(row.Number), board, UiRect.Center, new Vector2(x, y - (CellHeight - ButtonSize.Y) / 2f), ButtonSize);
         var face = o.AddComponent<UiPanel>(p =>
         {
             p.Roundness = 0.22f;
@@ -129,6 +141,30 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             row.Title, 18f, Color.White, wrap: true);
         title.MinFontSize = 13f;
         title.Shadow = true;
+        return button;
+    }
+
+    /// <summary>The centre of mission <paramref name="index"/>'s cell: its button with the challenge strip under it.</summary>
+    private static (float X, float Y) Cell(int index)
+    {
+        int col = index % Columns, line = index / Columns;
+        return ((col - (Columns - 1) / 2f) * (ButtonSize.X + ButtonGap), (line - 0.5f) * (CellHeight + ButtonGap));
+    }
+
+    /// <summary>A mission's challenge: the farm level of the same number, played with the dog picked last.</summary>
+    private static UiButton ChallengeButton(Scene scene, SceneObject board, int index, int mission)
+    {
+        var (x, y) = Cell(index);
+        var o = Box(scene, ChallengeButtonName(mission), board, UiRect.Center, new Vector2(x, y + (CellHeight - ChallengeSize.Y) / 2f), ChallengeSize);
+        o.AddComponent<UiPanel>(p =>
+        {
+            p.Color = Color.FromHex("#5E8C3A");
+            p.Roundness = 0.45f;
+            p.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
+            p.OutlineThickness = 2f;
+        });
+        var button = o.AddComponent<UiButton>(b => b.DisabledTint = DisabledTint);
+        Label(scene, ChallengeButtonName(mission) + "Label", o, UiRect.Center, Vector2.Zero, ChallengeSize, "CHALLENGE", 17f, Color.White).Shadow = true;
         return button;
     }
 

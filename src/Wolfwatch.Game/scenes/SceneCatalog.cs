@@ -13,6 +13,7 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(GameScenes.LevelSelection, GameScenes.LevelSelectionName, () => new LevelSelectionSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.DogSelection, GameScenes.DogSelectionName, () => new DogSelectionSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.GamePlay, GameScenes.GamePlayName, () => new GamePlaySceneBuilder()));
+        scenes.Register(new SceneDefinition(GameScenes.Challenge, GameScenes.ChallengeName, () => new ChallengeSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.TrackSelection, GameScenes.TrackSelectionName, () => new TrackSelectionSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.Sandbox, GameScenes.SandboxName, () => new SandboxSceneBuilder()));
     }

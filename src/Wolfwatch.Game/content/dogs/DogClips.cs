@@ -36,16 +36,16 @@ public static class DogClips
         Idle, Walk, Run, PawAttack, NewAttack, AttackJump, HitFront, HitRight, HitLeft, HitUp, Death, Attack, JumpHigh,
     };
 
-    private const string Body = DogModel.Body;
-    private const string Head = Body + "/" + DogModel.Head;
-    private const string Jaw = Head + "/" + DogModel.Jaw;
-    private const string EarL = Head + "/" + DogModel.EarLeft;
-    private const string EarR = Head + "/" + DogModel.EarRight;
-    private const string FL = Body + "/" + DogModel.LegFrontLeft;
-    private const string FR = Body + "/" + DogModel.LegFrontRight;
-    private const string BL = Body + "/" + DogModel.LegBackLeft;
-    private const string BR = Body + "/" + DogModel.LegBackRight;
-    private const string Tail = Body + "/" + DogModel.Tail;
+    internal const string Body = DogModel.Body;
+    internal const string Head = Body + "/" + DogModel.Head;
+    internal const string Jaw = Head + "/" + DogModel.Jaw;
+    internal const string EarL = Head + "/" + DogModel.EarLeft;
+    internal const string EarR = Head + "/" + DogModel.EarRight;
+    internal const string FL = Body + "/" + DogModel.LegFrontLeft;
+    internal const string FR = Body + "/" + DogModel.LegFrontRight;
+    internal const string BL = Body + "/" + DogModel.LegBackLeft;
+    internal const string BR = Body + "/" + DogModel.LegBackRight;
+    internal const string Tail = Body + "/" + DogModel.Tail;
 
     private static readonly string[] RotatedJoints = { Body, Head, Jaw, EarL, EarR, FL, FR, BL, BR, Tail };
 
@@ -255,7 +255,7 @@ public static class DogClips
     }
 
     /// <summary>A clip of this breed's joints, whose untouched joints rest (the tail at the breed's lift).</summary>
-    private static Clip NewClip(string name, WrapMode wrap, float length, DogBreed breed)
+    internal static Clip NewClip(string name, WrapMode wrap, float length, DogBreed breed)
     {
         var tail = MathUtil.Euler(breed.TailLift, 0f, 0f);
         return new Clip(name, wrap, length, Body, RotatedJoints, j => j == Tail ? tail : Quaternion.Identity,
