@@ -36,6 +36,8 @@ public static class CommandLine
           --seed N            seed for the game's random numbers (default 12345)
           --dev               developer keys on (Space: a wolf's blood, P: debugging pause,
                               G: a turret's muzzle, A: camera shake); off in a player's game
+          --time-of-day T     play every mission at noon or at dusk (T is noon or dusk),
+                              instead of each mission's own light
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
@@ -63,7 +65,7 @@ public static class CommandLine
 
             string? error = null;
             bool takesValue = name is "--scene" or "--mission" or "--dog" or "--data-dir" or "--seconds" or "--input"
-                or "--log" or "--screenshot" or "--width" or "--height" or "--seed";
+                or "--log" or "--screenshot" or "--width" or "--height" or "--seed" or "--time-of-day";
             string value = "";
             if (takesValue)
             {
@@ -100,6 +102,10 @@ public static class CommandLine
                 case "--seed": o.Seed = Int(name, value, int.MinValue, int.MaxValue, ref error); break;
                 case "--help": o.ShowHelp = true; break;
                 case "--dev": o.Developer = true; break;
+                case "--time-of-day":
+                    if (Wolfwatch.Game.Content.World.TimeOfDayChoice.TryParse(value, out var time)) o.TimeOfDay = time;
+                    else error = $"--time-of-day takes noon or dusk, not '{value}'";
+                    break;
                 default: return CommandLineResult.Fail($"unknown option '{name}'");
             }
             if (error != null) return CommandLineResult.Fail(error);

@@ -24,5 +24,7 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = 12345;
     /// <summary>The developer keys act; never on unless asked for.</summary>
     public bool Developer { get; set; }
+    /// <summary>Every mission in this light instead of its own (to compare screenshots); null keeps each mission's.</summary>
+    public Wolfwatch.Game.Content.World.TimeOfDay? TimeOfDay { get; set; }
     public bool ShowHelp { get; set; }
 }

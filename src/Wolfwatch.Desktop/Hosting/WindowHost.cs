@@ -117,6 +117,8 @@ public sealed class WindowHost
             _log.Info(chosen > 0
                 ? $"window: anti-aliasing {chosen}x chosen for this renderer, from the next start"
                 : "window: anti-aliasing off for a software renderer");
+        if (ShadowsDefault.Decide(_game, renderer) is int shadows)
+            _log.Info($"window: shadows {Wolfwatch.Game.Frontend.SettingsText.Shadows(shadows).ToLowerInvariant()} chosen for this renderer");
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the game's back and pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
