@@ -55,8 +55,8 @@ public static class SettingsText
 
     public static string Shadows(int mode) => mode switch
     {
-        GameSettings.ShadowsOff => "Off",
-        GameSettings.ShadowsBlobs => "Soft blobs",
+        Platform.GameSettings.ShadowsOff => "Off",
+        Platform.GameSettings.ShadowsBlobs => "Soft blobs",
         _ => "Full",
     };
 
