@@ -144,7 +144,7 @@ public sealed class WindowHost
     private int Loop(GameSession session)
     {
         var runtime = session.Runtime;
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer(_log.Warn);
         if (!renderer.ShaderIsValid)
             _log.Warn("renderer: the lit shader did not compile; the world is drawn with raylib's default shader");
         using var fonts = new FontSet(_log);
@@ -202,6 +202,7 @@ public sealed class WindowHost
             drawClock.Restart();
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
+            renderer.Shadows = _game.Shadows;
             renderer.Draw(scene, width, height);
             if (scene != null)
             {
