@@ -1,6 +1,6 @@
 using System.Numerics;
-using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Rendering;
 
 namespace Wolfwatch.Game.Content.World;
 
