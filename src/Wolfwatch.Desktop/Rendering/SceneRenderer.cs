@@ -123,7 +123,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (pass == 1)
             {
                 _sky.Draw(env, view, projection, scene.Runtime.Clock.Time);
-                if (Shadows == Wolfwatch.Game.Platform.GameSettings.ShadowsBlobs) DrawBlobs(scene.Rendering);
+                // Full shadows on a driver with no depth framebuffer keep the characters grounded by blobs.
+                if (Shadows == Wolfwatch.Game.Platform.GameSettings.ShadowsBlobs
+                    || (Shadows == Wolfwatch.Game.Platform.GameSettings.ShadowsFull && !fullShadows)) DrawBlobs(scene.Rendering);
                 Rlgl.DisableDepthMask();
             }
             for (int i = 0; i < batches.Count; i++)
