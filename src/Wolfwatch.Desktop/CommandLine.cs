@@ -39,6 +39,8 @@ public static class CommandLine
                               G: a turret's muzzle, A: camera shake); off in a player's game
           --export-sounds DIR write every synthesized sound and music loop to DIR as 16-bit WAV
                               files named after the sound, then exit (DIR is made if missing)
+          --time-of-day T     play every mission at noon or at dusk (T is noon or dusk),
+                              instead of each mission's own light
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
@@ -66,7 +68,8 @@ public static class CommandLine
 
             string? error = null;
             bool takesValue = name is "--scene" or "--mission" or "--dog" or "--data-dir" or "--seconds" or "--input"
-                or "--log" or "--screenshot" or "--width" or "--height" or "--seed" or "--export-sounds";
+                or "--log" or "--screenshot" or "--width" or "--height" or "--seed"
+                or "--export-sounds" or "--time-of-day";
             string value = "";
             if (takesValue)
             {
@@ -104,6 +107,10 @@ public static class CommandLine
                 case "--help": o.ShowHelp = true; break;
                 case "--dev": o.Developer = true; break;
                 case "--export-sounds": o.ExportSoundsDir = value; break;
+                case "--time-of-day":
+                    if (Wolfwatch.Game.Content.World.TimeOfDayChoice.TryParse(value, out var time)) o.TimeOfDay = time;
+                    else error = $"--time-of-day takes noon or dusk, not '{value}'";
+                    break;
                 default: return CommandLineResult.Fail($"unknown option '{name}'");
             }
             if (error != null) return CommandLineResult.Fail(error);

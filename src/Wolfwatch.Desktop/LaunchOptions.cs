@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = 12345;
     /// <summary>The developer keys act; never on unless asked for.</summary>
     public bool Developer { get; set; }
+    /// <summary>Every mission in this light instead of its own (to compare screenshots); null keeps each mission's.</summary>
+    public Wolfwatch.Game.Content.World.TimeOfDay? TimeOfDay { get; set; }
     public bool ShowHelp { get; set; }
     /// <summary>Write every synthesized sound to this folder as WAV files, then exit.</summary>
     public string? ExportSoundsDir { get; set; }

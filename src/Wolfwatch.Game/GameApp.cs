@@ -37,6 +37,7 @@ public static class GameApp
         InstallServices(runtime, store, LoadBindings(options.DataDir, log), options.Headless, settings: settings);
         log.Info(settings.Summary());
         runtime.Services.Set(new DeveloperSwitch(options.Developer));
+        runtime.Services.Set(new Content.World.TimeOfDayChoice(options.TimeOfDay));
         ApplySession(options, log);
         // The start-up scene marks the first start; a run that begins past it (a test, a script) does it here.
         if (!StartsAtStartUp(options.Scene)) FirstRunCheck.MarkFirstStart(store);

@@ -22,4 +22,7 @@ public sealed class GameLaunchOptions
 
     /// <summary>The developer keys act (see <see cref="Platform.DeveloperSwitch"/>); off in a player's game.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>The time of day every mission is played in; null keeps each mission's own.</summary>
+    public Content.World.TimeOfDay? TimeOfDay { get; init; }
 }

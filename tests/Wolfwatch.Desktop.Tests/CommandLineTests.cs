@@ -76,11 +76,25 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --headless", "--headless is given more than once")]
     [InlineData("--scene 1 --scene 2", "--scene is given more than once")]
+    [InlineData("--time-of-day evening", "--time-of-day takes noon or dusk, not 'evening'")]
+    [InlineData("--time-of-day", "--time-of-day needs a value")]
     public void A_bad_argument_is_named_in_the_refusal(string args, string error)
     {
         var r = CommandLine.Parse(args.Split(' '));
         Assert.False(r.IsValid);
         Assert.Equal(error, r.Error);
+    }
+
+    [Theory]
+    [InlineData("noon", Wolfwatch.Game.Content.World.TimeOfDay.Noon)]
+    [InlineData("dusk", Wolfwatch.Game.Content.World.TimeOfDay.Dusk)]
+    [InlineData("Dusk", Wolfwatch.Game.Content.World.TimeOfDay.Dusk)]
+    public void A_time_of_day_is_read_and_none_given_keeps_each_missions_own(string value, Wolfwatch.Game.Content.World.TimeOfDay expected)
+    {
+        var r = CommandLine.Parse(new[] { "--time-of-day", value });
+        Assert.True(r.IsValid, r.Error);
+        Assert.Equal(expected, r.Options!.TimeOfDay);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Options!.TimeOfDay);
     }
 
     [Theory]
@@ -112,7 +126,8 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
         foreach (var option in new[] { "--scene", "--mission", "--dog", "--data-dir", "--headless", "--seconds", "--input", "--log",
-                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help", "--export-sounds" })
+                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help", "--export-sounds",
+                     "--time-of-day" })
             Assert.Contains(option, output.ToString());
     }
 

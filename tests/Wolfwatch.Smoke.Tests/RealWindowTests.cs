@@ -65,6 +65,63 @@ public sealed class RealWindowTests : IDisposable
         Assert.True(counts.Values.Max() < image.Pixels.Length * 0.6, $"{scene}: one colour covers most of the window");
     }
 
+    /// <summary>
+    /// Mission 1 at its start: the dog stands on the farm track in the middle of the window with the camera behind
+    /// it, the sun high and to its right-back. These spots were checked on screenshots of all three modes: the first is
+    /// the track just left of the dog's feet, where both its blob and its sun shadow fall, the second the same track
+    /// a dog's length to the right, in full light whatever the mode.
+    /// </summary>
+    private static readonly (int X, int Y) UnderTheDog = (614, 502);
+    private static readonly (int X, int Y) BesideTheDog = (726, 522);
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void The_ground_under_the_dog_is_darker_than_beside_it_only_with_shadows(int shadows, bool darker)
+    {
+        using var screen = VirtualScreen.Start();
+        var data = Path.Combine(_dir, $"data-shadows-{shadows}");
+        SettingsStoreFile.Write(data, new Dictionary<string, int> { ["video.shadows"] = shadows, ["video.msaa"] = 0 });
+        var shot = Path.Combine(_dir, $"shadows-{shadows}.png");
+        var log = Path.Combine(_dir, $"shadows-{shadows}.log");
+        var script = Path.Combine(_dir, $"shadows-{shadows}.txt");
+        // Enter and then the briefing's button start the mission (the briefing covers the dog); the first lesson's
+        // panel sits higher up.
+        File.WriteAllText(script, $"""
+            1.5 key-tap Enter
+            2.5 press InstructionCloseButton
+            4.0 screenshot {shot}
+            4.2 quit
+            """);
+        var r = DesktopProgram.Run(screen.Display, TimeSpan.FromSeconds(120),
+            "--scene", "GamePlay", "--mission", "1", "--dog", "1", "--time-of-day", "noon", "--width", "1280", "--height", "720",
+            "--input", script, "--log", log, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{File.ReadAllText(log)}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        float under = Brightness(image, UnderTheDog), beside = Brightness(image, BesideTheDog);
+        string seen = $"shadows {shadows}: under the dog {under:0.0}, beside it {beside:0.0} (of 765)";
+        // The track is lit alike at both spots; a shadow takes at least an eighth of the light there.
+        if (darker) Assert.True(under < beside * 0.875f, seen);
+        else Assert.True(MathF.Abs(under - beside) < beside * 0.06f, seen);
+    }
+
+    /// <summary>Red plus green plus blue, averaged over a 9 by 9 patch so one odd pixel does not decide.</summary>
+    private static float Brightness(PngImage image, (int X, int Y) at)
+    {
+        float sum = 0f;
+        for (int dy = -4; dy <= 4; dy++)
+            for (int dx = -4; dx <= 4; dx++)
+            {
+                uint p = image[at.X + dx, at.Y + dy];
+                sum += ((p >> 16) & 0xFF) + ((p >> 8) & 0xFF) + (p & 0xFF);
+            }
+        return sum / 81f;
+    }
+
     [Fact]
     public void A_script_ends_the_same_in_a_window_as_headless()
     {

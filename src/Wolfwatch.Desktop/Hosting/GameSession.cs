@@ -66,6 +66,7 @@ public sealed class GameSession
             Seed = options.Seed,
             Headless = options.Headless,
             Developer = options.Developer,
+            TimeOfDay = options.TimeOfDay,
         });
         string wanted = options.Scene ?? GameApp.DefaultScene;
         var def = int.TryParse(wanted, out int index) ? runtime.Scenes.Lookup(index) : runtime.Scenes.Lookup(wanted);

@@ -30,6 +30,20 @@ internal static unsafe class GlRenderer
         return null;
     }
 
+    /// <summary>
+    /// A function of the system's OpenGL library by name, for the few plain OpenGL 1.x calls raylib does not pass on
+    /// (a depth texture's compare mode); zero when the library or the function is missing.
+    /// </summary>
+    public static nint Function(string name)
+    {
+        foreach (var lib in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
+            if (NativeLibrary.TryGetExport(handle, name, out var fn)) return fn;
+        }
+        return 0;
+    }
+
     private static string[] LibraryNames() =>
         OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

@@ -117,6 +117,8 @@ public sealed class WindowHost
             _log.Info(chosen > 0
                 ? $"window: anti-aliasing {chosen}x chosen for this renderer, from the next start"
                 : "window: anti-aliasing off for a software renderer");
+        if (ShadowsDefault.Decide(_game, renderer) is int shadows)
+            _log.Info($"window: shadows {Wolfwatch.Game.Frontend.SettingsText.Shadows(shadows).ToLowerInvariant()} chosen for this renderer");
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the game's back and pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -142,7 +144,7 @@ public sealed class WindowHost
     private int Loop(GameSession session)
     {
         var runtime = session.Runtime;
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer(_log.Warn);
         if (!renderer.ShaderIsValid)
             _log.Warn("renderer: the lit shader did not compile; the world is drawn with raylib's default shader");
         using var fonts = new FontSet(_log);
@@ -200,6 +202,7 @@ public sealed class WindowHost
             drawClock.Restart();
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
+            renderer.Shadows = _game.Shadows;
             renderer.Draw(scene, width, height);
             if (scene != null)
             {

@@ -21,7 +21,9 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // Pinned, and the same in the shadow map's depth shader: raylib leaves an instanced draw's per-copy setting
+        // on the mesh's attribute slots, so both must use the same slots or one spoils the other's normals and colours.
+        layout(location = 12) in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
         #endif
@@ -31,6 +33,10 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
+        out vec4 fragLight;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -49,6 +55,9 @@ internal sealed class LitShader : IDisposable
             fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
+        #ifdef SHADOWS
+            fragLight = lightViewProjection * vec4(world.xyz, 1.0);
+        #endif
         }
         """;
 
@@ -66,6 +75,11 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         uniform float unlit;
+        #ifdef SHADOWS
+        in vec4 fragLight;
+        uniform sampler2DShadow shadowMap;
+        uniform vec3 shadowParams;
+        #endif
         #if POINTS > 0
         uniform vec3 pointPosition[POINTS];
         uniform vec3 pointColor[POINTS];
@@ -82,6 +96,24 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 toSun = -normalize(sunDirection);
             float diffuse = max(dot(n, toSun), 0.0);
+        #ifdef SHADOWS
+            // x: how much light a shadow takes, y: one texel of the map, z: the distance where shadows have faded out.
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (diffuse > 0.0 && p.z < 1.0)
+            {
+                // Faces turned across the sunlight need a larger bias to stay clear of their own depth.
+                float bias = mix(0.0012, 0.0003, diffuse);
+                float t = shadowParams.y;
+                float s = texture(shadowMap, vec3(p.xy + vec2(-0.6, -0.6) * t, p.z - bias))
+                        + texture(shadowMap, vec3(p.xy + vec2(0.6, -0.6) * t, p.z - bias))
+                        + texture(shadowMap, vec3(p.xy + vec2(-0.6, 0.6) * t, p.z - bias))
+                        + texture(shadowMap, vec3(p.xy + vec2(0.6, 0.6) * t, p.z - bias));
+                float far = smoothstep(shadowParams.z * 0.8, shadowParams.z, distance(fragWorld, cameraPosition));
+                float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) > 0.49 ? 1.0 : 0.0;
+                float lit = max(s * 0.25, max(far, edge));
+                diffuse *= mix(1.0 - shadowParams.x, 1.0, lit);
+            }
+        #endif
             // Faces turned up catch more sky than faces turned down: a soft fill without a second light.
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = min(ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62, vec3(1.15));
@@ -103,9 +135,15 @@ internal sealed class LitShader : IDisposable
             float d = distance(fragWorld, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(color, fogColor, fog), surface.a);
+            // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
+            float towardSun = max(dot((fragWorld - cameraPosition) / max(d, 0.001), toSun), 0.0);
+            vec3 haze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
+            finalColor = vec4(mix(color, haze, fog), surface.a);
         }
         """;
+
+    /// <summary>The first of the four attribute slots every instanced shader of ours reads the copy's matrix from.</summary>
+    public const int InstanceTransformLocation = 12;
 
     /// <summary>Point lights summed per fragment at most: the ones nearest the camera, picked each frame.</summary>
     public const int MaxPointLights = 8;
@@ -117,39 +155,48 @@ internal sealed class LitShader : IDisposable
     {
         public Shader Shader;
         public int SunDirection, SunColor, Ambient, FogColor, FogRange, Camera, Unlit, PointPosition, PointColor, PointRange;
+        public int LightViewProjection = -1, ShadowMap = -1, ShadowParams = -1;
         public float UnlitValue = -1f;
     }
 
-    // Indexed by light variant, then 0 for plain colour and 1 for textured.
+    // Indexed by light variant, then 0 for plain colour and 1 for textured, plus 2 for the ones reading the shadow map.
     private readonly Program[,] _plain;
     private readonly Program[,] _instanced;
     private readonly Vector3[] _pointPositions = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
     private readonly float[] _pointRanges = new float[MaxPointLights];
     private int _variant;
+    private Matrix4x4 _lightColumns = Matrix4x4.Identity;
+    private Vector3 _shadowParams;
 
     public LitShader()
     {
-        _plain = new Program[VariantLights.Length, 2];
-        _instanced = new Program[VariantLights.Length, 2];
+        _plain = new Program[VariantLights.Length, 4];
+        _instanced = new Program[VariantLights.Length, 4];
         bool valid = true;
         for (int v = 0; v < VariantLights.Length; v++)
         {
-            for (int t = 0; t < 2; t++)
+            for (int t = 0; t < 4; t++)
             {
-                string defines = $"#version 330\n#define POINTS {VariantLights[v]}" + (t == 1 ? "\n#define TEXTURED" : "");
+                string shadows = t >= 2 ? "\n#define SHADOWS" : "";
+                string defines = $"#version 330\n#define POINTS {VariantLights[v]}" + ((t & 1) == 1 ? "\n#define TEXTURED" : "") + shadows;
                 string fragment = FragmentSource.Replace("#version 330", defines);
-                _plain[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN"), fragment, false, ref valid);
-                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), fragment, true, ref valid);
+                _plain[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN" + shadows), fragment, false, ref valid);
+                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED" + shadows), fragment, true, ref valid);
             }
         }
         IsValid = valid;
     }
 
     /// <summary>The shader for this frame's single draws, with or without the texture fetch.</summary>
-    public Shader Plain(bool textured) => _plain[_variant, textured ? 1 : 0].Shader;
+    public Shader Plain(bool textured) => _plain[_variant, Index(textured)].Shader;
     /// <summary>The shader for this frame's instanced draws, with or without the texture fetch.</summary>
-    public Shader Instanced(bool textured) => _instanced[_variant, textured ? 1 : 0].Shader;
+    public Shader Instanced(bool textured) => _instanced[_variant, Index(textured)].Shader;
+
+    /// <summary>True while this frame's programs read the sun's shadow map (set by <see cref="SetShadows"/>).</summary>
+    public bool Shadowed { get; private set; }
+
+    private int Index(bool textured) => (textured ? 1 : 0) + (Shadowed ? 2 : 0);
     /// <summary>False when the driver refused to compile it (raylib then hands back its default shader).</summary>
     public bool IsValid { get; }
 
@@ -171,6 +218,9 @@ internal sealed class LitShader : IDisposable
             PointPosition = Raylib.GetShaderLocation(s, "pointPosition"),
             PointColor = Raylib.GetShaderLocation(s, "pointColor"),
             PointRange = Raylib.GetShaderLocation(s, "pointRange"),
+            LightViewProjection = Raylib.GetShaderLocation(s, "lightViewProjection"),
+            ShadowMap = Raylib.GetShaderLocation(s, "shadowMap"),
+            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams"),
         };
     }
 
@@ -195,11 +245,24 @@ internal sealed class LitShader : IDisposable
             _pointColors[i] = Vector3.Zero;
             _pointRanges[i] = 1f;
         }
-        for (int t = 0; t < 2; t++)
+        for (int t = Shadowed ? 2 : 0, end = t + 2; t < end; t++)
         {
             Set(_plain[_variant, t], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
             Set(_instanced[_variant, t], sunDirection, sunColor, ambient, fogColor, fogRange, camera, slots);
         }
+    }
+
+    /// <summary>
+    /// Chooses for this frame between the programs that read the shadow map and those that do not; with the map,
+    /// keeps the light's matrix, the map's texel, how dark shadows are and how far they reach, which
+    /// <see cref="SetFrame"/> hands to the programs it sets up. Call before it.
+    /// </summary>
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int mapSize, float strength, float distance)
+    {
+        Shadowed = on;
+        if (!on) return;
+        _lightColumns = Matrix4x4.Transpose(lightViewProjection);
+        _shadowParams = new Vector3(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(mapSize, 1), distance);
     }
 
     private unsafe void Set(Program p, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera, int slots)
@@ -212,6 +275,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(s, p.FogRange, &fogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, p.Camera, &camera, ShaderUniformDataType.Vec3);
         p.UnlitValue = -1f;
+        if (Shadowed)
+        {
+            int slot = ShadowMap.TextureSlot;
+            var shadow = _shadowParams;
+            Raylib.SetShaderValueMatrix(s, p.LightViewProjection, _lightColumns);
+            Raylib.SetShaderValue(s, p.ShadowMap, &slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s, p.ShadowParams, &shadow, ShaderUniformDataType.Vec3);
+        }
         if (slots == 0) return;
         fixed (Vector3* pos = _pointPositions) Raylib.SetShaderValueV(s, p.PointPosition, pos, ShaderUniformDataType.Vec3, slots);
         fixed (Vector3* col = _pointColors) Raylib.SetShaderValueV(s, p.PointColor, col, ShaderUniformDataType.Vec3, slots);
@@ -220,7 +291,7 @@ internal sealed class LitShader : IDisposable
 
     public unsafe void SetUnlit(bool instanced, bool textured, bool unlit)
     {
-        int t = textured ? 1 : 0;
+        int t = Index(textured);
         var p = instanced ? _instanced[_variant, t] : _plain[_variant, t];
         float v = unlit ? 1f : 0f;
         if (p.UnlitValue == v) return;

@@ -10,10 +10,11 @@ using RlColor = Raylib_cs.Color;
 namespace Wolfwatch.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's 3D world: the sky gradient, then every enabled mesh renderer through our lit shader, grouped
-/// by mesh so that meshes with many copies go out in one instanced draw, and then every live particle, one small
-/// mesh each, and every line segment, one camera-facing quad each, instanced the same way. Nothing is built or
-/// allocated per frame once the batches have grown to the scene's size.
+/// Draws a scene's 3D world: with full shadows first the sun's shadow map, then every enabled mesh renderer
+/// through our lit shader, grouped by mesh so that meshes with many copies go out in one instanced draw, the sky
+/// into what the solid world left open, the soft blobs under the characters when those are the shadows, and then
+/// every live particle, one small mesh each, and every line segment, one camera-facing quad each, instanced the
+/// same way. Nothing is built or allocated per frame once the batches have grown to the scene's size.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -34,12 +35,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _lightRanges = new float[LitShader.MaxPointLights];
+    private readonly Sky _sky;
+    private readonly BlobShadows _blobs;
+    private readonly ShadowCasters _casters = new();
+    private readonly Action<string> _warn;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapTried;
     private Material _plain;
     private Material _instanced;
 
-    public SceneRenderer()
+    /// <summary>Edge of the sun's shadow map in texels: fine enough for a dog's legs across the near view.</summary>
+    public const int ShadowMapSize = 2048;
+
+    public SceneRenderer(Action<string>? warn = null)
     {
+        _warn = warn ?? (_ => { });
         _shader = new LitShader();
+        _sky = new Sky();
+        _blobs = new BlobShadows();
         _plain = Raylib.LoadMaterialDefault();
         _plain.Shader = _shader.Plain(false);
         _instanced = Raylib.LoadMaterialDefault();
@@ -49,6 +62,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShaderIsValid => _shader.IsValid;
     public int DrawCalls { get; private set; }
     public int InstancesDrawn { get; private set; }
+
+    /// <summary>One of the shadows setting's modes (off, blobs, full); the host sets it from the setting.</summary>
+    public int Shadows { get; set; } = Wolfwatch.Game.Platform.GameSettings.ShadowsBlobs;
+
+    /// <summary>Casters drawn into the shadow map last frame, and blobs drawn.</summary>
+    public int ShadowCasters { get; private set; }
+    public int BlobsDrawn { get; private set; }
 
     public void Draw(Scene? scene, int width, int height)
     {
@@ -67,7 +87,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
-        DrawSky(env, camera, view * projection, width, height);
+        var fit = DrawShadowMap(scene, camera, aspect, out bool fullShadows);
+        ShadowCasters = fullShadows ? _casters.Count : 0;
+        BlobsDrawn = 0;
+        if (_sky.IsValid) Raylib.ClearBackground(ToRl(env.SkyHorizon));
+        else DrawSky(env, camera, view * projection, width, height);
 
         _batcher.Clear();
         _batcher.View = Frustum.FromViewProjection(view * projection);
@@ -75,7 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
         var batches = _batcher.Batches;
-        if (batches.Count == 0) return;
+        if (batches.Count == 0 && !_sky.IsValid) return;
 
         Rlgl.DrawRenderBatchActive();
         // BeginMode3D pushes the projection so EndMode3D can restore the 2D one; ours replace what it loaded.
@@ -88,13 +112,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         int lights = GatherLights(scene.Rendering, camera.Transform.Position, _batcher.View);
+        _shader.SetShadows(fullShadows, fit.ViewProjection, ShadowMapSize, env.ShadowStrength, fit.Distance);
+        if (fullShadows) _shadowMap!.Bind();
         _shader.SetFrame(env.SunDirection, Vec(env.SunColor) * env.SunIntensity, Vec(env.Ambient), Vec(env.FogColor),
             new Vector2(env.FogStart, env.FogEnd), camera.Transform.Position,
             _lightPositions.AsSpan(0, lights), _lightColors.AsSpan(0, lights), _lightRanges.AsSpan(0, lights));
 
         for (int pass = 0; pass < 2; pass++)
         {
-            if (pass == 1) Rlgl.DisableDepthMask();
+            if (pass == 1)
+            {
+                _sky.Draw(env, view, projection, scene.Runtime.Clock.Time);
+                // Full shadows on a driver with no depth framebuffer keep the characters grounded by blobs.
+                if (Shadows == Wolfwatch.Game.Platform.GameSettings.ShadowsBlobs
+                    || (Shadows == Wolfwatch.Game.Platform.GameSettings.ShadowsFull && !fullShadows)) DrawBlobs(scene.Rendering);
+                Rlgl.DisableDepthMask();
+            }
             for (int i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
@@ -104,9 +137,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
+        if (fullShadows) _shadowMap!.Unbind();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         _batcher.Clear();
+    }
+
+    /// <summary>
+    /// With full shadows (and a driver that can), fits the sun's box to the camera's near view and draws the casters
+    /// in it into the map. The map is made the first time it is wanted, so a player on blobs never pays for it.
+    /// </summary>
+    private ShadowFit DrawShadowMap(Scene scene, Camera camera, float aspect, out bool drawn)
+    {
+        drawn = false;
+        var env = scene.Environment;
+        var fit = ShadowFit.Fit(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip,
+            env.SunDirection, ShadowMapSize);
+        if (Shadows != Wolfwatch.Game.Platform.GameSettings.ShadowsFull || !_shader.IsValid) return fit;
+        if (!_shadowMapTried)
+        {
+            _shadowMapTried = true;
+            _shadowMap = new ShadowMap(ShadowMapSize, _warn);
+            if (!_shadowMap.IsAvailable)
+            {
+                _shadowMap.Dispose();
+                _shadowMap = null;
+            }
+        }
+        if (_shadowMap == null) return fit;
+        _casters.Clear();
+        _casters.Add(scene.Rendering.Renderers, Frustum.FromViewProjection(fit.ViewProjection));
+        _shadowMap.Render(_casters, _meshes, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        drawn = true;
+        return fit;
+    }
+
+    /// <summary>The soft blobs under the characters in view, in one draw, after the solid world and before what is see-through.</summary>
+    private void DrawBlobs(RenderRegistry rendering)
+    {
+        if (_blobs.Gather(rendering.BlobShadows, _batcher.View) == 0) return;
+        _instanced.Shader = _shader.Instanced(true);
+        _shader.SetUnlit(true, true, true);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _blobs.Draw(_instanced);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        BlobsDrawn = _blobs.Count;
+        DrawCalls++;
     }
 
     /// <summary>The lights nearest the camera that reach into its view light the frame: what is near the camera is what shows them.</summary>
@@ -179,6 +257,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadowMap?.Dispose();
+        _blobs.Dispose();
+        _sky.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

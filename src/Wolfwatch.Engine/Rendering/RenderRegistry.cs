@@ -11,12 +11,14 @@ public sealed class RenderRegistry
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<PointLight> _lights = new();
     private readonly List<LineRenderer> _lines = new();
+    private readonly List<BlobShadow> _blobs = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<PointLight> Lights => _lights;
     public IReadOnlyList<LineRenderer> Lines => _lines;
+    public IReadOnlyList<BlobShadow> BlobShadows => _blobs;
 
     /// <summary>The camera to draw with: the first enabled one marked main, else the first enabled one.</summary>
     public Camera? MainCamera
@@ -75,6 +77,8 @@ public sealed class RenderRegistry
     internal void Remove(PointLight l) => SwapRemove(_lights, l);
     internal void Add(LineRenderer l) => _lines.Add(l);
     internal void Remove(LineRenderer l) => SwapRemove(_lines, l);
+    internal void Add(BlobShadow b) => _blobs.Add(b);
+    internal void Remove(BlobShadow b) => SwapRemove(_blobs, b);
     internal void Add(ParticleEmitter e) => _emitters.Add(e);
     internal void Remove(ParticleEmitter e) => SwapRemove(_emitters, e);
 

@@ -163,6 +163,7 @@ public static class SettingsScreenBuilder
         rows.Add(new SettingsChoiceRow(scene, list, settings, GameSetting.MenuFrameCap, "Frame cap in menus", GameSettings.MenuFrameCaps, SettingsText.MenuFrameCap));
         rows.Add(new SettingsToggleRow(scene, list, settings, GameSetting.VSync, "Vertical sync"));
         rows.Add(new SettingsChoiceRow(scene, list, settings, GameSetting.AntiAliasing, "Anti-aliasing", GameSettings.AntiAliasingLevels, SettingsText.AntiAliasing));
+        rows.Add(new SettingsChoiceRow(scene, list, settings, GameSetting.Shadows, "Shadows", GameSettings.ShadowModes, SettingsText.Shadows));
         rows.Add(new SettingsChoiceRow(scene, list, settings, GameSetting.InterfaceScale, "Interface scale", GameSettings.InterfaceScales,
             v => SettingsText.InterfaceScale(v, settings.AutoInterfaceScale)));
 

@@ -53,6 +53,13 @@ public static class SettingsText
 
     public static string AntiAliasing(int samples) => samples == 0 ? "Off" : samples.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x";
 
+    public static string Shadows(int mode) => mode switch
+    {
+        Platform.GameSettings.ShadowsOff => "Off",
+        Platform.GameSettings.ShadowsBlobs => "Soft blobs",
+        _ => "Full",
+    };
+
     public static string InterfaceScale(int percent, float auto) =>
         percent == 0 ? $"Auto ({Percent((int)MathF.Round(auto * 100f))})" : Percent(percent);
 

@@ -8,6 +8,7 @@ public enum GameSetting
     MenuFrameCap,
     VSync,
     AntiAliasing,
+    Shadows,
     InterfaceScale,
     MasterVolume,
     MusicVolume,

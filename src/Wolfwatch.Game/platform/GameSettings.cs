@@ -23,6 +23,7 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
     public const string MenuFrameCapKey = "window.menu_frame_cap";
     public const string VSyncKey = "window.vsync";
     public const string AntiAliasingKey = "video.msaa";
+    public const string ShadowsKey = "video.shadows";
     public const string InterfaceScaleKey = "ui.scale_percent";
     public const string MasterVolumeKey = "audio.master";
     public const string MusicVolumeKey = "audio.music";
@@ -43,6 +44,12 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
     /// <summary>Multisampling levels the window can be opened with (raylib offers a 4x hint and nothing else).</summary>
     public static readonly ImmutableArray<int> AntiAliasingLevels = [0, 4];
 
+    /// <summary>Shadow modes, cheapest first: none, soft blobs under the characters, a shadow map of the sun.</summary>
+    public const int ShadowsOff = 0;
+    public const int ShadowsBlobs = 1;
+    public const int ShadowsFull = 2;
+    public static readonly ImmutableArray<int> ShadowModes = [ShadowsOff, ShadowsBlobs, ShadowsFull];
+
     /// <summary>Interface scale in percent; 0 follows the display's own scale.</summary>
     public static readonly ImmutableArray<int> InterfaceScales = [0, 75, 90, 100, 110, 125, 150];
 
@@ -61,6 +68,7 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
         new(MenuFrameCapKey, 60, MenuFrameCaps, 0, 0),
         new(VSyncKey, 1, Any, 0, 1),
         new(AntiAliasingKey, 4, AntiAliasingLevels, 0, 0),
+        new(ShadowsKey, ShadowsFull, ShadowModes, 0, 0),
         new(InterfaceScaleKey, 0, InterfaceScales, 0, 0),
         new(MasterVolumeKey, MaxVolume, Any, 0, MaxVolume),
         new(MusicVolumeKey, MaxVolume, Any, 0, MaxVolume),
@@ -146,6 +154,8 @@ public sealed class GameSettings : Effects.IScreenShakeSetting
     public int MenuFrameCap { get => Get(GameSetting.MenuFrameCap); set => Set(GameSetting.MenuFrameCap, value); }
     public bool VSync { get => Flag(GameSetting.VSync); set => Flag(GameSetting.VSync, value); }
     public int AntiAliasing { get => Get(GameSetting.AntiAliasing); set => Set(GameSetting.AntiAliasing, value); }
+    /// <summary>One of <see cref="ShadowModes"/>; it applies at once.</summary>
+    public int Shadows { get => Get(GameSetting.Shadows); set => Set(GameSetting.Shadows, value); }
     public int InterfaceScalePercent { get => Get(GameSetting.InterfaceScale); set => Set(GameSetting.InterfaceScale, value); }
 
     /// <summary>True while a menu scene shows (the game sets it as scenes load): the menu cap applies.</summary>

@@ -137,17 +137,11 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         yield return 1f;
     }
 
+    /// <summary>The sky and sun of the mission about to be played (or the time of day the command line forced).</summary>
     private static void Environment(Scene scene)
     {
-        var env = scene.Environment;
-        env.SkyTop = Color.FromHex("#4A86D4");
-        env.SkyHorizon = Color.FromHex("#D8E8F0");
-        env.FogColor = Color.FromHex("#D3E3EC");
-        env.FogStart = 70f;
-        env.FogEnd = 290f;
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
-        env.SunColor = new Color(1f, 0.95f, 0.85f);
-        env.Ambient = new Color(0.5f, 0.54f, 0.63f);
+        int level = Math.Clamp(GameManager.Instance.currentLevel, 1, MissionTable.Rows.Count);
+        Daylight.Apply(scene.Environment, TimeOfDayChoice.For(scene.Runtime, MissionTable.Rows[level - 1]));
     }
 
     // ---- missions ------------------------------------------------------------------------

@@ -141,6 +141,9 @@ public sealed class StartUpSceneBuilder : ISceneBuilder
         env.SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.35f, 1f));
         env.SunColor = new Color(1f, 0.72f, 0.55f);
         env.Ambient = new Color(0.32f, 0.3f, 0.42f);
+        // Thin, dim clouds: the title's night sky is not the valley's day.
+        env.CloudColor = Color.FromHex("#5A4A66");
+        env.CloudCover = 0.25f;
 
         var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 4f, -30f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 500f; });

@@ -60,8 +60,8 @@ public sealed class SettingsRestartTests : IDisposable
         s.Append(Taps(ref t, "Down", 5)).Append(Taps(ref t, "Enter"));
         // Window mode, then the frame cap: two steps left of unlimited is 120.
         s.Append(Taps(ref t, "Down")).Append(Taps(ref t, "Left", 2));
-        // On past the menu cap, vsync, anti-aliasing and interface scale to the master volume: three steps down is 70%.
-        s.Append(Taps(ref t, "Down", 5)).Append(Taps(ref t, "Left", 3));
+        // On past the menu cap, vsync, anti-aliasing, shadows and interface scale to the master volume: three steps down is 70%.
+        s.Append(Taps(ref t, "Down", 6)).Append(Taps(ref t, "Left", 3));
         // Past the other volumes, the mute, the four game switches and eight movement rows to the bite's first key.
         s.Append(Taps(ref t, "Down", 17)).Append(Taps(ref t, "Enter"));
         t += 0.2;

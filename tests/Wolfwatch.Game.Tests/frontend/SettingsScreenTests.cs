@@ -38,7 +38,7 @@ public sealed class SettingsScreenTests : IDisposable
         var expected = new List<string>();
         foreach (var s in new[]
                  {
-                     GameSetting.WindowMode, GameSetting.FrameCap, GameSetting.MenuFrameCap, GameSetting.VSync, GameSetting.AntiAliasing,
+                     GameSetting.WindowMode, GameSetting.FrameCap, GameSetting.MenuFrameCap, GameSetting.VSync, GameSetting.AntiAliasing, GameSetting.Shadows,
                      GameSetting.InterfaceScale, GameSetting.MasterVolume, GameSetting.MusicVolume, GameSetting.EffectsVolume,
                      GameSetting.InterfaceVolume, GameSetting.Mute, GameSetting.Captions, GameSetting.ScreenShake, GameSetting.PauseOnFocusLoss,
                      GameSetting.Ads,
@@ -60,6 +60,10 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData(GameSetting.MenuFrameCap, new[] { Key.Right }, 0)]
     [InlineData(GameSetting.WindowMode, new[] { Key.Right }, 1)]
     [InlineData(GameSetting.AntiAliasing, new[] { Key.Left }, 0)]
+    // Shadows start full: Left steps down to blobs, Enter from full comes round to off.
+    [InlineData(GameSetting.Shadows, new[] { Key.Left }, 1)]
+    [InlineData(GameSetting.Shadows, new[] { Key.Left, Key.Left }, 0)]
+    [InlineData(GameSetting.Shadows, new[] { Key.Enter }, 0)]
     [InlineData(GameSetting.InterfaceScale, new[] { Key.Right, Key.Right }, 90)]
     // On and off: Enter flips, Left is off and Right is on.
     [InlineData(GameSetting.VSync, new[] { Key.Enter }, 0)]

@@ -44,6 +44,7 @@ public static class HoundFactory
         hound.Layer = HoundLayer;
         hound.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         HoundModel.Build(scene, hound);
+        World.GroundShadow.Attach(hound, 1.2f, 1.8f, HoundModel.BodyCentreHeight, 0.6f);
 
         // The chase first, then the agent that walks it, then the drain that tests where the agent put it.
         hound.AddComponent<EnemyMovement>();

@@ -47,6 +47,7 @@ public static class DogFactory
         var dog = scene.CreateObject($"Dog{breed.Number}_{breed.Name}", parent);
         dog.Tag = Tags.Player;
         DogModel.Build(scene, dog, breed);
+        World.GroundShadow.Attach(dog, 1.3f, 1.9f, DogCatalog.BodyCentreHeight, 0.6f);
 
         var pivot = scene.CreateObject(PivotName, new Vector3(0f, 0f, -1.5f), dog);
         scene.CreateObject(CameraPointName, new Vector3(0f, 0.6f, 0f), dog);

@@ -95,6 +95,7 @@ public static class TrafficBuilder
         var car = scene.CreateObject(ObjectNames.TrafficCar, parent);
         car.Tag = TrafficCarTag;
         var wheels = CarModel.Build(scene, car, kind, paint);
+        World.GroundShadow.Attach(car, kind.Width + 0.6f, kind.Length + 0.7f, 0f, 0.55f);
         car.AddComponent<RigidBody>(r =>
         {
             r.IsKinematic = true;
@@ -151,6 +152,7 @@ public static class TrafficBuilder
         var car = scene.CreateObject(ObjectNames.ParkedCar, at, parent);
         car.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
         CarModel.Build(scene, car, kind, paint);
+        World.GroundShadow.Attach(car, kind.Width + 0.6f, kind.Length + 0.7f, 0f, 0.55f);
         var size = new Vector3(kind.Width, kind.CabinTop, kind.Length + 0.1f);
         Physical(scene, car, size, 1100f);
         car.AddComponent<MinimapMarker>(m =>

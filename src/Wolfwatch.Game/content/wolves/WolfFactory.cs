@@ -52,6 +52,7 @@ public static class WolfFactory
         wolf.Layer = WolfLayer;
         wolf.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         WolfModel.Build(scene, wolf);
+        World.GroundShadow.Attach(wolf, 1.3f, 2.1f, WolfModel.BodyCentreHeight, 0.6f);
 
         // The agent first, so that in a frame the wolf's own update sees where the agent has put it.
         wolf.AddComponent<NavAgent>(a =>

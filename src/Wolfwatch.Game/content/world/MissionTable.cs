@@ -38,7 +38,7 @@ public static class MissionTable
             new Vector3(-54f, DogHeight, -20f), Gate),
         new MissionRow(3, "The field at dusk", 180, 4,
             "Four wolves have slipped into the crop field west of the barn: two on their own and a pair feeding together. Chase them down among the rows.",
-            new Vector3(-70f, DogHeight, -36f), CropRows),
+            new Vector3(-70f, DogHeight, -36f), CropRows, TimeOfDay.Dusk),
         new MissionRow(4, "Guard the square", 210, 5,
             "Five wolves are walking in on the village square, two from the north road and three young ones up the south lane. Stop every one of them before they reach the people, and mind the cars on the road loop.",
             // A little south of the square's west side, so the way in runs between two of the villagers, not into one.

@@ -41,6 +41,7 @@ public static class VillagerBuilder
     {
         var v = scene.CreateObject(name, position, parent);
         v.Tag = Tags.Population;
+        GroundShadow.Attach(v, 1f, 0.8f, 0f);
         v.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
         var shirt = Shirts[look % Shirts.Length];
         Part(scene, "Body", v, MeshFactory.Capsule(), new Vector3(0f, 1.25f, 0f), new Vector3(0.55f, 0.4f, 0.38f), shirt);
