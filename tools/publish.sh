@@ -36,7 +36,7 @@ for rid in "${rids[@]}"; do
   echo "publish: $rid -> $dir"
   # Invariant globalization: the game formats everything itself, and a player's machine may lack ICU.
   dotnet publish src/Wolfwatch.Desktop/Wolfwatch.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:InvariantGlobalization=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -v quiet -nologo
+    -p:InvariantGlobalization=true -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -v quiet -nologo
   native=$([ "$rid" = win-x64 ] && echo raylib.dll || echo libraylib.so)
   [ -f "$dir/$native" ] || { echo "publish: $rid has no $native; the window could not open" >&2; exit 1; }
 
