@@ -84,9 +84,12 @@ public static class Program
             Verdict(r),
         }).ToList();
         var widths = header.Select((h, c) => rows.Select(row => row[c].Length).Append(h.Length).Max()).ToArray();
-        Console.WriteLine(Format(header, widths));
-        Console.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
-        foreach (var row in rows) Console.WriteLine(Format(row, widths));
+        if (rows.Count > 0)
+        {
+            Console.WriteLine(Format(header, widths));
+            Console.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
+            foreach (var row in rows) Console.WriteLine(Format(row, widths));
+        }
 
         // The whole game's own costs: a long mission's collections, every scene switch, the start of the real program.
         bool gameProblems = false;

@@ -91,6 +91,10 @@ public static class SceneSwitchBench
         // The scene it leaves has settled: its starts ran and its first routines are under way.
         for (int i = 0; i < 30; i++) runtime.Tick(FrameMeter.FrameSeconds);
         var left = runtime.ActiveScene;
+        // Garbage from the sessions before this one is the bench's, not the game's: it is cleared outside the timing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
 
         if (s.Background) runtime.Scenes.LoadSceneAsync(s.To);
         else runtime.Scenes.LoadScene(s.To);

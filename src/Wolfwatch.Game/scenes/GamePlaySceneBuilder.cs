@@ -52,12 +52,15 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var controllerObject = scene.CreateObject(ControllerName);
         yield return 0.05f;
 
-        var valley = ValleyBuilder.Build(scene);
-        yield return 0.45f;
+        // Built in parts, so a load in the background spends no frame on the whole valley or all the missions.
+        var valley = scene.CreateObject(ValleyBuilder.RootName);
+        foreach (float part in ValleyBuilder.BuildInParts(scene, valley)) yield return 0.05f + 0.4f * part;
 
         var rows = BuildMissions(scene);
+        yield return 0.5f;
         BuildVillagers(scene);
         TrafficBuilder.Build(scene);
+        yield return 0.55f;
         BuildSounds(scene);
         yield return 0.6f;
 

@@ -16,6 +16,7 @@ namespace Wolfwatch.Game.Tests.Missions;
 /// still ends that way.
 /// </summary>
 [Collection(GameStateCollection.Name)]
+[Trait("Category", "Gates")]
 public sealed class TimeFaultTests
 {
     private const int Mission = 8;

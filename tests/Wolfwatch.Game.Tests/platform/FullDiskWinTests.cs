@@ -13,6 +13,7 @@ namespace Wolfwatch.Game.Tests.Platform;
 /// the win reaches the disk when space comes back.
 /// </summary>
 [Collection(GameStateCollection.Name)]
+[Trait("Category", "Gates")]
 public sealed class FullDiskWinTests : IDisposable
 {
     private static readonly DateTime Now = new(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc);
