@@ -28,15 +28,34 @@ public static class StartupBench
 
     public static IReadOnlyList<Result> RunAll()
     {
-        var results = new List<Result> { Measure("headless", null) };
+        var results = new List<Result> { Measure("headless", null, ProgramPath) };
         using var screen = VirtualScreen.TryStart(out string? why);
-        results.Add(screen == null ? new Result("window (Xvfb)", [], why) : Measure("window (Xvfb)", screen.Display));
+        results.Add(screen == null ? new Result("window (Xvfb)", [], why) : Measure("window (Xvfb)", screen.Display, ProgramPath));
+        // The release build (bash tools/publish.sh), when there is one: self-contained and compiled ahead of time.
+        string? published = PublishedPath;
+        if (published != null)
+        {
+            results.Add(Measure("published, headless", null, published));
+            results.Add(screen == null ? new Result("published, window (Xvfb)", [], why) : Measure("published, window (Xvfb)", screen.Display, published));
+        }
         return results;
     }
 
-    private static Result Measure(string mode, string? display)
+    /// <summary>dist/wolfwatch-linux-x64/wolfwatch.dll beside the sources the bench was built from, if it was published.</summary>
+    private static string? PublishedPath
     {
-        string? dll = ProgramPath;
+        get
+        {
+            if (!OperatingSystem.IsLinux() || ProgramPath is not string built) return null;
+            // src/Wolfwatch.Desktop/bin/CONFIGURATION/FRAMEWORK/wolfwatch.dll
+            var root = Directory.GetParent(built)?.Parent?.Parent?.Parent?.Parent?.Parent;
+            string? path = root == null ? null : Path.Combine(root.FullName, "dist", "wolfwatch-linux-x64", "wolfwatch.dll");
+            return path != null && File.Exists(path) ? path : null;
+        }
+    }
+
+    private static Result Measure(string mode, string? display, string? dll)
+    {
         if (dll == null || !File.Exists(dll)) return new Result(mode, [], $"the desktop program is not built at {dll}");
         var times = new List<double>();
         var root = Directory.CreateTempSubdirectory("wolfwatch-startup-");
