@@ -166,6 +166,18 @@ public sealed class StoreGateTests : IDisposable
 
             string label = $"round {round} ({damage})";
             string aside = main + ".damaged-20240506-070809";
+            if (store.SavingRefused != null)
+            {
+                // A flip in the header's format number can make it a newer version's file: that is kept exactly
+                // as it is, none of it used and nothing saved over it, and said once.
+                Assert.Equal(Damage.BitFlipped, damage);
+                Assert.Contains("newer version", store.SavingRefused);
+                Assert.Equal(bytes, File.ReadAllBytes(main));
+                Assert.Empty(store.Keys);
+                Assert.Contains("newer version", Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning).Message);
+                counts[(int)damage, 0]++;
+                continue;
+            }
             if (File.Exists(main))
             {
                 // Loaded: it was read as it stands, so whatever it gave must be whole; a copy of the good file
