@@ -84,11 +84,32 @@ public static class Program
             Verdict(r),
         }).ToList();
         var widths = header.Select((h, c) => rows.Select(row => row[c].Length).Append(h.Length).Max()).ToArray();
-        Console.WriteLine(Format(header, widths));
-        Console.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
-        foreach (var row in rows) Console.WriteLine(Format(row, widths));
+        if (rows.Count > 0)
+        {
+            Console.WriteLine(Format(header, widths));
+            Console.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
+            foreach (var row in rows) Console.WriteLine(Format(row, widths));
+        }
 
-        bool errors = results.Any(r => r.EngineErrors > 0 || r.Problem != null);
+        // The whole game's own costs: a long mission's collections, every scene switch, the start of the real program.
+        bool gameProblems = false;
+        if (only == null || "long mission".Contains(only, StringComparison.OrdinalIgnoreCase))
+        {
+            var longMission = LongMissionBench.Run(traceAllocations ? Console.Out : null);
+            LongMissionBench.Print(longMission, Console.Out);
+            gameProblems |= longMission.Problem != null;
+        }
+        var switches = SceneSwitchBench.RunAll(only);
+        SceneSwitchBench.Print(switches, Console.Out);
+        gameProblems |= switches.Any(s => s.Problem != null);
+        if (only == null || "startup".Contains(only, StringComparison.OrdinalIgnoreCase))
+        {
+            var startups = StartupBench.RunAll();
+            StartupBench.Print(startups, Console.Out);
+            gameProblems |= startups.Any(s => s.Problem != null && !s.Problem.StartsWith("skipped", StringComparison.Ordinal));
+        }
+
+        bool errors = gameProblems || results.Any(r => r.EngineErrors > 0 || r.Problem != null);
         if (errors) Console.Error.WriteLine("A scenario reported errors or did not play as meant; its figures do not count.");
         return errors ? 1 : 0;
     }

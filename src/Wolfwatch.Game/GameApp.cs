@@ -77,6 +77,15 @@ public static class GameApp
         runtime.Services.Set<IAnalyticsService>(new LocalAnalyticsService(log));
         // Every shake asks the player's screen-shake setting, read live so a change in the settings screen holds at once.
         runtime.Services.Set<Effects.IScreenShakeSetting>(settings);
+        // A save that fails (a full disk) is said once on screen too, not only in the log.
+        var trouble = new SaveTrouble();
+        runtime.Services.Set(trouble);
+        if (store is FileKeyValueStore file)
+        {
+            file.SaveFailed += trouble.SaveFailed;
+            if (file.SavingRefused != null) trouble.SavingRefused(file.SavingRefused);
+        }
+        runtime.Scenes.SceneLoaded += scene => SaveTroubleOverlay.Attach(scene, trouble);
     }
 
     private static void ApplySettings(Runtime runtime, GameSettings settings, LocalAdvertisingService ads)

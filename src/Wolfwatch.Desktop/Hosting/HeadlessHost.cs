@@ -12,7 +12,12 @@ public static class HeadlessHost
         try
         {
             session.Start();
-            while (!session.ShouldStop) session.Frame(GameSession.HeadlessFrameTime);
+            var startup = new StartupClock();
+            while (!session.ShouldStop)
+            {
+                session.Frame(GameSession.HeadlessFrameTime);
+                startup.FrameShown(log, "headless");
+            }
         }
         finally
         {

@@ -167,6 +167,7 @@ public sealed class WindowHost
         long drawAllocated = 0;
         var drawClock = new System.Diagnostics.Stopwatch();
         var frameClock = System.Diagnostics.Stopwatch.StartNew();
+        var startup = new StartupClock();
 
         while (!Raylib.WindowShouldClose() && !session.ShouldStop)
         {
@@ -215,6 +216,7 @@ public sealed class WindowHost
             drawClock.Stop();
             drawMs += drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            startup.FrameShown(_log, "window");
         }
 
         session.Stop();

@@ -56,6 +56,12 @@ public sealed class FileKeyValueStore : KeyValueStore
     /// </summary>
     public string? SavingRefused { get; private set; }
 
+    /// <summary>
+    /// Raised with a short reason ("the disk is full") when a save fails in a way not seen since the last good one,
+    /// at the same moment as the one log line, so the game can tell the player once and not on every retry.
+    /// </summary>
+    public event Action<string>? SaveFailed;
+
     public override void Flush() => TryFlush();
 
     /// <summary>Like <see cref="Flush"/>, and tells whether the values are now on disk.</summary>
@@ -77,9 +83,10 @@ public sealed class FileKeyValueStore : KeyValueStore
         {
             TryDelete(TempPath);
             string kind = KindOf(e);
-            if (kind != _failureKind)
-                _log.Error($"Could not save {Path} ({Describe(e)}): {e.Message} The values are kept in memory and saving is retried.");
+            bool news = kind != _failureKind;
+            if (news) _log.Error($"Could not save {Path} ({Describe(e)}): {e.Message} The values are kept in memory and saving is retried.");
             _failureKind = kind;
+            if (news) SaveFailed?.Invoke(Describe(e));
             return false;
         }
         if (_failureKind != null) _log.Info($"Saving {Path} works again.");

@@ -3,6 +3,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Particles;
+using Wolfwatch.Game.Content.Weapons;
 using Wolfwatch.Game.Missions;
 
 namespace Wolfwatch.Game.Player;
@@ -89,6 +90,7 @@ public class PlayerGun : Component, IUpdatable
         var bullet = Scene.Instantiate(bulletTemplate, t.Position, t.Rotation);
         // The template waits under an inactive holder; its copies fly.
         if (!bullet.ActiveSelf) bullet.SetActive(true);
+        bullet.GetComponent<TwinGunBullet>()?.Fly();
     }
 
     private static void SetShown(Transform? t, bool shown)

@@ -52,12 +52,18 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var controllerObject = scene.CreateObject(ControllerName);
         yield return 0.05f;
 
-        var valley = ValleyBuilder.Build(scene);
-        yield return 0.45f;
+        // Built in parts, so a load in the background spends no frame on the whole valley or all the missions.
+        var valley = scene.CreateObject(ValleyBuilder.RootName);
+        foreach (float part in ValleyBuilder.BuildInParts(scene, valley)) yield return 0.05f + 0.4f * part;
 
-        var rows = BuildMissions(scene);
+        // The wolves' shared parts bake the valley's navigation grid: a step of its own.
+        Content.Wolves.WolfPackBuilder.PrepareShared(scene);
+        yield return 0.46f;
+        var rows = new Level_Data[MissionTable.Rows.Count];
+        foreach (float part in BuildMissions(scene, rows)) yield return 0.46f + 0.04f * part;
         BuildVillagers(scene);
         TrafficBuilder.Build(scene);
+        yield return 0.55f;
         BuildSounds(scene);
         yield return 0.6f;
 
@@ -146,10 +152,10 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
     // ---- missions ------------------------------------------------------------------------
 
-    private static Level_Data[] BuildMissions(Scene scene)
+    /// <summary>Fills <paramref name="rows"/> one mission at a time (each with its packs, chasers and turrets).</summary>
+    private static IEnumerable<float> BuildMissions(Scene scene, Level_Data[] rows)
     {
         var root = scene.CreateObject("Missions");
-        var rows = new Level_Data[MissionTable.Rows.Count];
         for (int i = 0; i < rows.Length; i++)
         {
             var m = MissionTable.Rows[i];
@@ -170,8 +176,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
                 LevelTime = m.Seconds,
                 Instruction = m.Instruction,
             };
+            yield return (i + 1f) / rows.Length;
         }
-        return rows;
     }
 
     private static void FinishPoint(Scene scene, SceneObject parent, Vector3 at)

@@ -35,16 +35,31 @@ public sealed class StoreCrashTests : IDisposable
     private static string Text(int counter) => $"{counter}:" + new string('x', counter % 997);
 
     [Fact]
+    [Trait("Category", "Gates")]
     public async Task A_store_killed_mid_save_always_loads_a_whole_snapshot_that_never_goes_back()
     {
         string helper = HelperPath();
-        string storePath = _folder.File("progress.store");
-        var random = new Random(777);
-        int last = 0;
-        int kills = 0;
-        var budget = Stopwatch.StartNew();
+        int total = GateSize.Kills;
+        // Several children at once, each on a store of its own, so a thousand kills fit in a minute or two.
+        int lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        var runs = new Task<int>[lanes];
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            int kills = total / lanes + (lane < total % lanes ? 1 : 0);
+            string storePath = _folder.File($"lane{lane}/progress.store");
+            Directory.CreateDirectory(Path.GetDirectoryName(storePath)!);
+            runs[lane] = KillAgainAndAgain(helper, storePath, kills, new Random(777 + lane), lane);
+        }
+        int[] saved = await Task.WhenAll(runs);
+        // How many saves fit between kills depends on the machine's load; every lane only has to have saved at all.
+        for (int lane = 0; lane < lanes; lane++) Assert.True(saved[lane] > 0, $"lane {lane}: the helper never finished a save");
+    }
 
-        while (kills < 40 && (kills < 30 || budget.Elapsed < TimeSpan.FromSeconds(15)))
+    /// <summary>Starts the helper on <paramref name="storePath"/>, kills it at a random moment, checks what it left, <paramref name="kills"/> times.</summary>
+    private static async Task<int> KillAgainAndAgain(string helper, string storePath, int kills, Random random, int lane)
+    {
+        int last = 0;
+        for (int kill = 1; kill <= kills; kill++)
         {
             var start = new ProcessStartInfo(DotnetHost())
             {
@@ -70,8 +85,8 @@ public sealed class StoreCrashTests : IDisposable
                 {
                     child.Kill();
                     await child.WaitForExitAsync();
-                    Assert.Fail($"the helper did not start: {ready} {await child.StandardError.ReadToEndAsync()}");
-                    return;
+                    Assert.Fail($"lane {lane}: the helper did not start: {ready} {await child.StandardError.ReadToEndAsync()}");
+                    return last;
                 }
                 Assert.Equal(last, int.Parse(ready.AsSpan(6)));
 
@@ -83,20 +98,17 @@ public sealed class StoreCrashTests : IDisposable
                 child.Kill();
                 await child.WaitForExitAsync();
             }
-            kills++;
 
             var log = new MemoryLog();
             var store = new FileKeyValueStore(storePath, log);
-            int a = store.GetInt("a", -1);
-            Assert.True(a >= last, $"kill {kills}: the store went back from {last} to {a}");
-            Assert.Equal(a, store.GetInt("b", -1));
+            // A child killed before its first save leaves no file: that is the start, counter 0.
+            int a = store.GetInt("a", 0);
+            Assert.True(a >= last, $"lane {lane}, kill {kill}: the store went back from {last} to {a}");
+            Assert.Equal(a, store.GetInt("b", 0));
             if (a > 0) Assert.Equal(Text(a), store.GetString("text"));
             Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning && !l.Message.Contains("backup"));
             last = a;
         }
-
-        Assert.True(kills >= 30);
-        // How many saves fit between kills depends on the machine's load; it only has to have saved at all.
-        Assert.True(last > 0, $"the helper never finished a save in {kills} runs");
+        return last;
     }
 }

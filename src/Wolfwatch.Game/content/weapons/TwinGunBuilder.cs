@@ -24,6 +24,7 @@ public static class TwinGunBuilder
     public const string GunName = "TwinGun";
     public const string SharedName = "Weapons";
     public const string BulletName = "TwinGunBullet";
+    public const string PooledBulletName = "TwinGunBulletPooled";
     /// <summary>Bullets keep off each other.</summary>
     public const int BulletLayer = 12;
 
@@ -103,10 +104,27 @@ public static class TwinGunBuilder
         return bullet;
     }
 
+    /// <summary>
+    /// The bullet the guns fire: a copy of <see cref="BulletTemplate"/> whose copies go back to a pool when spent.
+    /// Fifteen shots a second, two bullets each, a third of a second aloft: about ten fly at once, so a long fight
+    /// makes none. The plain template stays unpooled for anything else that copies it.
+    /// </summary>
+    public static SceneObject GunBulletTemplate(Scene scene)
+    {
+        var plain = BulletTemplate(scene);
+        var templates = plain.Parent!;
+        var pooled = templates.FindChild(PooledBulletName);
+        if (pooled != null) return pooled;
+        pooled = scene.Instantiate(plain, templates);
+        pooled.Name = PooledBulletName;
+        scene.PoolCopiesOf(pooled, prepare: 12);
+        return pooled;
+    }
+
     /// <summary>Puts the twin gun on <paramref name="dog"/> (built by <see cref="DogFactory"/> as breed <paramref name="breed"/>).</summary>
     public static PlayerGun Build(Scene scene, SceneObject dog, DogBreed breed)
     {
-        var template = BulletTemplate(scene);
+        var template = GunBulletTemplate(scene);
         var body = dog.FindChild(DogModel.Body) ?? dog;
         float top = breed.BodyHeight * 0.5f;
         float side = breed.BodyWidth * 0.5f + 0.06f;

@@ -12,7 +12,7 @@ namespace Wolfwatch.Game.Content.Weapons;
 /// armour or a <see cref="Target"/>. Its body is swept, so it strikes what lies in its path at any speed; the strike
 /// on a wolf is the <c>ParticalTrigger</c> volume it carries.
 /// </summary>
-public class TwinGunBullet : Component, ICollisionListener, ITriggerListener
+public class TwinGunBullet : Component, IUpdatable, ICollisionListener, ITriggerListener
 {
     public float speed = 70f;
     public float lifetime = 0.32f;
@@ -22,16 +22,44 @@ public class TwinGunBullet : Component, ICollisionListener, ITriggerListener
     private RigidBody? _body;
     private ParticalTrigger? _strike;
     private bool _spent;
+    private bool _flying;
+    private double _spentAt;
 
     public bool IsSpent => _spent;
 
-    protected override void Start()
+    protected override void Awake()
     {
         _body = GetComponent<RigidBody>();
         _strike = GetComponent<ParticalTrigger>();
-        if (_body != null) _body.Velocity = Transform.Forward * speed;
-        Invoke(Spend, lifetime);
     }
+
+    // A bullet made by copying starts flying here; the gun launches its pooled bullets itself once they stand at
+    // the muzzle, since a copy taken from the pool hears no Start.
+    protected override void Start()
+    {
+        if (!_flying) Fly();
+    }
+
+    /// <summary>Sends the bullet off along its forward axis from where it stands, its lifetime from now.</summary>
+    public void Fly()
+    {
+        _flying = true;
+        _spent = false;
+        if (_body != null)
+        {
+            _body.IsKinematic = false;
+            _body.Velocity = Transform.Forward * speed;
+        }
+        // Kept here rather than as a timed call, which would be one more object made for every bullet.
+        _spentAt = Clock.Time + lifetime;
+    }
+
+    public void Update()
+    {
+        if (_flying && !_spent && Clock.Time + 1e-6 >= _spentAt) Spend();
+    }
+
+    protected override void OnDisable() => _flying = false;
 
     public void OnCollisionEnter(Collision collision)
     {

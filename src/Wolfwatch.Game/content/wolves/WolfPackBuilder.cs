@@ -154,6 +154,12 @@ public static class WolfPackBuilder
         }
     }
 
+    /// <summary>
+    /// Makes what every mission's wolves share (the valley's navigation grid among it) ahead of the packs, so a
+    /// scene loading in steps can give it a frame of its own; the first pack built makes it otherwise.
+    /// </summary>
+    public static void PrepareShared(Scene scene) => Shared(scene);
+
     /// <summary>What every mission's wolves share, made by the first mission that has wolves; returns the blood template.</summary>
     private static SceneObject Shared(Scene scene)
     {

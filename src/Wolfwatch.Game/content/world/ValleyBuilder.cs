@@ -53,16 +53,34 @@ public static class ValleyBuilder
     /// <summary>Builds the valley under one root object and returns the root.</summary>
     public static SceneObject Build(Scene scene, int seed = 7)
     {
-        var random = new Random(seed);
-        var root = scene.CreateObject("Valley");
-        Ground(scene, root, random);
-        Roads(scene, root);
-        Farm(scene, root, random);
-        Village(scene, root, random);
-        Forest(scene, root, random);
-        Rocks(scene, root, random);
-        Surroundings(scene, root);
+        var root = scene.CreateObject(RootName);
+        foreach (var _ in BuildInParts(scene, root, seed)) { }
         return root;
+    }
+
+    public const string RootName = "Valley";
+
+    /// <summary>
+    /// The same valley under <paramref name="root"/>, one part at a time, so that a scene loading in the background
+    /// spreads it over frames; each item is the share done so far.
+    /// </summary>
+    public static IEnumerable<float> BuildInParts(Scene scene, SceneObject root, int seed = 7)
+    {
+        var random = new Random(seed);
+        Ground(scene, root, random);
+        yield return 1f / 7f;
+        Roads(scene, root);
+        yield return 2f / 7f;
+        Farm(scene, root, random);
+        yield return 3f / 7f;
+        Village(scene, root, random);
+        yield return 4f / 7f;
+        Forest(scene, root, random);
+        yield return 5f / 7f;
+        Rocks(scene, root, random);
+        yield return 6f / 7f;
+        Surroundings(scene, root);
+        yield return 1f;
     }
 
     private static void Ground(Scene scene, SceneObject root, Random random)

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Game;
+using Wolfwatch.Game.Progress;
+using Wolfwatch.Game.Scenes;
+
+namespace Wolfwatch.Bench;
+
+/// <summary>
+/// Every scene switch the game makes, made the way the game makes it (a load at the end of the frame, or a load
+/// in the background whose steps run one a frame), timed frame by frame from the request to the end of the new
+/// scene's first frame. A switch is played cold (the first time in the process, as a player meets it) and then
+/// warm, several times, and the slowest warm one is kept. Waits the game adds on purpose (the disclaimers' reading
+/// time, a loading bar's pause) are not in it: the switch is asked for directly.
+/// </summary>
+public static class SceneSwitchBench
+{
+    public const double SwitchGoalMs = 16.0;
+    public const double FrameGoalMs = 33.0;
+    private const int WarmRuns = 5;
+
+    public sealed record Switch(string From, string To, bool Background, int Mission = 2);
+
+    public static IReadOnlyList<Switch> All { get; } =
+    [
+        new(GameScenes.StartUpName, GameScenes.MainMenuName, Background: false),
+        new(GameScenes.MainMenuName, GameScenes.LevelSelectionName, Background: false),
+        new(GameScenes.LevelSelectionName, GameScenes.DogSelectionName, Background: true),
+        new(GameScenes.DogSelectionName, GameScenes.GamePlayName, Background: true),
+        new(GameScenes.GamePlayName, GameScenes.GamePlayName, Background: false),
+        new(GameScenes.GamePlayName, GameScenes.MainMenuName, Background: false),
+        new(GameScenes.GamePlayName, GameScenes.LevelSelectionName, Background: false),
+        new(GameScenes.MainMenuName, GameScenes.TrackSelectionName, Background: false),
+        new(GameScenes.TrackSelectionName, GameScenes.DogSelectionName, Background: false),
+        new(GameScenes.DogSelectionName, GameScenes.MainMenuName, Background: false),
+        new(GameScenes.DogSelectionName, GameScenes.GamePlayName, Background: true, Mission: 8),
+    ];
+
+    public sealed record Result(Switch Switch, double ColdMs, double ColdFrameMs, int ColdFrames, double WarmMs, double WarmFrameMs, string? Problem)
+    {
+        public bool Met => Problem == null && WarmMs <= SwitchGoalMs && WarmFrameMs <= FrameGoalMs && ColdFrameMs <= FrameGoalMs;
+    }
+
+    public static IReadOnlyList<Result> RunAll(string? only)
+    {
+        var results = new List<Result>();
+        foreach (var s in All)
+        {
+            string name = $"{s.From} -> {s.To}";
+            if (only != null && !("switch " + name).Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            results.Add(Run(s));
+        }
+        return results;
+    }
+
+    private static Result Run(Switch s)
+    {
+        var root = Directory.CreateTempSubdirectory("wolfwatch-switch-");
+        try
+        {
+            var cold = Once(s, Path.Combine(root.FullName, "cold"));
+            double warmMs = 0, warmFrame = 0;
+            string? problem = cold.Problem;
+            for (int i = 0; i < WarmRuns && problem == null; i++)
+            {
+                var warm = Once(s, Path.Combine(root.FullName, "warm" + i.ToString(CultureInfo.InvariantCulture)));
+                problem = warm.Problem;
+                warmMs = Math.Max(warmMs, warm.TotalMs);
+                warmFrame = Math.Max(warmFrame, warm.LongestFrameMs);
+            }
+            return new Result(s, cold.TotalMs, cold.LongestFrameMs, cold.Frames, warmMs, warmFrame, problem);
+        }
+        finally
+        {
+            try { root.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private readonly record struct Timing(double TotalMs, double LongestFrameMs, int Frames, string? Problem);
+
+    private static Timing Once(Switch s, string dataDir)
+    {
+        NewRun.Reset();
+        var log = new CountingLog();
+        var runtime = new Runtime(log);
+        GameApp.Configure(runtime, new GameLaunchOptions { DataDir = dataDir, Mission = s.Mission, Dog = 1, Headless = true, Scene = s.From });
+        runtime.Scenes.LoadNow(s.From);
+        // The scene it leaves has settled: its starts ran and its first routines are under way.
+        for (int i = 0; i < 30; i++) runtime.Tick(FrameMeter.FrameSeconds);
+        var left = runtime.ActiveScene;
+        // Garbage from the sessions before this one is the bench's, not the game's: it is cleared outside the timing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        if (s.Background) runtime.Scenes.LoadSceneAsync(s.To);
+        else runtime.Scenes.LoadScene(s.To);
+        var frame = new Stopwatch();
+        double total = 0, longest = 0;
+        int frames = 0;
+        bool arrived = false;
+        while (frames < 600)
+        {
+            frame.Restart();
+            runtime.Tick(FrameMeter.FrameSeconds);
+            frame.Stop();
+            double ms = frame.Elapsed.TotalMilliseconds;
+            total += ms;
+            longest = Math.Max(longest, ms);
+            frames++;
+            // The frame that switched ends with the new scene in place; its first frame of play comes next.
+            if (arrived) break;
+            arrived = !ReferenceEquals(runtime.ActiveScene, left) && runtime.ActiveScene?.Name == s.To;
+        }
+        string? problem = !arrived ? "the switch never happened"
+            : log.Errors > 0 ? $"{log.Errors} logged errors: {log.FirstError}"
+            : runtime.ErrorCount > 0 ? $"{runtime.ErrorCount} engine errors" : null;
+        runtime.ActiveScene?.Unload();
+        return new Timing(total, longest, frames, problem);
+    }
+
+    public static void Print(IReadOnlyList<Result> results, TextWriter output)
+    {
+        if (results.Count == 0) return;
+        output.WriteLine();
+        output.WriteLine($"Scene switches (request to the end of the new scene's first frame; goal {SwitchGoalMs:0} ms, no frame over {FrameGoalMs:0} ms)");
+        string[] header = ["switch", "how", "cold ms", "cold longest frame", "frames", "warm ms", "warm longest frame", "goal"];
+        var rows = results.Select(r => new[]
+        {
+            $"{r.Switch.From} -> {r.Switch.To}" + (r.Switch.To == GameScenes.GamePlayName ? $" (mission {r.Switch.Mission})" : ""),
+            r.Switch.Background ? "background" : "end of frame",
+            F(r.ColdMs), F(r.ColdFrameMs), r.ColdFrames.ToString(CultureInfo.InvariantCulture), F(r.WarmMs), F(r.WarmFrameMs),
+            r.Problem ?? (r.Met ? "met" : Misses(r)),
+        }).ToList();
+        TextTable.Write(output, header, rows, leftColumns: 2);
+    }
+
+    private static string Misses(Result r)
+    {
+        var misses = new List<string>();
+        if (r.WarmMs > SwitchGoalMs) misses.Add($"switch over {SwitchGoalMs:0} ms");
+        if (Math.Max(r.WarmFrameMs, r.ColdFrameMs) > FrameGoalMs) misses.Add($"a frame over {FrameGoalMs:0} ms");
+        return string.Join(", ", misses);
+    }
+
+    private static string F(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture);
+}
