@@ -25,4 +25,8 @@ public sealed class LaunchOptions
     /// <summary>The developer keys act; never on unless asked for.</summary>
     public bool Developer { get; set; }
     public bool ShowHelp { get; set; }
+    /// <summary>The bot plays, writing keys into the input model as a player's keyboard would.</summary>
+    public bool Bot { get; set; }
+    /// <summary>The bot's skill, 0 to 1; null means the sharpest.</summary>
+    public double? BotSkill { get; set; }
 }
