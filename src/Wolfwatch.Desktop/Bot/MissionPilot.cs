@@ -94,6 +94,10 @@ internal sealed class MissionPilot
         _nextDecision = 0;
         _turnUntil = 0;
         _hesitateUntil = 0;
+        _lastStrike = -1000;
+        _lastShot = -1000;
+        _strikes = 0;
+        _shotTarget = null;
         _decided = false;
         _leaving = false;
         _lessonShown = -1;
