@@ -79,6 +79,10 @@ internal sealed class MissionPilot
     private long _lessonAt;
     private long _lessonTapAt;
     private int _failures;
+    private long _stuckSince;
+    private Vector3 _stuckFrom;
+    private long _unstickUntil;
+    private bool _unstickRight;
     private int _failedMission;
 
     public MissionPilot(GameBot bot) => _bot = bot;
@@ -96,6 +100,8 @@ internal sealed class MissionPilot
         _hesitateUntil = 0;
         _lastStrike = -1000;
         _lastShot = -1000;
+        _unstickUntil = 0;
+        _stuckSince = 0;
         _strikes = 0;
         _shotTarget = null;
         _decided = false;
@@ -166,6 +172,7 @@ internal sealed class MissionPilot
         }
 
         var dog = logic.player.Transform;
+        if (Unstick(input, dog)) return;
         if (_mission == 1 && _lessons != null && _lessons.count < _lessons.buttons.Length) Lesson(input, dog);
         else if (_finish != null && _finish.Object.ActiveInHierarchy) WalkTo(input, dog, _finish.Position, 0f, run: true);
         else if (_gun) Shoot(input, dog);
@@ -258,6 +265,41 @@ internal sealed class MissionPilot
         var target = scene.Ui.ConfirmTarget;
         if (target != null && target.Object.Name == GamePlaySceneBuilder.WinMenuButton) _leaving = true;
         _bot.PressWhenRead(input, _leaving ? Key.Enter : Key.Tab);
+    }
+
+    /// <summary>
+    /// A dog that has been walking into something for a while backs off a little and turns away before it goes
+    /// on, as a player does on seeing the dog run on the spot.
+    /// </summary>
+    private bool Unstick(InputState input, Transform dog)
+    {
+        var keys = _bot.Keys;
+        if (_frame < _unstickUntil)
+        {
+            keys.Hold(input, Key.W, false);
+            keys.Hold(input, Key.S, true);
+            keys.Hold(input, _unstickRight ? Key.D : Key.A, true);
+            _turnUntil = _unstickUntil;
+            return true;
+        }
+        if (_unstickUntil != 0)
+        {
+            _unstickUntil = 0;
+            keys.Hold(input, Key.S, false);
+            _stuckSince = _frame;
+            _stuckFrom = dog.Position;
+        }
+        if (!keys.IsHeld(Key.W) || Vector3.Distance(dog.Position, _stuckFrom) > 1.0f)
+        {
+            _stuckSince = _frame;
+            _stuckFrom = dog.Position;
+            return false;
+        }
+        if (_frame - _stuckSince < 90) return false;
+        _unstickRight = _bot.Random.Next(2) == 0;
+        _unstickUntil = _frame + 50;
+        _pathAt = -1000;
+        return true;
     }
 
     // ---- lessons --------------------------------------------------------------------
