@@ -76,6 +76,12 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --headless", "--headless is given more than once")]
     [InlineData("--scene 1 --scene 2", "--scene is given more than once")]
+    [InlineData("--bot --bot-skill 1.5", "--bot-skill needs a number from 0 to 1, not '1.5'")]
+    [InlineData("--bot --bot-skill -0.1", "--bot-skill needs a number from 0 to 1, not '-0.1'")]
+    [InlineData("--bot --bot-skill NaN", "--bot-skill needs a number from 0 to 1, not 'NaN'")]
+    [InlineData("--bot-skill 0.5", "--bot-skill needs --bot")]
+    [InlineData("--bot=yes", "--bot takes no value")]
+    [InlineData("--bot --input walk.txt", "--bot and --input both play the keys; give one of them")]
     public void A_bad_argument_is_named_in_the_refusal(string args, string error)
     {
         var r = CommandLine.Parse(args.Split(' '));
@@ -91,6 +97,18 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[] { "--seconds", value });
         Assert.True(r.IsValid, r.Error);
         Assert.Equal(seconds, r.Options!.Seconds);
+    }
+
+    [Theory]
+    [InlineData("--bot", 1.0)]
+    [InlineData("--bot --bot-skill 0", 0.0)]
+    [InlineData("--bot --bot-skill=0.5", 0.5)]
+    public void The_bot_is_asked_for_with_its_skill(string args, double skill)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.True(r.IsValid, r.Error);
+        Assert.True(r.Options!.Bot);
+        Assert.Equal(skill, r.Options.BotSkill ?? 1.0);
     }
 
     [Theory]
@@ -112,7 +130,7 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
         foreach (var option in new[] { "--scene", "--mission", "--dog", "--data-dir", "--headless", "--seconds", "--input", "--log",
-                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help" })
+                     "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--bot", "--bot-skill", "--help" })
             Assert.Contains(option, output.ToString());
     }
 }
