@@ -32,7 +32,7 @@ internal sealed class MissionPilot
     private const float CarLookAhead = 1.6f;
     /// <summary>Seconds a crossing of the road takes at a walk, with a margin.</summary>
     private const float CrossingLookAhead = 3.2f;
-    private const float HoundAlarm = 11f;
+    private const float HoundAlarm = 14f;
     private const float ShootingRange = 13f;
 
     private readonly GameBot _bot;
@@ -156,7 +156,8 @@ internal sealed class MissionPilot
             keys.Hold(input, Key.A, false);
             keys.Hold(input, Key.D, false);
         }
-        if (_frame < _nextDecision) return;
+        // A car bearing down is seen at once, however slow the player is at everything else.
+        if (_frame < _nextDecision && !(_cars.Count > 0 && Risk(logic.player.Transform.Position, _dogVelocity, CarLookAhead) < CarClearance)) return;
         _nextDecision = _frame + _bot.Skill.ReactionFrames;
 
         if (_frame < _hesitateUntil)
@@ -164,7 +165,9 @@ internal sealed class MissionPilot
             keys.ReleaseAll(input);
             return;
         }
-        if (_bot.Random.NextDouble() < _bot.Skill.HesitationPerSecond * _bot.Skill.ReactionFrames / 60.0)
+        // Nobody stops to think with a car coming.
+        if (_bot.Random.NextDouble() < _bot.Skill.HesitationPerSecond * _bot.Skill.ReactionFrames / 60.0
+            && Risk(logic.player.Transform.Position, Vector3.Zero, CrossingLookAhead) > 8f)
         {
             _hesitateUntil = _frame + (long)(60 * _bot.Skill.HesitationSeconds * (0.5 + 0.5 * _bot.Random.NextDouble()));
             keys.ReleaseAll(input);
@@ -325,8 +328,8 @@ internal sealed class MissionPilot
         if (seen < _bot.Skill.MenuPauseSeconds) return;
         if (showing == 0)
         {
-            // The walking lesson: a few steps toward the flag, then let go.
-            bool walk = seen < _bot.Skill.MenuPauseSeconds + 0.8;
+            // The walking lesson: a few steps toward the flag, then let go; again a while later if it did not take.
+            bool walk = (seen % 4.0) < _bot.Skill.MenuPauseSeconds + 0.8;
             if (walk && _finish != null) Steer(input, dog, _finish.Position, 0f, allowWalk: true);
             else keys.Hold(input, Key.W, walk);
             if (!walk) keys.Hold(input, Key.W, false);
@@ -366,7 +369,7 @@ internal sealed class MissionPilot
         float err = HeadingError(dog, at) + Aim(target);
         Turn(input, err, 5f);
         Walk(input, dog, best > 2.2f && MathF.Abs(err) < 45f, false);
-        int gap = 21 + (int)((1 - _bot.Skill.Level) * 24);
+        int gap = 21 + (int)((1 - _bot.Skill.Level) * 8);
         if (best < 3.1f && MathF.Abs(err) < 14f && _frame - _lastStrike >= gap)
         {
             _lastStrike = _frame;
