@@ -32,7 +32,7 @@ internal sealed class MissionPilot
     private const float CarLookAhead = 1.6f;
     /// <summary>Seconds a crossing of the road takes at a walk, with a margin.</summary>
     private const float CrossingLookAhead = 3.2f;
-    private const float HoundAlarm = 14f;
+    private const float HoundAlarm = 11f;
     private const float ShootingRange = 13f;
 
     private readonly GameBot _bot;
@@ -42,6 +42,7 @@ internal sealed class MissionPilot
     private readonly List<Vector3> _path = new();
     /// <summary>Points along the middle of every lane the cars drive, a unit apart: where the road is.</summary>
     private readonly List<Vector3> _road = new();
+    private Vector3 _roadNearest;
     private Vector3[] _carLast = Array.Empty<Vector3>();
     private Vector3[] _carVelocity = Array.Empty<Vector3>();
 
@@ -178,6 +179,7 @@ internal sealed class MissionPilot
         if (Unstick(input, dog)) return;
         if (_mission == 1 && _lessons != null && _lessons.count < _lessons.buttons.Length) Lesson(input, dog);
         else if (_finish != null && _finish.Object.ActiveInHierarchy) WalkTo(input, dog, _finish.Position, 0f, run: true);
+        else if (LeaveRoad(input, dog)) { }
         else if (_gun) Shoot(input, dog);
         else if (!FaceHound(input, dog)) Fight(input, dog);
     }
@@ -305,6 +307,42 @@ internal sealed class MissionPilot
         return true;
     }
 
+    /// <summary>
+    /// On the road with no wolf at hand, the first thing is to get off it: straight across to the side the next
+    /// wolf is on, not along it where the cars come.
+    /// </summary>
+    private bool LeaveRoad(InputState input, Transform dog)
+    {
+        if (_road.Count == 0) return false;
+        var here = dog.Position;
+        if (!OnRoad(here)) return false;
+        var wolf = NearestWolf(here, out float d);
+        if (wolf != null && d < 12f) return false;
+        var along = RoadDirection(here);
+        var across = new Vector3(along.Z, 0f, -along.X);
+        var goal = wolf?.Transform.Position ?? here + Flat(dog.Forward);
+        float side = Vector3.Dot(Flat(goal - here), across);
+        // A wolf on the road itself: off on the nearer edge, from where it can be met.
+        if (MathF.Abs(side) < 2f) side = Vector3.Dot(Flat(here - _roadNearest), across);
+        var exit = here + across * (side >= 0f ? 8f : -8f);
+        _bot.Keys.Hold(input, Key.H, false);
+        Steer(input, dog, exit, 0f, allowWalk: true);
+        return true;
+    }
+
+    private AI_Enemy? NearestWolf(Vector3 here, out float best)
+    {
+        AI_Enemy? target = null;
+        best = float.MaxValue;
+        foreach (var w in _wolves)
+        {
+            if (w.isDead || w.IsDestroyed) continue;
+            float d = Vector3.Distance(w.Transform.Position, here);
+            if (d < best) { best = d; target = w; }
+        }
+        return target;
+    }
+
     // ---- lessons --------------------------------------------------------------------
 
     private static readonly Key[] LessonKeys = { Key.W, Key.R, Key.J, Key.K, Key.L, Key.F };
@@ -391,10 +429,16 @@ internal sealed class MissionPilot
             if (d < best) { best = d; target = h; }
         }
         if (target == null) return false;
+        // A wolf at the dog's throat comes first: it bites harder than a hound drains.
+        if (NearestWolf(dog.Position, out float wolf) != null && wolf < 3.5f && wolf < best) return false;
         float err = HeadingError(dog, target.Transform.Position) + Aim(target) * 0.3f;
+        // Too close, the ray starts past the hound: step back to get it in front of the muzzle.
         keys.Hold(input, Key.W, false);
+        keys.Hold(input, Key.S, best < 1.6f && MathF.Abs(err) < 40f);
         Turn(input, err, 1.5f);
         float sights = MathF.Atan2(0.4f, MathF.Max(best, 0.5f)) * 180f / MathF.PI;
+        // A slow hand fires as soon as the hound is near the sights rather than wait for a perfect line.
+        sights += (float)(1 - _bot.Skill.Level) * 4f;
         if (MathF.Abs(err) < sights && _frame - _lastShot >= 12)
         {
             _lastShot = _frame;
@@ -592,6 +636,7 @@ internal sealed class MissionPilot
         }
         if (best < 0 || _road.Count < 2) return Vector3.UnitX;
         var a = _road[best];
+        _roadNearest = a;
         var b = _road[best + 1 < _road.Count ? best + 1 : best - 1];
         var dir = b - a;
         return dir.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(dir);
