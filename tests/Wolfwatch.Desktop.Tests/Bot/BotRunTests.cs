@@ -59,6 +59,31 @@ public sealed class BotRunTests : IDisposable
         Assert.NotEqual(first, other);
     }
 
+    [Fact]
+    public void In_the_showroom_the_bot_buys_the_best_dog_its_coins_pay_for_and_plays_it()
+    {
+        Wolfwatch.Game.Progress.NewRun.Reset();
+        string data = Path.Combine(_dir, "shop");
+        var paths = SavePaths.FromEnvironment(data);
+        Directory.CreateDirectory(Path.GetDirectoryName(paths.ProgressFile)!);
+        // Enough for the second dog (400) but not the third (800).
+        var before = new FileKeyValueStore(paths.ProgressFile, NullLog.Instance);
+        before.SetInt("Coins", 700);
+        before.SetInt("level", 3);
+        Assert.True(before.TryFlush());
+        string log = Path.Combine(_dir, "shop.log");
+        var args = new[] { "--headless", "--bot", "--scene", "DogSelection", "--mission", "3", "--data-dir", data, "--log", log, "--seconds", "8" };
+        Assert.Equal(0, Program.Run(args, new StringWriter(), new StringWriter()));
+
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("info: bot: showroom: 700 coins, takes dog 2 for 400", lines);
+        Assert.Contains("analytics: LevelStart_3", lines);
+        var after = new FileKeyValueStore(paths.ProgressFile, NullLog.Instance);
+        Assert.Equal(300, after.GetInt("Coins"));
+        Assert.Equal(1, after.GetInt("Vehicle2"));
+        Assert.Equal(0, after.GetInt("Vehicle3"));
+    }
+
     /// <summary>The log without the host's timing lines, which measure the machine rather than the run.</summary>
     private static string[] Moves(string[] log) =>
         log.Where(l => !l.StartsWith("info: headless:", StringComparison.Ordinal)).ToArray();
