@@ -38,17 +38,14 @@ public sealed class BotKeys
         else _down.Remove(key);
     }
 
-    /// <summary>Down now, up at the next frame. A key already held is let go first, so the tap is a fresh press.</summary>
+    /// <summary>Down now, up at the next frame. A key that is being held is not tapped: it is down already.</summary>
     public void Tap(InputState input, Key key)
     {
-        if (_held[(int)key]) Hold(input, key, false);
+        if (_held[(int)key]) return;
         input.SetKey(key, true);
         input.LastDevice = InputDevice.Keyboard;
         _tapped.Add(key);
     }
-
-    /// <summary>True while a tap of this frame has not yet been let go.</summary>
-    public bool TappedThisFrame => _tapped.Count > 0;
 
     public void ReleaseAll(InputState input)
     {

@@ -19,7 +19,7 @@ namespace Wolfwatch.Desktop.Bot;
 /// shows, then plays. On foot it walks the navigation grid to the flag or to the nearest wolf and strikes
 /// (bite, paw, jump) once the wolf is in reach and ahead; a hound that comes near is turned to and lasered first.
 /// With the twin gun it stands off at shooting range, turned onto the wolf, and holds fire. It keeps out of the
-/// way of cars whatever it is doing. At the end it leaves by MENU for the dog selection, or plays again after a loss.
+/// way of cars whatever it is doing, crosses the road only when the way across is clear, and does not linger on it. At the end it leaves by MENU for the dog selection, or plays again after a loss.
 /// </summary>
 internal sealed class MissionPilot
 {
@@ -151,8 +151,8 @@ internal sealed class MissionPilot
         }
 
         ObserveMotion(logic.player.Transform);
-        if (_frame < _turnUntil) { /* a turn under way runs its planned length */ }
-        else
+        // A turn runs its planned length, which may end between two decisions.
+        if (_frame >= _turnUntil)
         {
             keys.Hold(input, Key.A, false);
             keys.Hold(input, Key.D, false);
@@ -179,9 +179,11 @@ internal sealed class MissionPilot
         if (Unstick(input, dog)) return;
         if (_mission == 1 && _lessons != null && _lessons.count < _lessons.buttons.Length) Lesson(input, dog);
         else if (_finish != null && _finish.Object.ActiveInHierarchy) WalkTo(input, dog, _finish.Position, 0f, run: true);
-        else if (LeaveRoad(input, dog)) { }
-        else if (_gun) Shoot(input, dog);
-        else if (!FaceHound(input, dog)) Fight(input, dog);
+        else if (!LeaveRoad(input, dog))
+        {
+            if (_gun) Shoot(input, dog);
+            else if (!FaceHound(input, dog)) Fight(input, dog);
+        }
     }
 
     private void Begin(Scene scene, GameLogicScript logic)
