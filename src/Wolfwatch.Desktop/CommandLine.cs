@@ -41,6 +41,9 @@ public static class CommandLine
                               files named after the sound, then exit (DIR is made if missing)
           --time-of-day T     play every mission at noon or at dusk (T is noon or dusk),
                               instead of each mission's own light
+          --bot               let the bot play, through the keys alone (with no --scene it plays
+                              the whole game from the first screen)
+          --bot-skill S       the bot's skill from 0 (clumsy) to 1 (sharp, the default)
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
@@ -69,7 +72,8 @@ public static class CommandLine
             string? error = null;
             bool takesValue = name is "--scene" or "--mission" or "--dog" or "--data-dir" or "--seconds" or "--input"
                 or "--log" or "--screenshot" or "--width" or "--height" or "--seed"
-                or "--export-sounds" or "--time-of-day";
+                or "--export-sounds" or "--time-of-day"
+                or "--bot-skill";
             string value = "";
             if (takesValue)
             {
@@ -78,7 +82,7 @@ public static class CommandLine
                 else return CommandLineResult.Fail($"{name} needs a value");
                 if (value.Trim().Length == 0) return CommandLineResult.Fail($"{name} needs a value");
             }
-            else if (inline != null && name is "--headless" or "--fullscreen" or "--help" or "--dev")
+            else if (inline != null && name is "--headless" or "--fullscreen" or "--help" or "--dev" or "--bot")
             {
                 return CommandLineResult.Fail($"{name} takes no value");
             }
@@ -111,10 +115,18 @@ public static class CommandLine
                     if (Wolfwatch.Game.Content.World.TimeOfDayChoice.TryParse(value, out var time)) o.TimeOfDay = time;
                     else error = $"--time-of-day takes noon or dusk, not '{value}'";
                     break;
+                case "--bot": o.Bot = true; break;
+                case "--bot-skill":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var skill) || !(skill >= 0 && skill <= 1))
+                        error = $"--bot-skill needs a number from 0 to 1, not '{value}'";
+                    else o.BotSkill = skill;
+                    break;
                 default: return CommandLineResult.Fail($"unknown option '{name}'");
             }
             if (error != null) return CommandLineResult.Fail(error);
         }
+        if (o.BotSkill != null && !o.Bot) return CommandLineResult.Fail("--bot-skill needs --bot");
+        if (o.Bot && o.InputFile != null) return CommandLineResult.Fail("--bot and --input both play the keys; give one of them");
         return CommandLineResult.Ok(o);
     }
 

@@ -29,4 +29,8 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; set; }
     /// <summary>Write every synthesized sound to this folder as WAV files, then exit.</summary>
     public string? ExportSoundsDir { get; set; }
+    /// <summary>The bot plays, writing keys into the input model as a player's keyboard would.</summary>
+    public bool Bot { get; set; }
+    /// <summary>The bot's skill, 0 to 1; null means the sharpest.</summary>
+    public double? BotSkill { get; set; }
 }

@@ -78,6 +78,12 @@ public class CommandLineTests
     [InlineData("--scene 1 --scene 2", "--scene is given more than once")]
     [InlineData("--time-of-day evening", "--time-of-day takes noon or dusk, not 'evening'")]
     [InlineData("--time-of-day", "--time-of-day needs a value")]
+    [InlineData("--bot --bot-skill 1.5", "--bot-skill needs a number from 0 to 1, not '1.5'")]
+    [InlineData("--bot --bot-skill -0.1", "--bot-skill needs a number from 0 to 1, not '-0.1'")]
+    [InlineData("--bot --bot-skill NaN", "--bot-skill needs a number from 0 to 1, not 'NaN'")]
+    [InlineData("--bot-skill 0.5", "--bot-skill needs --bot")]
+    [InlineData("--bot=yes", "--bot takes no value")]
+    [InlineData("--bot --input walk.txt", "--bot and --input both play the keys; give one of them")]
     public void A_bad_argument_is_named_in_the_refusal(string args, string error)
     {
         var r = CommandLine.Parse(args.Split(' '));
@@ -108,6 +114,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--bot", 1.0)]
+    [InlineData("--bot --bot-skill 0", 0.0)]
+    [InlineData("--bot --bot-skill=0.5", 0.5)]
+    public void The_bot_is_asked_for_with_its_skill(string args, double skill)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.True(r.IsValid, r.Error);
+        Assert.True(r.Options!.Bot);
+        Assert.Equal(skill, r.Options.BotSkill ?? 1.0);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--mission 99")]
     [InlineData("--seconds")]
@@ -127,7 +145,7 @@ public class CommandLineTests
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
         foreach (var option in new[] { "--scene", "--mission", "--dog", "--data-dir", "--headless", "--seconds", "--input", "--log",
                      "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help", "--export-sounds",
-                     "--time-of-day" })
+                     "--time-of-day", "--bot", "--bot-skill" })
             Assert.Contains(option, output.ToString());
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wolfwatch.Desktop.Bot;
 using Wolfwatch.Desktop.Scripting;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
@@ -30,6 +31,8 @@ public sealed class GameSession
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
     public ScriptPlayer? Script { get; }
+    /// <summary>The bot, when <c>--bot</c> asked for one: it writes keys into the input model each frame.</summary>
+    public GameBot? Bot { get; private init; }
 
     /// <summary>Unscaled seconds of loop time so far.</summary>
     public double LoopTime { get; private set; }
@@ -77,7 +80,10 @@ public sealed class GameSession
             return null;
         }
         var player = script == null ? null : new ScriptPlayer(script, log);
-        return new GameSession(options, runtime, def, player);
+        var bot = options.Bot
+            ? new GameBot(new BotSkill(options.BotSkill ?? 1.0), options.Seed, log, singleMission: def.Index == Wolfwatch.Game.Scenes.GameScenes.GamePlay)
+            : null;
+        return new GameSession(options, runtime, def, player) { Bot = bot };
     }
 
     /// <summary>
@@ -117,6 +123,7 @@ public sealed class GameSession
         _work.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Script?.Update(LoopTime, Runtime);
+        Bot?.Update(Runtime);
         Runtime.Tick(seconds);
         if (Frames >= WarmUpFrames) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Frames++;

@@ -154,8 +154,8 @@ public sealed class WindowHost
 
         if (session.Script != null) session.Script.ScreenshotRequested = _shotRequests.Add;
         // A replayed script steps a fixed 1/60 s a frame, paced to real time, so a window and a headless run
-        // of the same script end in the same state.
-        bool fixedStep = session.Script != null;
+        // of the same script end in the same state. The bot plays on the same steps, so its run is the headless one.
+        bool fixedStep = session.Script != null || session.Bot != null;
         ApplyFrameCap(fixedStep);
         // "Auto" interface scale follows the display; the game applies whichever scale is in force.
         _game.AutoInterfaceScale = DisplayScale();

@@ -48,10 +48,10 @@ public sealed class GunMissionScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7, 240)]
-    [InlineData(8, 270)]
-    [InlineData(9, 300)]
-    [InlineData(10, 300)]
+    [InlineData(7, 110)]
+    [InlineData(8, 125)]
+    [InlineData(9, 105)]
+    [InlineData(10, 100)]
     public void Only_closing_the_briefing_loses_the_gun_mission_once_by_time_and_pays_nothing(int mission, int missionSeconds)
     {
         string script = Path.Combine(_dir, $"idle{mission}.txt");

@@ -48,7 +48,7 @@ public sealed class HoundMissionScriptTests : IDisposable
     {
         string script = Path.Combine(_dir, "idle.txt");
         File.WriteAllText(script, "6.0 key-down Enter\n6.1 key-up Enter\n");
-        // Half the mission's 240 s: a loss this early is the hounds' doing, not the clock's.
+        // Under the mission's 160 s: a loss this early is the hounds' doing, not the clock's.
         var (code, lines, coins) = Play(script, 120);
         Assert.Equal(0, code);
         Assert.Equal(1, lines.Count(l => l == "analytics: LevelFailed_5"));

@@ -22,7 +22,8 @@ public sealed class HoundMissionTests
         Assert.Equal(GameLogicScript.StatusGameOver, m.Logic.gameStatus);
         Assert.True(PlayerControll.power <= 0f);
         Assert.Equal(MissionLoss.WornDown, m.Logic.lossReason);
-        Assert.True(m.Logic.LevelTime > 120f, $"lost with {m.Logic.LevelTime} s left");
+        // Before half the mission's time has gone: the hounds' doing, not the clock's.
+        Assert.True(m.Logic.LevelTime > MissionTable.Rows[4].Seconds / 2f, $"lost with {m.Logic.LevelTime} s left");
     }
 
     [Fact]

@@ -63,7 +63,8 @@ public sealed class GamePlaySceneTests
         world.Step(MissionTable.Rows[1].Instruction.Length);
         Assert.Equal(MissionTable.Rows[1].Instruction, logic.instructionText!.Text);
         Assert.Equal(0f, world.Clock.TimeScale);
-        Assert.Equal("02:59", logic.Timer_txt!.Text);
+        // The countdown shows the mission's full time less the first second.
+        Assert.Equal(CountdownText.Format(MissionTable.Rows[1].Seconds - 1), logic.Timer_txt!.Text);
         Assert.Equal(1, world.Analytics.Count("LevelStart_2"));
     }
 
@@ -113,7 +114,7 @@ public sealed class GamePlaySceneTests
         Assert.False(logic.InstructionDialog!.ActiveSelf);
         Assert.Equal(1f, world.Clock.TimeScale);
         world.Run(2.02);
-        Assert.Equal(177f, logic.LevelTime);
+        Assert.Equal(MissionTable.Rows[1].Seconds - 3f, logic.LevelTime);
     }
 
     [Fact]
