@@ -76,7 +76,7 @@ public sealed class RandomPlayer : IInputSource
             _held.Clear();
             _focusBackAt = loopTime + 0.3 + _random.NextDouble() * 1.5;
         }
-        else if (roll < 0.0808 && _resize != null)
+        else if (roll < 0.0813 && _resize != null)
             _resize(640 + _random.Next(0, 1281), 360 + _random.Next(0, 721));
     }
 

@@ -51,6 +51,8 @@ public static class SoakRun
         void Prepare(GameSession session)
         {
             session.Runtime.Services.Set<IQuitService>(refusal);
+            // A random click on a link must not start a browser on the machine that runs the soak.
+            session.Runtime.Services.Set<ILinkOpener>(new LoggingLinkOpener(log));
             var player = SoakPlayers.Create(playerName, options.Seed, session.ResizeWindow, out _)!;
             driver = new SoakDriver(session, player, SoakDriver.SliceFor(seconds), log) { Errors = () => log.Errors };
             session.Player = driver;
