@@ -206,6 +206,8 @@ public sealed class InputRecorder : IDisposable
             if (down == _keys[(int)key]) continue;
             _keys[(int)key] = down;
             Line(down ? "key-down " : "key-up ", KeyName(key));
+            if (down) _device = InputDevice.Keyboard;
+
         }
         foreach (var b in MouseButtons)
         {
@@ -213,6 +215,7 @@ public sealed class InputRecorder : IDisposable
             if (down == _mouse[(int)b]) continue;
             _mouse[(int)b] = down;
             Line(down ? "mouse-down " : "mouse-up ", MouseName(b));
+            if (down) _device = InputDevice.Mouse;
         }
         foreach (var b in PadButtons)
         {
@@ -220,6 +223,7 @@ public sealed class InputRecorder : IDisposable
             if (down == _pad[(int)b]) continue;
             _pad[(int)b] = down;
             Line(down ? "pad-down " : "pad-up ", PadName(b));
+            if (down) _device = InputDevice.Gamepad;
         }
         Stick(input.LeftStick, ref _left, "left");
         Stick(input.RightStick, ref _right, "right");
@@ -245,7 +249,7 @@ public sealed class InputRecorder : IDisposable
             _out.WriteLine();
             LinesWritten++;
         }
-        // Last, as a device that was written this frame may have claimed it.
+        // Last: the replay's own down lines claim the device as they play, and this sets it right after them.
         if (input.LastDevice != _device)
         {
             _device = input.LastDevice;

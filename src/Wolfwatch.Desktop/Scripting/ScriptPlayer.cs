@@ -174,7 +174,7 @@ public sealed class ScriptPlayer
                 else runtime.ScreenSize = a.From;
                 break;
             case ScriptActionKind.Load:
-                if (!SceneJump.Request(runtime, a.Text, a.Number))
+                if (!SceneJump.LoadNow(runtime, a.Text, a.Number))
                     _log.Warn($"{Script.Source}:{a.Line}: load {a.Text}: there is no such scene");
                 else Loaded?.Invoke(a.Text, a.Number);
                 break;

@@ -14,8 +14,8 @@ namespace Wolfwatch.Desktop.Soak;
 /// <summary>
 /// Walks a soak's player down the whole road again and again: the front end's scenes and the ten missions, each
 /// for a slice of game time, whatever the player clicks meanwhile. Each scene load (its own or the player's) is
-/// measured once the scene has run its first frame: what it holds, the managed heap after a full collection and
-/// the process's resident memory.
+/// measured once the scene is built and started, before its first frame: what it holds, the managed heap after a
+/// full collection (the scene before it is gone by then) and the process's resident memory.
 /// </summary>
 public sealed class SoakDriver : IInputSource
 {
@@ -28,9 +28,6 @@ public sealed class SoakDriver : IInputSource
     private readonly List<SoakSample> _samples = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private Scene? _measured;
-    private Scene? _waiting;
-    private bool _waitingScheduled;
-    private bool _nextScheduled = true;
     private int _step = 1;
     private double _nextSwitch;
 
@@ -55,28 +52,22 @@ public sealed class SoakDriver : IInputSource
     public void Update(double loopTime, Runtime runtime)
     {
         var scene = runtime.ActiveScene;
-        if (_waiting != null && ReferenceEquals(scene, _waiting))
-        {
-            Measure(loopTime, _waiting, _waitingScheduled);
-            _waiting = null;
-        }
         if (scene != null && !ReferenceEquals(scene, _measured))
         {
-            // Loaded at the end of the last frame: measured after its first frame, once its parts have started.
+            // Loaded at the end of the last frame by the player's doing (or the first scene, the road's first).
             _measured = scene;
-            _waiting = scene;
-            _waitingScheduled = _nextScheduled;
-            _nextScheduled = false;
+            Measure(loopTime, scene, scheduled: _samples.Count == 0);
         }
         if (loopTime >= _nextSwitch - 1e-9)
         {
             var (name, mission) = Road[_step % Road.Count];
             _step++;
             _nextSwitch += SliceSeconds;
-            if (SceneJump.Request(runtime, name, mission))
+            if (SceneJump.LoadNow(runtime, name, mission))
             {
                 _session.Recorder?.NoteLoad(name, mission);
-                _nextScheduled = true;
+                _measured = runtime.ActiveScene;
+                Measure(loopTime, _measured!, scheduled: true);
             }
         }
         _player.Update(loopTime, runtime);
