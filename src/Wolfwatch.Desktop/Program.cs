@@ -111,7 +111,13 @@ public static class Program
         void Prepare(GameSession session)
         {
             created(session);
-            if (recorder != null) session.Record(recorder);
+            // A soak's recording replays as the soak ran: its player's QUIT did not end it.
+            if (script?.Start.Soak == true) SoakRun.KeepRunning(session, log);
+            if (recorder != null)
+            {
+                recorder.Soak = script?.Start.Soak == true;
+                session.Record(recorder);
+            }
         }
         {
             if (options.Headless)

@@ -63,6 +63,9 @@ public sealed class InputRecorder : IDisposable
 
     public long LinesWritten { get; private set; }
 
+    /// <summary>The run is a soak (QUIT refused, links only logged): the header says so, and the replay does the same.</summary>
+    public bool Soak { get; set; }
+
     /// <summary>Opens a new file beside <paramref name="path"/>; null with <paramref name="error"/> set when that cannot be done.</summary>
     public static InputRecorder? Open(string path, out string? error)
     {
@@ -109,6 +112,7 @@ public sealed class InputRecorder : IDisposable
         if (options.Width is int w) _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"0 start width {w}"));
         if (options.Height is int h) _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"0 start height {h}"));
         if (options.Developer) _out.WriteLine("0 start dev");
+        if (Soak) _out.WriteLine("0 start soak");
         _screen = runtime.ScreenSize;
         _out.Flush();
     }

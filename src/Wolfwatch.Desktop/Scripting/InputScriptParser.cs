@@ -230,12 +230,13 @@ public static class InputScriptParser
 
     private static void ReadStart(string[] args, ScriptStart start, Func<string, ScriptFormatException> bad)
     {
-        if (args.Length == 0) throw bad("start takes an option: seed N, scene NAME, mission N, dog N, width W, height H or dev");
+        if (args.Length == 0) throw bad("start takes an option: seed N, scene NAME, mission N, dog N, width W, height H, dev or soak");
         string option = args[0].ToLowerInvariant();
-        if (option == "dev")
+        if (option is "dev" or "soak")
         {
-            if (args.Length != 1) throw bad("start dev takes no value");
-            start.Developer = true;
+            if (args.Length != 1) throw bad($"start {option} takes no value");
+            if (option == "dev") start.Developer = true;
+            else start.Soak = true;
             return;
         }
         if (args.Length != 2) throw bad($"start {args[0]} takes one value");
@@ -254,7 +255,7 @@ public static class InputScriptParser
             case "dog": start.Dog = Whole(1, 5); break;
             case "width": start.Width = Whole(LaunchOptions.MinWidth, LaunchOptions.MaxSize); break;
             case "height": start.Height = Whole(LaunchOptions.MinHeight, LaunchOptions.MaxSize); break;
-            default: throw bad($"unknown start option '{args[0]}' (seed, scene, mission, dog, width, height, dev)");
+            default: throw bad($"unknown start option '{args[0]}' (seed, scene, mission, dog, width, height, dev, soak)");
         }
     }
 

@@ -13,6 +13,6 @@ public sealed class ScriptStart
     public int? Width { get; set; }
     public int? Height { get; set; }
     public bool Developer { get; set; }
-
-    public bool IsEmpty => Seed == null && Scene == null && Mission == null && Dog == null && Width == null && Height == null && !Developer;
+    /// <summary>The run was a soak: the game's QUIT was refused and links were only logged, so the replay does the same.</summary>
+    public bool Soak { get; set; }
 }

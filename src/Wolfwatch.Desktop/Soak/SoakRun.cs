@@ -17,6 +17,18 @@ public static class SoakRun
 {
     public const string DefaultReport = "soak.csv";
 
+    /// <summary>
+    /// What makes a run a soak, and a replay of one behave the same: the player's QUIT is refused (the soak goes
+    /// on) and a click on a link is only logged, never handed to the desktop's browser.
+    /// </summary>
+    public static SoakQuitRefusal KeepRunning(GameSession session, ILog log)
+    {
+        var refusal = new SoakQuitRefusal(log);
+        session.Runtime.Services.Set<IQuitService>(refusal);
+        session.Runtime.Services.Set<ILinkOpener>(new LoggingLinkOpener(log));
+        return refusal;
+    }
+
     public static int Run(LaunchOptions options, ILog hostLog, InputScript? script, TextWriter stderr)
     {
         string playerName = options.SoakPlayer ?? RandomPlayer.PlayerName;
@@ -47,12 +59,11 @@ public static class SoakRun
         options.Seconds = seconds;
         var log = new CountingLog(hostLog);
         SoakDriver? driver = null;
-        var refusal = new SoakQuitRefusal(log);
+        SoakQuitRefusal? refusal = null;
         void Prepare(GameSession session)
         {
-            session.Runtime.Services.Set<IQuitService>(refusal);
-            // A random click on a link must not start a browser on the machine that runs the soak.
-            session.Runtime.Services.Set<ILinkOpener>(new LoggingLinkOpener(log));
+            refusal = KeepRunning(session, log);
+            recorder.Soak = true;
             var player = SoakPlayers.Create(playerName, options.Seed, session.ResizeWindow, out _)!;
             driver = new SoakDriver(session, player, SoakDriver.SliceFor(seconds), log) { Errors = () => log.Errors };
             session.Player = driver;
@@ -103,7 +114,7 @@ public static class SoakRun
         bool failed = code != CommandLine.ExitOk || problems.Count > 0 || log.Errors > 0;
         foreach (var p in problems) log.Warn($"soak: {p}");
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {samples.Count} scene loads, {log.Errors} errors, {refusal.Refused} quits refused, {(problems.Count == 0 ? "flat" : "not flat")}; curve in {report} and {markdown}"));
+            $"soak: {samples.Count} scene loads, {log.Errors} errors, {refusal?.Refused ?? 0} quits refused, {(problems.Count == 0 ? "flat" : "not flat")}; curve in {report} and {markdown}"));
         recorder.Finish(log, failed, why ?? (problems.Count > 0 ? problems[0] : null));
         return failed && code == CommandLine.ExitOk ? CommandLine.ExitFailure : code;
     }

@@ -18,6 +18,7 @@ public class RecordingLinesParserTests
             0 start width 800
             0 start height 600
             0 start dev
+            0 start soak
             0 pointer 12.5 700
             0 mouse-down
             0 mouse-up right
@@ -36,8 +37,8 @@ public class RecordingLinesParserTests
             2 load 1
             """, "rec.txt");
         var a = script.Actions;
-        Assert.Equal((-42, "GamePlay", 3, 2, 800, 600, true),
-            (script.Start.Seed, script.Start.Scene, script.Start.Mission, script.Start.Dog, script.Start.Width, script.Start.Height, script.Start.Developer));
+        Assert.Equal((-42, "GamePlay", 3, 2, 800, 600, true, true),
+            (script.Start.Seed, script.Start.Scene, script.Start.Mission, script.Start.Dog, script.Start.Width, script.Start.Height, script.Start.Developer, script.Start.Soak));
         Assert.Equal(16, a.Count);
         Assert.Equal((ScriptActionKind.Pointer, new Vector2(12.5f, 700)), (a[0].Kind, a[0].From));
         Assert.Equal((ScriptActionKind.MouseDown, MouseButton.Left), (a[1].Kind, a[1].Mouse));
@@ -82,14 +83,15 @@ public class RecordingLinesParserTests
     [InlineData("1 load", "load takes a scene (name or build index) and, for a mission, its number")]
     [InlineData("1 load GamePlay 11", "the mission is a number from 1 to 10, not '11'")]
     [InlineData("1 start seed 5", "start lines describe how the run began, so they stand at time 0")]
-    [InlineData("0 start", "start takes an option: seed N, scene NAME, mission N, dog N, width W, height H or dev")]
+    [InlineData("0 start", "start takes an option: seed N, scene NAME, mission N, dog N, width W, height H, dev or soak")]
     [InlineData("0 start seed", "start seed takes one value")]
     [InlineData("0 start seed many", "start seed needs a whole number from -2147483648 to 2147483647, not 'many'")]
     [InlineData("0 start mission 0", "start mission needs a whole number from 1 to 10, not '0'")]
     [InlineData("0 start dog 6", "start dog needs a whole number from 1 to 5, not '6'")]
     [InlineData("0 start width 100", "start width needs a whole number from 320 to 16384, not '100'")]
     [InlineData("0 start dev yes", "start dev takes no value")]
-    [InlineData("0 start speed 2", "unknown start option 'speed' (seed, scene, mission, dog, width, height, dev)")]
+    [InlineData("0 start soak 5", "start soak takes no value")]
+    [InlineData("0 start speed 2", "unknown start option 'speed' (seed, scene, mission, dog, width, height, dev, soak)")]
     public void A_malformed_recording_line_is_reported_with_the_file_and_its_line(string line, string problem)
     {
         var ex = Assert.Throws<ScriptFormatException>(() => InputScriptParser.Parse("0 key-down W\n" + line, "rec.txt"));

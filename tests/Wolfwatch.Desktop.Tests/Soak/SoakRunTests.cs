@@ -36,7 +36,9 @@ public sealed class SoakRunTests : IDisposable
         Assert.Contains("Flat: every load matches the first load of its scene.", File.ReadAllText(P("soak.md")));
 
         // The soak's recording replays to the same events and saves, scene loads and all.
-        Assert.True(File.Exists(P("soak.recording.txt")));
+        var recording = File.ReadAllLines(P("soak.recording.txt"));
+        Assert.Contains("0 start soak", recording);
+        Assert.Contains("20 load GamePlay 6", recording);
         RunCompare.Run("--headless", "--data-dir", P("replay"), "--log", P("replay.log"), "--input", P("soak.recording.txt"));
         Assert.Equal(RunCompare.Events(P("soak.log")), RunCompare.Events(P("replay.log")));
         Assert.Equal(RunCompare.Saved(P("data")), RunCompare.Saved(P("replay")));
