@@ -81,7 +81,7 @@ public static class SoakRun
                 {
                     stderr.WriteLine($"wolfwatch: {error}");
                     recorder.Dispose();
-                    File.Delete(recorder.TemporaryPath);
+                    TryDelete(recorder.TemporaryPath);
                     return CommandLine.ExitUsage;
                 }
                 Prepare(session);
@@ -96,7 +96,14 @@ public static class SoakRun
             why = ex.GetType().Name;
         }
 
-        var samples = driver?.Samples ?? [];
+        if (driver == null)
+        {
+            // The run never began (no display): there is nothing to report or to replay.
+            recorder.Dispose();
+            TryDelete(recorder.TemporaryPath);
+            return code;
+        }
+        var samples = driver.Samples;
         var problems = SoakReport.Problems(samples);
         if (code != CommandLine.ExitOk && why == null) why = $"exit code {code}";
         try
@@ -117,5 +124,16 @@ public static class SoakRun
             $"soak: {samples.Count} scene loads, {log.Errors} errors, {refusal?.Refused ?? 0} quits refused, {(problems.Count == 0 ? "flat" : "not flat")}; curve in {report} and {markdown}"));
         recorder.Finish(log, failed, why ?? (problems.Count > 0 ? problems[0] : null));
         return failed && code == CommandLine.ExitOk ? CommandLine.ExitFailure : code;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }
