@@ -14,8 +14,9 @@ namespace Wolfwatch.Desktop.Soak;
 /// <summary>
 /// Walks a soak's player down the whole road again and again: the front end's scenes and the ten missions, each
 /// for a slice of game time, whatever the player clicks meanwhile. Each scene load (its own or the player's) is
-/// measured once the scene is built and started, before its first frame: what it holds, the managed heap after a
-/// full collection (the scene before it is gone by then) and the process's resident memory.
+/// measured once the scene is built and started, before its first frame, and the scene the soak leaves is measured
+/// again at the end of its slice: what it holds, the managed heap after a full collection and the process's
+/// resident memory.
 /// </summary>
 public sealed class SoakDriver : IInputSource
 {
@@ -28,6 +29,7 @@ public sealed class SoakDriver : IInputSource
     private readonly List<SoakSample> _samples = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private Scene? _measured;
+    private Scene? _roadScene;
     private int _step = 1;
     private double _nextSwitch;
 
@@ -56,24 +58,27 @@ public sealed class SoakDriver : IInputSource
         {
             // Loaded at the end of the last frame by the player's doing (or the first scene, the road's first).
             _measured = scene;
-            Measure(loopTime, scene, scheduled: _samples.Count == 0);
+            Measure(loopTime, scene, scheduled: _samples.Count == 0, atEnd: false);
+            if (_samples.Count == 1) _roadScene = scene;
         }
         if (loopTime >= _nextSwitch - 1e-9)
         {
+            // The scene at the end of its slice, after a slice of the player: what its play left running.
+            if (scene != null) Measure(loopTime, scene, scheduled: ReferenceEquals(scene, _roadScene), atEnd: true);
             var (name, mission) = Road[_step % Road.Count];
             _step++;
             _nextSwitch += SliceSeconds;
             if (SceneJump.LoadNow(runtime, name, mission))
             {
                 _session.Recorder?.NoteLoad(name, mission);
-                _measured = runtime.ActiveScene;
-                Measure(loopTime, _measured!, scheduled: true);
+                _measured = _roadScene = runtime.ActiveScene;
+                Measure(loopTime, _measured!, scheduled: true, atEnd: false);
             }
         }
         _player.Update(loopTime, runtime);
     }
 
-    private void Measure(double loopTime, Scene scene, bool scheduled)
+    private void Measure(double loopTime, Scene scene, bool scheduled, bool atEnd)
     {
         int components = 0;
         foreach (var o in scene.Objects) components += o.Components.Count;
@@ -85,7 +90,7 @@ public sealed class SoakDriver : IInputSource
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var sample = new SoakSample(loopTime, scene.Name, mission, scheduled, scene.ObjectCount, components,
+        var sample = new SoakSample(loopTime, scene.Name, mission, scheduled, atEnd, scene.ObjectCount, components,
             scene.Routines.Count + scene.Timers.Count, scene.Tweens.Count, particles, GC.GetTotalMemory(false), ResidentBytes(), Errors());
         _samples.Add(sample);
         _log.Info(string.Create(CultureInfo.InvariantCulture,

@@ -1,11 +1,15 @@
 namespace Wolfwatch.Desktop.Soak;
 
-/// <summary>One scene load of a soak: what the scene holds once it has started, and the process's memory then.</summary>
+/// <summary>
+/// A look at a soak's scene, as it is loaded or as the soak leaves it after its slice of play: what the scene
+/// holds, and the process's memory then.
+/// </summary>
 public sealed record SoakSample(
     double LoopTime,
     string Scene,
     int Mission,
     bool Scheduled,
+    bool AtEnd,
     int Objects,
     int Components,
     int Routines,
@@ -15,6 +19,6 @@ public sealed record SoakSample(
     long ResidentBytes,
     int Errors)
 {
-    /// <summary>Scene loads that should match: the same scene (and mission, in play).</summary>
-    public string Key => Mission > 0 ? $"{Scene} {Mission}" : Scene;
+    /// <summary>Looks that should match: the same scene (and mission, in play), both at its load or both at its end.</summary>
+    public string Key => (Mission > 0 ? $"{Scene} {Mission}" : Scene) + (AtEnd ? " (end)" : "");
 }

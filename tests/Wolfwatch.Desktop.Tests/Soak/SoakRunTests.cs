@@ -27,13 +27,13 @@ public sealed class SoakRunTests : IDisposable
         Assert.Contains(log, l => l.StartsWith("info: soak: ", StringComparison.Ordinal) && l.Contains(" 0 errors, ") && l.Contains(", flat; curve in "));
 
         var rows = File.ReadAllLines(P("soak.csv")).Skip(1).Select(l => l.Split(',')).ToList();
-        var scheduled = rows.Where(r => r[3] == "1").Select(r => r[2] == "0" ? r[1] : $"{r[1]} {r[2]}").ToList();
+        var scheduled = rows.Where(r => r[3] == "1" && r[4] == "0").Select(r => r[2] == "0" ? r[1] : $"{r[1]} {r[2]}").ToList();
         // Every scene of the road (the front end and the ten missions) was loaded at least twice.
         foreach (var (scene, mission) in SoakDriver.Road)
             Assert.True(scheduled.Count(k => k == (mission > 0 ? $"{scene} {mission}" : scene)) >= 2, $"{scene} {mission}: {string.Join(" / ", scheduled)}");
         Assert.All(rows, r => Assert.Equal("0", r[^1]));
-        Assert.All(rows, r => Assert.True(double.Parse(r[9], CultureInfo.InvariantCulture) > 0 && double.Parse(r[10], CultureInfo.InvariantCulture) > 0));
-        Assert.Contains("Flat: every load matches the first load of its scene.", File.ReadAllText(P("soak.md")));
+        Assert.All(rows, r => Assert.True(double.Parse(r[10], CultureInfo.InvariantCulture) > 0 && double.Parse(r[11], CultureInfo.InvariantCulture) > 0));
+        Assert.Contains("Flat: every look at a scene matches the first look of its kind at that scene.", File.ReadAllText(P("soak.md")));
 
         // The soak's recording replays to the same events and saves, scene loads and all.
         var recording = File.ReadAllLines(P("soak.recording.txt"));
