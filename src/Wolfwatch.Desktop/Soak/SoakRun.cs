@@ -121,7 +121,7 @@ public static class SoakRun
         bool failed = code != CommandLine.ExitOk || problems.Count > 0 || log.Errors > 0;
         foreach (var p in problems) log.Warn($"soak: {p}");
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {samples.Count} scene loads, {log.Errors} errors, {refusal?.Refused ?? 0} quits refused, {(problems.Count == 0 ? "flat" : "not flat")}; curve in {report} and {markdown}"));
+            $"soak: {samples.Count(x => !x.AtEnd)} scene loads ({samples.Count} looks), {log.Errors} errors, {refusal?.Refused ?? 0} quits refused, {(problems.Count == 0 ? "flat" : "not flat")}; curve in {report} and {markdown}"));
         recorder.Finish(log, failed, why ?? (problems.Count > 0 ? problems[0] : null));
         return failed && code == CommandLine.ExitOk ? CommandLine.ExitFailure : code;
     }
