@@ -119,19 +119,17 @@ public static class Program
                 session.Record(recorder);
             }
         }
+        if (options.Headless)
         {
-            if (options.Headless)
+            var session = GameSession.Create(options, log, new HeadlessAudioBackend(), script, out var error);
+            if (session == null)
             {
-                var session = GameSession.Create(options, log, new HeadlessAudioBackend(), script, out var error);
-                if (session == null)
-                {
-                    stderr.WriteLine($"wolfwatch: {error}");
-                    return CommandLine.ExitUsage;
-                }
-                Prepare(session);
-                return HeadlessHost.Run(session, log);
+                stderr.WriteLine($"wolfwatch: {error}");
+                return CommandLine.ExitUsage;
             }
-            return WindowHost.Run(options, log, script, stderr, Prepare);
+            Prepare(session);
+            return HeadlessHost.Run(session, log);
         }
+        return WindowHost.Run(options, log, script, stderr, Prepare);
     }
 }
