@@ -44,6 +44,13 @@ public static class CommandLine
           --bot               let the bot play, through the keys alone (with no --scene it plays
                               the whole game from the first screen)
           --bot-skill S       the bot's skill from 0 (clumsy) to 1 (sharp, the default)
+          --record FILE       write every input of the run to FILE, as a script that --input
+                              replays to the same end (see docs/scripted-input.md)
+          --soak MINUTES      the soak: a player over every scene for MINUTES of game time,
+                              its counts and memory at each scene load written as a curve
+                              (see docs/quality.md)
+          --soak-player NAME  who plays the soak (random, the default)
+          --soak-report FILE  where the soak's curve goes (default soak.csv, and soak.md beside it)
           --help              show this text
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line or input file,
@@ -73,7 +80,8 @@ public static class CommandLine
             bool takesValue = name is "--scene" or "--mission" or "--dog" or "--data-dir" or "--seconds" or "--input"
                 or "--log" or "--screenshot" or "--width" or "--height" or "--seed"
                 or "--export-sounds" or "--time-of-day"
-                or "--bot-skill";
+                or "--bot-skill"
+                or "--record" or "--soak" or "--soak-player" or "--soak-report";
             string value = "";
             if (takesValue)
             {
@@ -107,7 +115,17 @@ public static class CommandLine
                 case "--width": o.Width = Int(name, value, LaunchOptions.MinWidth, LaunchOptions.MaxSize, ref error); break;
                 case "--height": o.Height = Int(name, value, LaunchOptions.MinHeight, LaunchOptions.MaxSize, ref error); break;
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--seed": o.Seed = Int(name, value, int.MinValue, int.MaxValue, ref error); break;
+                case "--seed": o.Seed = Int(name, value, int.MinValue, int.MaxValue, ref error); o.SeedGiven = true; break;
+                case "--record": o.RecordFile = value; break;
+                case "--soak":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !double.IsFinite(minutes) || minutes <= 0)
+                        error = $"--soak needs a positive number of minutes, not '{value}'";
+                    else if (minutes * 60 > MaxSeconds)
+                        error = $"--soak must be at most {MaxSeconds / 60} minutes (a day), not '{value}'";
+                    else o.SoakMinutes = minutes;
+                    break;
+                case "--soak-player": o.SoakPlayer = value.Trim(); break;
+                case "--soak-report": o.SoakReport = value; break;
                 case "--help": o.ShowHelp = true; break;
                 case "--dev": o.Developer = true; break;
                 case "--export-sounds": o.ExportSoundsDir = value; break;

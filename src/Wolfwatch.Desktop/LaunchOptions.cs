@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public int? Height { get; set; }
     public bool Fullscreen { get; set; }
     public int Seed { get; set; } = 12345;
+    /// <summary>The seed came from the command line, not the default (a recording's own seed gives way to it).</summary>
+    public bool SeedGiven { get; set; }
     /// <summary>The developer keys act; never on unless asked for.</summary>
     public bool Developer { get; set; }
     /// <summary>Every mission in this light instead of its own (to compare screenshots); null keeps each mission's.</summary>
@@ -33,4 +35,12 @@ public sealed class LaunchOptions
     public bool Bot { get; set; }
     /// <summary>The bot's skill, 0 to 1; null means the sharpest.</summary>
     public double? BotSkill { get; set; }
+    /// <summary>Write every input of the run to this file, as a script that replays it.</summary>
+    public string? RecordFile { get; set; }
+    /// <summary>Run the soak for this many minutes of game time.</summary>
+    public double? SoakMinutes { get; set; }
+    /// <summary>The soak's player, by name.</summary>
+    public string? SoakPlayer { get; set; }
+    /// <summary>Where the soak's curve goes (a CSV file; a markdown table beside it).</summary>
+    public string? SoakReport { get; set; }
 }

@@ -139,13 +139,36 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_recording_and_the_soak_options_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--record", "run.txt", "--soak", "0.5", "--soak-player", "random", "--soak-report", "out/soak.csv" }).Options!;
+        Assert.Equal(("run.txt", 0.5, "random", "out/soak.csv"), (o.RecordFile, o.SoakMinutes, o.SoakPlayer, o.SoakReport));
+        Assert.False(o.SeedGiven);
+        Assert.True(CommandLine.Parse(new[] { "--seed", "12345" }).Options!.SeedGiven);
+    }
+
+    [Theory]
+    [InlineData("--record", "--record needs a value")]
+    [InlineData("--soak 0", "--soak needs a positive number of minutes, not '0'")]
+    [InlineData("--soak soon", "--soak needs a positive number of minutes, not 'soon'")]
+    [InlineData("--soak 1441", "--soak must be at most 1440 minutes (a day), not '1441'")]
+    [InlineData("--soak-player", "--soak-player needs a value")]
+    public void A_bad_recording_or_soak_option_is_named(string args, string error)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.False(r.IsValid);
+        Assert.Equal(error, r.Error);
+    }
+
+    [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, output, new StringWriter()));
         foreach (var option in new[] { "--scene", "--mission", "--dog", "--data-dir", "--headless", "--seconds", "--input", "--log",
                      "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--help", "--export-sounds",
-                     "--time-of-day", "--bot", "--bot-skill" })
+                     "--time-of-day", "--bot", "--bot-skill",
+                     "--record", "--soak", "--soak-player", "--soak-report" })
             Assert.Contains(option, output.ToString());
     }
 

@@ -152,6 +152,29 @@ public sealed class RealWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_recorded_window_run_replays_headless_to_the_same_events_and_saves()
+    {
+        // A short soak in the window: a random player clicks, types, loses the focus and resizes the real window
+        // over every scene, at the window's own frame times; its recording then plays headless.
+        using var screen = VirtualScreen.Start();
+        string P(string name) => Path.Combine(_dir, name);
+        var r = DesktopProgram.Run(screen.Display, TimeSpan.FromSeconds(240),
+            "--soak", "0.25", "--soak-report", P("soak.csv"), "--record", P("window.txt"), "--log", P("window.log"), "--data-dir", P("window"));
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}\n{File.ReadAllText(P("window.log"))}");
+        var recording = File.ReadAllLines(P("window.txt"));
+        Assert.Contains(recording, l => !l.StartsWith('#') && l.Contains(" frame ", StringComparison.Ordinal));
+
+        r = DesktopProgram.Run(null, TimeSpan.FromSeconds(120), "--headless", "--input", P("window.txt"), "--log", P("headless.log"), "--data-dir", P("headless"));
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+        static string[] Events(string log) => File.ReadAllLines(log)
+            .Where(l => l.StartsWith("analytics: ", StringComparison.Ordinal) || l.StartsWith("ads: ", StringComparison.Ordinal)).ToArray();
+        var events = Events(P("window.log"));
+        Assert.Contains("analytics: LevelStart_10", events);
+        Assert.Equal(events, Events(P("headless.log")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(P("window"), "progress.store")), File.ReadAllBytes(Path.Combine(P("headless"), "progress.store")));
+    }
+
+    [Fact]
     public void A_driver_without_OpenGL_3_3_is_explained_not_crashed_on()
     {
         using var screen = VirtualScreen.Start();

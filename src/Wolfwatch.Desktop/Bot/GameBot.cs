@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wolfwatch.Desktop.Scripting;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
@@ -13,8 +14,11 @@ namespace Wolfwatch.Desktop.Bot;
 /// countdown) and answers with keys written into the input model, nothing else: a recording of its run replays
 /// to the same end without it. All its chance comes from the run's seed.
 /// </summary>
-public sealed class GameBot
+public sealed class GameBot : IInputSource
 {
+    /// <summary>The name it is chosen by (the soak's player, a recording's header).</summary>
+    public const string PlayerName = "bot";
+
     /// <summary>Attempts at one mission before the bot stops trying and ends the run.</summary>
     public const int MaxAttempts = 5;
 
@@ -43,6 +47,9 @@ public sealed class GameBot
     }
 
     public BotSkill Skill { get; }
+
+    /// <summary>Never ends the run itself (the soak's bot): after the last mission or a string of losses it plays on.</summary>
+    public bool PlaysOn { get; init; }
     public bool SingleMission { get; }
     internal BotKeys Keys => _keys;
     internal Random Random => _random;
@@ -53,6 +60,10 @@ public sealed class GameBot
 
     /// <summary>True once the bot has played all it meant to and asked the run to end.</summary>
     public bool Done { get; private set; }
+
+    public string Name => PlayerName;
+
+    public void Update(double loopTime, Runtime runtime) => Update(runtime);
 
     public void Update(Runtime runtime)
     {
@@ -81,7 +92,7 @@ public sealed class GameBot
             case GameScenes.GamePlay:
                 _mission.Update(scene, input);
                 break;
-            case GameScenes.MainMenu when LastWon >= 10:
+            case GameScenes.MainMenu when LastWon >= 10 && !PlaysOn:
                 Finish(runtime, "every mission is won");
                 break;
             default:

@@ -239,6 +239,16 @@ internal sealed class MissionPilot
         }
     }
 
+    /// <summary>Ends the run when this dialog is the last the bot meant to see; true when it did.</summary>
+    private bool EndsTheRun(Runtime runtime, bool won)
+    {
+        if (_bot.SingleMission) _bot.Finish(runtime, $"mission {_mission} {(won ? "won" : "lost")}");
+        else if (won && _mission >= 10) _bot.Finish(runtime, "every mission is won");
+        else if (!won && _failures >= GameBot.MaxAttempts) _bot.Finish(runtime, $"mission {_mission} lost {_failures} times");
+        else return false;
+        return true;
+    }
+
     private void EndDialogs(Scene scene, InputState input, GameLogicScript logic)
     {
         var runtime = scene.Runtime;
@@ -247,21 +257,8 @@ internal sealed class MissionPilot
         if (!dialog) return;
         // A moment on the dialog, so its event and reward are in before the run ends.
         if (_frame - _decidedAt < 200) return;
-        if (_bot.SingleMission)
-        {
-            _bot.Finish(runtime, $"mission {_mission} {(won ? "won" : "lost")}");
-            return;
-        }
-        if (won && _mission >= 10)
-        {
-            _bot.Finish(runtime, "every mission is won");
-            return;
-        }
-        if (!won && _failures >= GameBot.MaxAttempts)
-        {
-            _bot.Finish(runtime, $"mission {_mission} lost {_failures} times");
-            return;
-        }
+        // In a soak the bot plays on whatever happens; the soak decides when the run ends.
+        if (!_bot.PlaysOn && EndsTheRun(runtime, won)) return;
         if (!won)
         {
             // REPLAY is what Enter offers on a loss.

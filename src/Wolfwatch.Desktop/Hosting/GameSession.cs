@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wolfwatch.Desktop.Bot;
+using Wolfwatch.Desktop.Recording;
 using Wolfwatch.Desktop.Scripting;
 using Wolfwatch.Engine.Audio;
 using Wolfwatch.Engine.Core;
@@ -19,6 +20,7 @@ public sealed class GameSession
 
     private readonly SceneDefinition _firstScene;
     private readonly Stopwatch _work = new();
+    private bool _summed;
 
     private GameSession(LaunchOptions options, Runtime runtime, SceneDefinition firstScene, ScriptPlayer? script)
     {
@@ -33,6 +35,27 @@ public sealed class GameSession
     public ScriptPlayer? Script { get; }
     /// <summary>The bot, when <c>--bot</c> asked for one: it writes keys into the input model each frame.</summary>
     public GameBot? Bot { get; private init; }
+
+    /// <summary>A player that writes input each frame after the script (a bot, the soak's player), or none.</summary>
+    public IInputSource? Player { get; set; }
+
+    /// <summary>Asks the window for a new size; null headless, where there is no window.</summary>
+    public Action<int, int>? ResizeWindow { get; set; }
+
+    /// <summary>Writes down what reached the input model each frame, when the run is recorded.</summary>
+    public InputRecorder? Recorder { get; private set; }
+
+    /// <summary>Records this run from its first frame on; the script's presses and scene loads go in too.</summary>
+    public void Record(InputRecorder recorder)
+    {
+        Recorder = recorder;
+        recorder.Begin(Options, Runtime, Player?.Name);
+        if (Script != null)
+        {
+            Script.Pressed = recorder.NotePress;
+            Script.Loaded = recorder.NoteLoad;
+        }
+    }
 
     /// <summary>Unscaled seconds of loop time so far.</summary>
     public double LoopTime { get; private set; }
@@ -83,7 +106,7 @@ public sealed class GameSession
         var bot = options.Bot
             ? new GameBot(new BotSkill(options.BotSkill ?? 1.0), options.Seed, log, singleMission: def.Index == Wolfwatch.Game.Scenes.GameScenes.GamePlay)
             : null;
-        return new GameSession(options, runtime, def, player) { Bot = bot };
+        return new GameSession(options, runtime, def, player) { Bot = bot, Player = bot };
     }
 
     /// <summary>
@@ -117,17 +140,27 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>One frame: scripted input at the current loop time, then the engine's frame (which steers from the bindings).</summary>
+    /// <summary>
+    /// One frame: scripted input at the current loop time, the player's input, the recording of what reached the
+    /// input model, then the engine's frame (which steers from the bindings).
+    /// </summary>
     public void Frame(double seconds)
     {
         _work.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        Recorder?.BeginFrame(LoopTime);
         Script?.Update(LoopTime, Runtime);
-        Bot?.Update(Runtime);
+        // A recorded frame replays with the step it was played at.
+        if (Script?.FrameTime is double scripted) seconds = scripted;
+        Player?.Update(LoopTime, Runtime);
+        Recorder?.Capture(seconds, Runtime);
         Runtime.Tick(seconds);
         if (Frames >= WarmUpFrames) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Frames++;
-        LoopTime = Options.Headless ? Frames * HeadlessFrameTime : LoopTime + seconds;
+        // Headless frames are counted rather than summed, so an hour of them ends on the hour; once a frame steps
+        // anything else (a replayed window's frame), the loop time is the sum of the steps, as in a window.
+        _summed |= seconds != HeadlessFrameTime;
+        LoopTime = Options.Headless && !_summed ? Frames * HeadlessFrameTime : LoopTime + seconds;
         _work.Stop();
     }
 }

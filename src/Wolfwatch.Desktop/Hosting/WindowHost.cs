@@ -39,10 +39,11 @@ public sealed class WindowHost
         _log = log;
     }
 
-    public static int Run(LaunchOptions options, ILog log, InputScript? script, TextWriter stderr) =>
-        new WindowHost(options, log).RunInternal(script, stderr);
+    /// <param name="prepare">Called with the session once it is made, before its first scene (a recorder, a player).</param>
+    public static int Run(LaunchOptions options, ILog log, InputScript? script, TextWriter stderr, Action<GameSession>? prepare = null) =>
+        new WindowHost(options, log).RunInternal(script, stderr, prepare);
 
-    private int RunInternal(InputScript? script, TextWriter stderr)
+    private int RunInternal(InputScript? script, TextWriter stderr, Action<GameSession>? prepare)
     {
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), DisplayCheck.ProbeX11);
         if (problem != null)
@@ -64,6 +65,9 @@ public sealed class WindowHost
         _game.Changed += OnSettingChanged;
 
         if (!OpenWindow(stderr)) return CommandLine.ExitNoDisplay;
+        session.ResizeWindow = (w, h) => Raylib.SetWindowSize(Math.Max(w, MinWindowWidth), Math.Max(h, MinWindowHeight));
+        session.Script?.ResizeRequested = session.ResizeWindow;
+        prepare?.Invoke(session);
         int exit;
         try
         {
@@ -169,11 +173,15 @@ public sealed class WindowHost
         var frameClock = System.Diagnostics.Stopwatch.StartNew();
         var startup = new StartupClock();
 
+        // The window's own focus as last seen: a replay or a soak may take the game's focus away while the
+        // window keeps it, and only a change of the window's own focus overrides that.
+        bool windowFocus = runtime.HasFocus;
         while (!Raylib.WindowShouldClose() && !session.ShouldStop)
         {
             bool focused = Raylib.IsWindowFocused();
-            if (focused != runtime.HasFocus)
+            if (focused != windowFocus)
             {
+                windowFocus = focused;
                 runtime.HasFocus = focused;
                 if (!focused)
                 {

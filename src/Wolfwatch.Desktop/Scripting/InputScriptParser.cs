@@ -16,7 +16,7 @@ public static class InputScriptParser
         string text;
         try
         {
-            text = RegularFile.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RecordingLimit);
         }
         catch (UnusableFileException ex)
         {
@@ -26,12 +26,23 @@ public static class InputScriptParser
         {
             throw new ScriptFormatException(path, 0, $"cannot read the file: {ex.Message}");
         }
+        // A script a person writes stays small; only a recording, which says so on its first line, may be long.
+        if (System.Text.Encoding.UTF8.GetByteCount(text) > RegularFile.DefaultLimit && !text.StartsWith(RecordingFirstLine, StringComparison.Ordinal))
+            throw new ScriptFormatException(path, 0,
+                $"cannot read the file: it is larger than 1 MB, far more than any script; only a recording (first line '{RecordingFirstLine}') may be longer, up to 64 MB");
         return Parse(text, path);
     }
+
+    /// <summary>The first line of every recording.</summary>
+    public const string RecordingFirstLine = "# Wolfwatch input recording";
+
+    /// <summary>A recording of a day of play with a busy player stays well under this.</summary>
+    public const int RecordingLimit = 64 << 20;
 
     public static InputScript Parse(string text, string source = "<script>")
     {
         var actions = new List<ScriptAction>();
+        var start = new ScriptStart();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -40,14 +51,16 @@ public static class InputScriptParser
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
-            actions.Add(ParseLine(line, source, n + 1));
+            var action = ParseLine(line, source, n + 1, start);
+            if (action != null) actions.Add(action);
         }
         // Stable: actions at the same moment keep the order they were written in.
         var ordered = actions.Select((a, i) => (a, i)).OrderBy(p => p.a.Time).ThenBy(p => p.i).Select(p => p.a).ToList();
-        return new InputScript(source, ordered);
+        return new InputScript(source, ordered, start);
     }
 
-    private static ScriptAction ParseLine(string line, string source, int n)
+    /// <summary>Reads one line; a start line fills <paramref name="start"/> and gives no action.</summary>
+    private static ScriptAction? ParseLine(string line, string source, int n, ScriptStart start)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ScriptFormatException Bad(string problem) => new(source, n, problem);
@@ -122,10 +135,132 @@ public static class InputScriptParser
             case "quit":
                 Count(0, "no arguments");
                 return new ScriptAction(time, ScriptActionKind.Quit, n);
+            case "pointer":
+            {
+                Count(2, "X and Y in window pixels");
+                return new ScriptAction(time, ScriptActionKind.Pointer, n) { From = new Vector2(Coord(args[0], "X"), Coord(args[1], "Y")) };
+            }
+            case "mouse-down":
+            case "mouse-up":
+            {
+                if (args.Length > 1) throw Bad($"{action} takes at most a button name (left, right, middle)");
+                var button = MouseButton.Left;
+                if (args.Length == 1 && !TryEnum(args[0], out button)) throw Bad($"unknown mouse button '{args[0]}' (left, right, middle)");
+                return new ScriptAction(time, action == "mouse-down" ? ScriptActionKind.MouseDown : ScriptActionKind.MouseUp, n) { Mouse = button };
+            }
+            case "wheel":
+            {
+                Count(1, "the wheel's movement in notches (up is positive)");
+                return new ScriptAction(time, ScriptActionKind.Wheel, n) { Value = Coord(args[0], "the wheel's movement") };
+            }
+            case "pad-down":
+            case "pad-up":
+            {
+                Count(1, "one pad button name, e.g. 'A', 'Start', 'RightFaceDown', 'LeftTrigger1'");
+                if (!PadNames.TryParse(args[0], out var button)) throw Bad($"unknown pad button '{args[0]}'");
+                return new ScriptAction(time, action == "pad-down" ? ScriptActionKind.PadDown : ScriptActionKind.PadUp, n) { Pad = button };
+            }
+            case "pad-stick":
+            {
+                Count(3, "left or right and the stick's X and Y from -1 to 1 (Y up)");
+                string side = args[0].ToLowerInvariant();
+                if (side is not ("left" or "right")) throw Bad($"the stick is 'left' or 'right', not '{args[0]}'");
+                float x = Coord(args[1], "X"), y = Coord(args[2], "Y");
+                if (x < -1 || x > 1 || y < -1 || y > 1) throw Bad("a stick's X and Y must be between -1 and 1");
+                return new ScriptAction(time, ScriptActionKind.PadStick, n) { Flag = side == "right", From = new Vector2(x, y) };
+            }
+            case "pad-connect":
+            {
+                var name = Rest();
+                if (name.Length == 0) throw Bad("pad-connect takes the pad's name");
+                return new ScriptAction(time, ScriptActionKind.PadConnect, n) { Text = name };
+            }
+            case "pad-disconnect":
+                Count(0, "no arguments");
+                return new ScriptAction(time, ScriptActionKind.PadDisconnect, n);
+            case "device":
+            {
+                Count(1, "keyboard, mouse or gamepad");
+                if (!TryEnum(args[0], out InputDevice device)) throw Bad($"unknown device '{args[0]}' (keyboard, mouse, gamepad)");
+                return new ScriptAction(time, ScriptActionKind.Device, n) { Device = device };
+            }
+            case "focus":
+            {
+                Count(1, "lost or gained");
+                string what = args[0].ToLowerInvariant();
+                if (what is not ("lost" or "gained")) throw Bad($"focus is 'lost' or 'gained', not '{args[0]}'");
+                return new ScriptAction(time, ScriptActionKind.Focus, n) { Flag = what == "gained" };
+            }
+            case "resize":
+            {
+                Count(2, "the window's width and height in pixels");
+                float w = Coord(args[0], "the width"), h = Coord(args[1], "the height");
+                if (w < 1 || h < 1 || w > LaunchOptions.MaxSize || h > LaunchOptions.MaxSize)
+                    throw Bad($"the width and height must be between 1 and {LaunchOptions.MaxSize}");
+                return new ScriptAction(time, ScriptActionKind.Resize, n) { From = new Vector2(w, h) };
+            }
+            case "frame":
+            {
+                Count(1, "the seconds this frame steps");
+                if (!TryNumber(args[0], out double dt) || dt < 0 || dt > MaxFrameSeconds)
+                    throw Bad($"a frame steps 0 to {MaxFrameSeconds} seconds, not '{args[0]}'");
+                return new ScriptAction(time, ScriptActionKind.Frame, n) { Seconds = dt };
+            }
+            case "load":
+            {
+                if (args.Length is < 1 or > 2) throw Bad("load takes a scene (name or build index) and, for a mission, its number");
+                int mission = 0;
+                if (args.Length == 2 && (!int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out mission) || mission < 1 || mission > 10))
+                    throw Bad($"the mission is a number from 1 to 10, not '{args[1]}'");
+                return new ScriptAction(time, ScriptActionKind.Load, n) { Text = args[0], Number = mission };
+            }
+            case "start":
+                if (time != 0) throw Bad("start lines describe how the run began, so they stand at time 0");
+                ReadStart(args, start, Bad);
+                return null;
             default:
-                throw Bad($"unknown action '{words[1]}' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit)");
+                throw Bad($"unknown action '{words[1]}' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit, " +
+                          "pointer, mouse-down, mouse-up, wheel, pad-down, pad-up, pad-stick, pad-connect, pad-disconnect, device, " +
+                          "focus, resize, frame, load, start)");
         }
     }
+
+    /// <summary>The longest step a frame line may ask for: a minute, the longest stall a machine plausibly has.</summary>
+    public const double MaxFrameSeconds = 60;
+
+    private static void ReadStart(string[] args, ScriptStart start, Func<string, ScriptFormatException> bad)
+    {
+        if (args.Length == 0) throw bad("start takes an option: seed N, scene NAME, mission N, dog N, width W, height H, dev or soak");
+        string option = args[0].ToLowerInvariant();
+        if (option is "dev" or "soak")
+        {
+            if (args.Length != 1) throw bad($"start {option} takes no value");
+            if (option == "dev") start.Developer = true;
+            else start.Soak = true;
+            return;
+        }
+        if (args.Length != 2) throw bad($"start {args[0]} takes one value");
+        string v = args[1];
+        int Whole(int min, int max)
+        {
+            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int x) || x < min || x > max)
+                throw bad($"start {option} needs a whole number from {min} to {max}, not '{v}'");
+            return x;
+        }
+        switch (option)
+        {
+            case "seed": start.Seed = Whole(int.MinValue, int.MaxValue); break;
+            case "scene": start.Scene = v; break;
+            case "mission": start.Mission = Whole(1, 10); break;
+            case "dog": start.Dog = Whole(1, 5); break;
+            case "width": start.Width = Whole(LaunchOptions.MinWidth, LaunchOptions.MaxSize); break;
+            case "height": start.Height = Whole(LaunchOptions.MinHeight, LaunchOptions.MaxSize); break;
+            default: throw bad($"unknown start option '{args[0]}' (seed, scene, mission, dog, width, height, dev, soak)");
+        }
+    }
+
+    private static bool TryEnum<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: true, out value) && Enum.IsDefined(value) && !char.IsDigit(name[0]) && name[0] != '-';
 
     private static bool TryAxis(string name, out InputAxis axis) =>
         Enum.TryParse(name, ignoreCase: true, out axis) && Enum.IsDefined(axis) && !char.IsDigit(name[0]) && name[0] != '-';

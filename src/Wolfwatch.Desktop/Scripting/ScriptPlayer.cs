@@ -8,7 +8,8 @@ namespace Wolfwatch.Desktop.Scripting;
 /// <summary>
 /// Replays a script into the runtime's input on the game-loop clock: call <see cref="Update"/> once per frame,
 /// before the frame runs, with the unscaled seconds the loop has run so far. A tap or a click is down for one
-/// frame and up the next, so the game sees both edges.
+/// frame and up the next, so the game sees both edges. A <c>frame</c> line gives the frame it is played in its own
+/// step and ends that frame's lines: what follows it waits for the next frame, even at the same time.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -34,6 +35,18 @@ public sealed class ScriptPlayer
     /// <summary>Asked for a picture of the frame now being made; the host decides what it can do.</summary>
     public Action<string>? ScreenshotRequested { get; set; }
 
+    /// <summary>Told of every control a <c>press</c> line pressed, so a recording of a replay keeps it.</summary>
+    public Action<string>? Pressed { get; set; }
+
+    /// <summary>Told of a <c>load</c> line's scene switch (scene and mission), so a recording keeps it.</summary>
+    public Action<string, int>? Loaded { get; set; }
+
+    /// <summary>Asked for a window of this size by a <c>resize</c> line; headless the game's screen size is set instead.</summary>
+    public Action<int, int>? ResizeRequested { get; set; }
+
+    /// <summary>This frame's step from a <c>frame</c> line, or null for the host's own.</summary>
+    public double? FrameTime { get; private set; }
+
     /// <summary>Every line has been played and nothing is still held down by a tap, click or drag.</summary>
     public bool Finished => _next >= _actions.Count && _tapped.Count == 0 && !_releaseMouse && _drag == null;
 
@@ -48,10 +61,19 @@ public sealed class ScriptPlayer
             _releaseMouse = false;
         }
         if (_drag != null) StepDrag(loopTime, input);
+        FrameTime = null;
 
         // A hair of slack so a line at 1.0 s is not put off a frame by rounding of the frame sum.
         while (_next < _actions.Count && _actions[_next].Time <= loopTime + 1e-6)
-            Apply(_actions[_next++], loopTime, runtime);
+        {
+            var a = _actions[_next++];
+            if (a.Kind == ScriptActionKind.Frame)
+            {
+                FrameTime = a.Seconds;
+                break;
+            }
+            Apply(a, loopTime, runtime);
+        }
 
         for (int i = 0; i < _axes.Length; i++)
             if (_axes[i] != 0f) input.FeedAxis((InputAxis)i, _axes[i]);
@@ -81,6 +103,7 @@ public sealed class ScriptPlayer
                 var scene = runtime.ActiveScene;
                 if (scene == null || !scene.Ui.Press(a.Text))
                     _log.Warn($"{Script.Source}:{a.Line}: press {a.Text}: no control of that name can be pressed now");
+                else Pressed?.Invoke(a.Text);
                 break;
             case ScriptActionKind.Click:
                 _drag = null;
@@ -104,6 +127,56 @@ public sealed class ScriptPlayer
             case ScriptActionKind.Quit:
                 _log.Info($"{Script.Source}:{a.Line}: quit");
                 runtime.Quit();
+                break;
+            case ScriptActionKind.Pointer:
+                input.MousePosition = a.From;
+                break;
+            case ScriptActionKind.MouseDown:
+                input.SetMouseButton(a.Mouse, true);
+                input.LastDevice = InputDevice.Mouse;
+                break;
+            case ScriptActionKind.MouseUp:
+                input.SetMouseButton(a.Mouse, false);
+                break;
+            case ScriptActionKind.Wheel:
+                // The wheel moves for one frame only; several lines in one frame add up.
+                input.MouseWheel += a.Value;
+                break;
+            case ScriptActionKind.PadDown:
+                input.SetGamepadButton(a.Pad, true);
+                input.LastDevice = InputDevice.Gamepad;
+                break;
+            case ScriptActionKind.PadUp:
+                input.SetGamepadButton(a.Pad, false);
+                break;
+            case ScriptActionKind.PadStick:
+                if (a.Flag) input.RightStick = a.From;
+                else input.LeftStick = a.From;
+                break;
+            case ScriptActionKind.PadConnect:
+                input.GamepadConnected = true;
+                input.GamepadName = a.Text;
+                break;
+            case ScriptActionKind.PadDisconnect:
+                input.GamepadConnected = false;
+                input.GamepadName = "";
+                break;
+            case ScriptActionKind.Device:
+                input.LastDevice = a.Device;
+                break;
+            case ScriptActionKind.Focus:
+                runtime.HasFocus = a.Flag;
+                // As a window host does: what was held when the focus went is let go.
+                if (!a.Flag) input.ReleaseAll();
+                break;
+            case ScriptActionKind.Resize:
+                if (ResizeRequested != null) ResizeRequested((int)a.From.X, (int)a.From.Y);
+                else runtime.ScreenSize = a.From;
+                break;
+            case ScriptActionKind.Load:
+                if (!SceneJump.LoadNow(runtime, a.Text, a.Number))
+                    _log.Warn($"{Script.Source}:{a.Line}: load {a.Text}: there is no such scene");
+                else Loaded?.Invoke(a.Text, a.Number);
                 break;
         }
     }

@@ -6,6 +6,8 @@ namespace Wolfwatch.Desktop.Tests.Scripting;
 
 public class InputScriptParserTests
 {
+    private const string MoreActions = "pointer, mouse-down, mouse-up, wheel, pad-down, pad-up, pad-stick, pad-connect, pad-disconnect, device, focus, resize, frame, load, start";
+
     [Fact]
     public void Every_action_of_the_grammar_is_read()
     {
@@ -71,7 +73,7 @@ public class InputScriptParserTests
     [InlineData("soon key-down W", 1, "a line starts with the time in seconds (0 or more), not 'soon'")]
     [InlineData("-1 quit", 1, "a line starts with the time in seconds (0 or more), not '-1'")]
     [InlineData("1", 1, "the time needs an action after it")]
-    [InlineData("1 jump", 1, "unknown action 'jump' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit)")]
+    [InlineData("1 jump", 1, "unknown action 'jump' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit, " + MoreActions + ")")]
     [InlineData("1 key-down", 1, "key-down takes one key name, e.g. 'W', 'Up', 'Enter', 'F11'")]
     [InlineData("1 key-tap W A", 1, "key-tap takes one key name, e.g. 'W', 'Up', 'Enter', 'F11'")]
     [InlineData("1 key-up Wumbo", 1, "unknown key 'Wumbo'")]
@@ -87,7 +89,7 @@ public class InputScriptParserTests
     [InlineData("1 drag 1 2 3 4 -1", 1, "the drag's seconds cannot be negative")]
     [InlineData("1 screenshot", 1, "screenshot takes a file name")]
     [InlineData("1 quit now", 1, "quit takes no arguments")]
-    [InlineData("# fine\n\n0 key-down W\n2 fly", 4, "unknown action 'fly' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit)")]
+    [InlineData("# fine\n\n0 key-down W\n2 fly", 4, "unknown action 'fly' (key-down, key-up, key-tap, axis, press, click, drag, screenshot, quit, " + MoreActions + ")")]
     public void A_malformed_line_is_reported_with_the_file_and_its_line_number(string text, int line, string problem)
     {
         var ex = Assert.Throws<ScriptFormatException>(() => InputScriptParser.Parse(text, "demo.txt"));
