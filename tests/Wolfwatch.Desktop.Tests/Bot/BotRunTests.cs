@@ -84,8 +84,32 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(0, after.GetInt("Vehicle3"));
     }
 
+    [Fact]
+    public void The_bots_recorded_run_replayed_without_the_bot_wins_the_same_mission_to_the_same_save()
+    {
+        // The proof that the bot plays by input alone: what it wrote into the input model, replayed as a script,
+        // must reach the same events and the same save with no bot in the process.
+        Wolfwatch.Game.Progress.NewRun.Reset();
+        string recording = Path.Combine(_dir, "bot.rec");
+        string botData = Path.Combine(_dir, "bot-data"), replayData = Path.Combine(_dir, "replay-data");
+        string botLog = Path.Combine(_dir, "bot.log"), replayLog = Path.Combine(_dir, "replay.log");
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--bot", "--bot-skill", "0.6", "--scene", "GamePlay", "--mission", "2",
+            "--data-dir", botData, "--log", botLog, "--record", recording }, new StringWriter(), new StringWriter()));
+        Wolfwatch.Game.Progress.NewRun.Reset();
+        var err = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--input", recording, "--data-dir", replayData, "--log", replayLog },
+            new StringWriter(), err));
+        Assert.Equal("", err.ToString());
+
+        static string[] Events(string path) => File.ReadAllLines(path).Where(l => l.StartsWith("analytics: ", StringComparison.Ordinal)).ToArray();
+        var events = Events(botLog);
+        Assert.Contains("analytics: LevelCompleted_2", events);
+        Assert.Equal(events, Events(replayLog));
+        Assert.Equal(File.ReadAllBytes(SavePaths.FromEnvironment(botData).ProgressFile),
+            File.ReadAllBytes(SavePaths.FromEnvironment(replayData).ProgressFile));
+    }
+
     /// <summary>The log without the host's timing lines, which measure the machine rather than the run.</summary>
-    // Lines that report wall-clock times differ from run to run; everything else must not.
     private static string[] Moves(string[] log) =>
         log.Where(l => !l.StartsWith("info: headless:", StringComparison.Ordinal)
                        && !l.StartsWith("info: " + Wolfwatch.Desktop.Hosting.StartupClock.LinePrefix, StringComparison.Ordinal)).ToArray();
