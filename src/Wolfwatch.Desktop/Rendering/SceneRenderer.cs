@@ -18,7 +18,7 @@ namespace Wolfwatch.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Below this many copies a mesh is drawn one by one; instancing has a set-up cost per draw.</summary>
-    private const int InstancingThreshold = 4;
+    internal const int InstancingThreshold = 4;
 
     /// <summary>
     /// A point light whose edge is farther than this from the camera is left out: it would light a few distant,
@@ -49,6 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool ShaderIsValid => _shader.IsValid;
     public int DrawCalls { get; private set; }
     public int InstancesDrawn { get; private set; }
+
+    /// <summary>What the last frame drew, after culling; its counts stay until the next frame is gathered.</summary>
+    internal IReadOnlyList<DrawBatch> LastBatches => _batcher.Batches;
 
     public void Draw(Scene? scene, int width, int height)
     {
@@ -106,7 +109,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        _batcher.Clear();
     }
 
     /// <summary>The lights nearest the camera that reach into its view light the frame: what is near the camera is what shows them.</summary>
