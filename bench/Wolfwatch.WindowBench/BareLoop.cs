@@ -75,18 +75,26 @@ internal sealed unsafe class BareLoop : IDisposable
     public bool ShaderIsValid => _plain.Shader.Id != Rlgl.GetShaderIdDefault() && _instanced.Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Plays the warm-up and then the measured frames, each timed from one buffer swap to the next.</summary>
-    public double[] Run(int warmup, int frames)
+    public FrameStats Run(int warmup, int frames)
     {
         var times = new double[frames];
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         long last = Stopwatch.GetTimestamp();
         for (int i = -warmup; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             Frame();
             long now = Stopwatch.GetTimestamp();
             if (i >= 0) times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            else if (i == -1)
+            {
+                process.Refresh();
+                cpuBefore = process.TotalProcessorTime;
+            }
             last = now;
         }
-        return times;
+        process.Refresh();
+        return new FrameStats(times, process.TotalProcessorTime - cpuBefore);
     }
 
     private void Frame()

@@ -18,6 +18,7 @@ internal sealed class DrawListCopy
     public required Matrix4x4 Projection { get; init; }
 
     public int Meshes => Batches.Sum(b => b.Instances.Length);
+    public long Triangles => Batches.Sum(b => (long)b.Mesh.TriangleCount * b.Instances.Length);
     public int DrawCalls => Batches.Sum(b => b.Instances.Length >= SceneRenderer.InstancingThreshold ? 1 : b.Instances.Length);
 
     public static DrawListCopy Take(IReadOnlyList<DrawBatch> batches, Matrix4x4 view, Matrix4x4 projection)

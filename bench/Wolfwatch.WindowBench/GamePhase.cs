@@ -68,6 +68,8 @@ internal sealed class GamePhase
                 return;
             }
             var times = new double[frames];
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = process.TotalProcessorTime;
             long last = Stopwatch.GetTimestamp();
             int overAt = -1;
             for (int i = -warmup; i < frames; i++)
@@ -98,6 +100,11 @@ internal sealed class GamePhase
                 if (i < 0)
                 {
                     last = now;
+                    if (i == -1)
+                    {
+                        process.Refresh();
+                        cpuBefore = process.TotalProcessorTime;
+                    }
                     continue;
                 }
                 times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -117,7 +124,8 @@ internal sealed class GamePhase
                 if (overAt < 0 && logic.IsMissionOver) overAt = i;
             }
             UpdateMs /= frames; WorldMs /= frames; UiBuildMs /= frames; UiDrawMs /= frames; SwapMs /= frames;
-            Stats = new FrameStats(times);
+            process.Refresh();
+            Stats = new FrameStats(times, process.TotalProcessorTime - cpuBefore);
             DrawCalls = frame.Renderer.DrawCalls;
             Meshes = frame.Renderer.InstancesDrawn;
             var camera = runtime.ActiveScene?.Rendering.MainCamera;

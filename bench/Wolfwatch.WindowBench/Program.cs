@@ -95,12 +95,12 @@ public static class Program
             return 1;
         }
         using var bare = new BareLoop(game.LastFrame);
-        var bareStats = new FrameStats(bare.Run(warmup, frames));
+        var bareStats = bare.Run(warmup, frames);
 
         Console.WriteLine();
         Console.WriteLine(FrameStats.Header);
         Console.WriteLine(game.Stats.Row("game", $"{game.DrawCalls} draws for {game.Meshes} meshes"));
-        Console.WriteLine(bareStats.Row("bare", $"{game.LastFrame.DrawCalls} draws for {game.LastFrame.Meshes} meshes"));
+        Console.WriteLine(bareStats.Row("bare", $"{game.LastFrame.DrawCalls} draws for {game.LastFrame.Meshes} meshes, {game.LastFrame.Triangles} triangles"));
         double ratio = bareStats.Fps > 0 ? game.Stats.Fps / bareStats.Fps : 0;
         double medianRatio = game.Stats.Median > 0 ? bareStats.Median / game.Stats.Median : 0;
         Console.WriteLine();

@@ -46,7 +46,11 @@ internal sealed class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // The inverse transpose up to a scale, which the fragment's normalize takes out: three cross products
+            // where inverse() costs a software renderer a division-heavy routine for every vertex.
+            mat3 r = mat3(m);
+            mat3 cofactor = mat3(cross(r[1], r[2]), cross(r[2], r[0]), cross(r[0], r[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(r[0], cofactor[0]));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
         }

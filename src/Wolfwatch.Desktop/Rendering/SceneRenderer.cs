@@ -74,10 +74,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batcher.Clear();
         _batcher.View = Frustum.FromViewProjection(view * projection);
+        _batcher.Eye = camera.Transform.Position;
         _batcher.AddRenderers(scene.Rendering.Renderers);
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
-        var batches = _batcher.Batches;
+        var batches = _batcher.InDrawOrder();
         if (batches.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
