@@ -16,6 +16,6 @@ internal sealed class DrawBatch
     public bool Transparent;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     public int Count;
-    /// <summary>Squared distance from the eye to the nearest copy's centre this frame: the batch's place in the draw order.</summary>
+    /// <summary>Distance from the eye to the far side of the nearest copy's bounding sphere this frame: the batch's place in the draw order.</summary>
     public float Nearest = float.PositiveInfinity;
 }

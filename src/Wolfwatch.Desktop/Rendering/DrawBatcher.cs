@@ -48,6 +48,15 @@ internal sealed class DrawBatcher
     /// </summary>
     public IReadOnlyList<DrawBatch> InDrawOrder()
     {
+        Order();
+        return _ordered;
+    }
+
+    /// <summary>The order <see cref="InDrawOrder"/> last gave.</summary>
+    public IReadOnlyList<DrawBatch> LastOrder => _ordered;
+
+    private void Order()
+    {
         _ordered.Clear();
         foreach (var b in _batches)
         {
@@ -57,7 +66,6 @@ internal sealed class DrawBatcher
             while (at > 0 && DrawsBefore(b, _ordered[at - 1])) at--;
             _ordered.Insert(at, b);
         }
-        return _ordered;
     }
 
     private static bool DrawsBefore(DrawBatch a, DrawBatch b)
@@ -80,7 +88,7 @@ internal sealed class DrawBatcher
                 continue;
             }
             var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
-            Add(b, toWorld, r.Color, Vector3.Transform(mesh.LocalBounds.Center, toWorld));
+            Add(b, toWorld, r.Color, Vector3.Transform(mesh.LocalBounds.Center, toWorld), mesh.LocalBounds.Extents.Length() * MaxScale(toWorld));
         }
     }
 
@@ -120,7 +128,7 @@ internal sealed class DrawBatcher
                 m.M21 *= p.Size; m.M22 *= p.Size; m.M23 *= p.Size;
                 m.M31 *= p.Size; m.M32 *= p.Size; m.M33 *= p.Size;
                 m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
-                Add(b, m, p.Color, pos);
+                Add(b, m, p.Color, pos, 0f);
             }
         }
     }
@@ -148,7 +156,7 @@ internal sealed class DrawBatcher
                     a = c;
                     continue;
                 }
-                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color, (a + c) * 0.5f);
+                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color, (a + c) * 0.5f, 0f);
                 a = c;
             }
         }
@@ -185,6 +193,14 @@ internal sealed class DrawBatcher
         return true;
     }
 
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     private DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit, bool transparent)
     {
         var key = (mesh.Id, texture?.Id ?? 0, (unlit ? 1 : 0) | (transparent ? 2 : 0));
@@ -197,9 +213,11 @@ internal sealed class DrawBatcher
         return b;
     }
 
-    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, Vector3 centre)
+    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, Vector3 centre, float radius)
     {
-        float d = Vector3.DistanceSquared(centre, Eye);
+        // By the far side of the copy's sphere: a wide ground whose middle lies near the camera still goes after
+        // the houses and trees standing on it, so the ground behind them is never shaded.
+        float d = Vector3.Distance(centre, Eye) + radius;
         if (d < b.Nearest) b.Nearest = d;
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
         var m = Matrix4x4.Transpose(localToWorld);

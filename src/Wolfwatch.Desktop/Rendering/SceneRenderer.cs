@@ -50,8 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int InstancesDrawn { get; private set; }
 
-    /// <summary>What the last frame drew, after culling; its counts stay until the next frame is gathered.</summary>
-    internal IReadOnlyList<DrawBatch> LastBatches => _batcher.Batches;
+    /// <summary>What the last frame drew, after culling, in the order drawn; it stays until the next frame is gathered.</summary>
+    internal IReadOnlyList<DrawBatch> LastBatches => _batcher.LastOrder;
 
     public void Draw(Scene? scene, int width, int height)
     {
