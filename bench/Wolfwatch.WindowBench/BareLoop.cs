@@ -72,6 +72,10 @@ internal sealed unsafe class BareLoop : IDisposable
         foreach (var b in list.Batches) _meshes.Get(b.Mesh);
     }
 
+    /// <summary>Main-thread milliseconds a measured frame spent handing the draws over, and waiting in the swap.</summary>
+    public double DrawMs { get; private set; }
+    public double SwapMs { get; private set; }
+
     public bool ShaderIsValid => _plain.Shader.Id != Rlgl.GetShaderIdDefault() && _instanced.Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Plays the warm-up and then the measured frames, each timed from one buffer swap to the next.</summary>
@@ -83,9 +87,17 @@ internal sealed unsafe class BareLoop : IDisposable
         long last = Stopwatch.GetTimestamp();
         for (int i = -warmup; i < frames && !Raylib.WindowShouldClose(); i++)
         {
+            long start = Stopwatch.GetTimestamp();
             Frame();
+            long drawn = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (i >= 0)
+            {
+                times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                DrawMs += Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds / frames;
+                SwapMs += Stopwatch.GetElapsedTime(drawn, now).TotalMilliseconds / frames;
+            }
             else if (i == -1)
             {
                 process.Refresh();
@@ -131,7 +143,6 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        Raylib.EndDrawing();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -110,6 +110,8 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"game frame on the main thread: update {game.UpdateMs:0.000} ms, world {game.WorldMs:0.000} ms, interface list {game.UiBuildMs:0.000} ms, " +
             $"interface {game.UiDrawMs:0.000} ms, swap (the driver finishing the frame) {game.SwapMs:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bare frame on the main thread: draws {bare.DrawMs:0.000} ms, swap {bare.SwapMs:0.000} ms"));
         double perFrame(long b) => (double)b / frames;
         long total = game.UpdateBytes + game.WorldBytes + game.UiBuildBytes + game.UiDrawBytes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
