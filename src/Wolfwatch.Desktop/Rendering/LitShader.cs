@@ -27,6 +27,12 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
+        #if POINTS == 0
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        #endif
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -53,6 +59,16 @@ internal sealed class LitShader : IDisposable
             fragNormal = cofactor * vertexNormal * sign(dot(r[0], cofactor[0]));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
+        #if POINTS == 0
+            // Without point lights the light depends on the normal alone, so it is worked out here, once a vertex,
+            // and rides in the colour: on these flat-shaded meshes that is the same picture, and a software renderer
+            // no longer normalises and lights every pixel.
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -normalize(sunDirection)), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = min(ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62, vec3(1.15));
+            fragColor.rgb *= mix(light, vec3(1.0), unlit);
+        #endif
         }
         """;
 
@@ -83,6 +99,9 @@ internal sealed class LitShader : IDisposable
         #else
             vec4 surface = fragColor;
         #endif
+        #if POINTS == 0
+            vec3 color = surface.rgb;
+        #else
             vec3 n = normalize(fragNormal);
             vec3 toSun = -normalize(sunDirection);
             float diffuse = max(dot(n, toSun), 0.0);
@@ -104,6 +123,7 @@ internal sealed class LitShader : IDisposable
         #endif
             vec3 lit = surface.rgb * light;
             vec3 color = mix(lit, surface.rgb, unlit);
+        #endif
             float d = distance(fragWorld, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
@@ -143,8 +163,8 @@ internal sealed class LitShader : IDisposable
             {
                 string defines = $"#version 330\n#define POINTS {VariantLights[v]}" + (t == 1 ? "\n#define TEXTURED" : "");
                 string fragment = FragmentSource.Replace("#version 330", defines);
-                _plain[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN"), fragment, false, ref valid);
-                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), fragment, true, ref valid);
+                _plain[v, t] = Compile(VertexSource.Replace("#version 330", defines + "\n#define PLAIN"), fragment, false, ref valid);
+                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", defines + "\n#define INSTANCED"), fragment, true, ref valid);
             }
         }
         IsValid = valid;
