@@ -26,7 +26,6 @@ public sealed class WindowHost
     private readonly LaunchOptions _options;
     private readonly ILog _log;
     private readonly List<string> _shotRequests = new();
-    private readonly List<UiDrawCommand> _uiCommands = new(256);
     private WindowSettings _settings = new();
     private GameSettings _game = null!;
     private bool _windowModeChanged;
@@ -148,11 +147,10 @@ public sealed class WindowHost
     private int Loop(GameSession session)
     {
         var runtime = session.Runtime;
-        using var renderer = new SceneRenderer(_log.Warn);
+        using var frame = new WindowFrame(_log);
+        var renderer = frame.Renderer;
         if (!renderer.ShaderIsValid)
             _log.Warn("renderer: the lit shader did not compile; the world is drawn with raylib's default shader");
-        using var fonts = new FontSet(_log);
-        var ui = new InterfaceRenderer(fonts, new IconAtlas());
         var devices = new DesktopInput(_log);
         devices.LoadControllerMappings(_game.Folder);
 
@@ -166,7 +164,6 @@ public sealed class WindowHost
 
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Start();
-        Engine.Scenes.Scene? measuredScene = null;
         double drawMs = 0;
         long drawAllocated = 0;
         var drawClock = new System.Diagnostics.Stopwatch();
@@ -201,23 +198,13 @@ public sealed class WindowHost
             ApplyFrameCap(fixedStep);
 
             var scene = runtime.ActiveScene;
-            if (scene != null && !ReferenceEquals(scene, measuredScene))
-            {
-                scene.Ui.TextMeasurer = fonts;
-                measuredScene = scene;
-            }
-            fonts.Prepare(height / Canvas.ReferenceHeight * (scene?.Ui.InterfaceScale ?? 1f));
+            frame.Prepare(scene, height);
 
             drawClock.Restart();
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            renderer.Shadows = _game.Shadows;
-            renderer.Draw(scene, width, height);
-            if (scene != null)
-            {
-                scene.Ui.BuildDrawList(_uiCommands);
-                ui.Draw(_uiCommands, width, height);
-            }
+            frame.Renderer.Shadows = _game.Shadows;
+            frame.Draw(scene, width, height);
             if (session.ShouldStop && _options.Screenshot != null) _shotRequests.Add(_options.Screenshot);
             TakeScreenshots();
             if (session.Frames > GameSession.WarmUpFrames) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;

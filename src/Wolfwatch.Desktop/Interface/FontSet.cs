@@ -129,6 +129,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
                 _baseSize = _font.BaseSize;
                 Raylib.GenTextureMipmaps(ref _font.Texture);
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                // Within the nearer mip level only: text is drawn close to the size it was rasterised at, where a
+                // blend across two levels shows nothing, yet a software renderer fetches twice the texels for it.
+                Rlgl.TextureParameters(_font.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
                 IndexGlyphs();
                 return;
             }

@@ -29,6 +29,7 @@ internal sealed class InterfaceRenderer
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
+            if (Hidden(commands, i, width, height)) continue;
             var color = ToRl(c.Color);
             var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Z, c.Rect.W);
             switch (c.Kind)
@@ -77,6 +78,42 @@ internal sealed class InterfaceRenderer
         }
     }
 
+    /// <summary>
+    /// A command nobody would see: wholly off the window (names over wolves behind the dog, a list scrolled away), or
+    /// a plain shape the very next command paints over exactly with an opaque one (a button's face under its tint).
+    /// A software renderer pays for every covered pixel it blends, so these are left out.
+    /// </summary>
+    internal static bool Hidden(List<UiDrawCommand> commands, int i, int width, int height)
+    {
+        var c = commands[i];
+        var rect = c.Rect;
+        switch (c.Kind)
+        {
+            case UiDrawKind.Rect:
+                if (i + 1 < commands.Count)
+                {
+                    var next = commands[i + 1];
+                    if (next.Kind == UiDrawKind.Rect && next.Rect == rect && next.Roundness == c.Roundness && B(next.Color.A) == 255) return true;
+                }
+                return OffWindow(rect, 0f, width, height);
+            case UiDrawKind.RectOutline:
+            case UiDrawKind.Circle:
+            case UiDrawKind.Ring:
+                return OffWindow(rect, 0f, width, height);
+            case UiDrawKind.Sprite:
+                // Turned about its centre it reaches at most half its diagonal from there.
+                float reach = c.Rotation == 0f ? 0f : MathF.Sqrt(rect.Z * rect.Z + rect.W * rect.W) * 0.5f;
+                return OffWindow(rect, reach, width, height);
+            default:
+                // Text may run past its box, so it is checked line by line as it is laid out; lines, triangles and
+                // clips always go through.
+                return false;
+        }
+    }
+
+    private static bool OffWindow(Vector4 rect, float margin, int width, int height) =>
+        rect.X - margin >= width || rect.Y - margin >= height || rect.X + rect.Z + margin <= 0f || rect.Y + rect.W + margin <= 0f;
+
     private void DrawText(string text, Rectangle r, float size, TextAlign align, Color color)
     {
         if (size <= 0f) return;
@@ -99,8 +136,9 @@ internal sealed class InterfaceRenderer
                 TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - w,
                 _ => r.X + (r.Width - w) / 2,
             };
-            // Whole pixels keep small text crisp.
-            _fonts.DrawLine(text, start, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, _icons);
+            // Whole pixels keep small text crisp; a line wholly off the window is only stepped over.
+            if (x < _width && y < _height && x + w > 0f && y + size * 1.3f > 0f)
+                _fonts.DrawLine(text, start, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, _icons);
             y += size;
             start = next;
         }
@@ -205,7 +243,15 @@ internal sealed class InterfaceRenderer
 
     private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
     private static int Segments(Rectangle r) => Math.Clamp((int)(MathF.Min(r.Width, r.Height) / 6f), 4, 16);
-    private static int CircleSegments(float radius) => Math.Clamp((int)(radius * 0.8f), 12, 64);
+    /// <summary>
+    /// Enough segments that no straight edge strays half a pixel from the true circle, and no more: every segment
+    /// is one more thin triangle meeting at the centre, where a software renderer shades the same blocks again.
+    /// </summary>
+    internal static int CircleSegments(float radius)
+    {
+        if (!(radius > 1f)) return 12;
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 0.5f / radius)), 12, 64);
+    }
 
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     public static Color ToRl(EngineColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));

@@ -16,4 +16,6 @@ internal sealed class DrawBatch
     public bool Transparent;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     public int Count;
+    /// <summary>Distance from the eye to the far side of the nearest copy's bounding sphere this frame: the batch's place in the draw order.</summary>
+    public float Nearest = float.PositiveInfinity;
 }

@@ -16,6 +16,7 @@ internal sealed class DrawBatcher
 {
     private readonly Dictionary<(int Mesh, int Texture, int Flags), DrawBatch> _byKey = new();
     private readonly List<DrawBatch> _batches = new();
+    private readonly List<DrawBatch> _ordered = new();
 
     /// <summary>Every batch made so far, in the order first met; those with a zero count have nothing this frame.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
@@ -23,13 +24,54 @@ internal sealed class DrawBatcher
     /// <summary>What the camera sees this frame; the default keeps everything.</summary>
     public Frustum View { get; set; }
 
+    /// <summary>Where the camera stands this frame; the draw order goes by distance from it.</summary>
+    public Vector3 Eye { get; set; }
+
     /// <summary>Copies left out this frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
     public void Clear()
     {
-        foreach (var b in _batches) b.Count = 0;
+        foreach (var b in _batches)
+        {
+            b.Count = 0;
+            b.Nearest = float.PositiveInfinity;
+        }
         Culled = 0;
+    }
+
+    /// <summary>
+    /// This frame's batches with something in them, in the order to draw them: the solid ones nearest first, so
+    /// that what stands behind fails the depth test before it is shaded (a software renderer shades every pixel it
+    /// is not told to skip), then the see-through ones farthest first, so nearer layers blend over farther ones.
+    /// The list is kept and refilled; sorting it allocates nothing.
+    /// </summary>
+    public IReadOnlyList<DrawBatch> InDrawOrder()
+    {
+        Order();
+        return _ordered;
+    }
+
+    /// <summary>The order <see cref="InDrawOrder"/> last gave.</summary>
+    public IReadOnlyList<DrawBatch> LastOrder => _ordered;
+
+    private void Order()
+    {
+        _ordered.Clear();
+        foreach (var b in _batches)
+        {
+            if (b.Count == 0) continue;
+            // Insertion sort: a few dozen batches, nearly in last frame's order already.
+            int at = _ordered.Count;
+            while (at > 0 && DrawsBefore(b, _ordered[at - 1])) at--;
+            _ordered.Insert(at, b);
+        }
+    }
+
+    private static bool DrawsBefore(DrawBatch a, DrawBatch b)
+    {
+        if (a.Transparent != b.Transparent) return !a.Transparent;
+        return a.Transparent ? a.Nearest > b.Nearest : a.Nearest < b.Nearest;
     }
 
     public void AddRenderers(IReadOnlyList<MeshRenderer> renderers)
@@ -46,7 +88,7 @@ internal sealed class DrawBatcher
                 continue;
             }
             var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
-            Add(b, toWorld, r.Color);
+            Add(b, toWorld, r.Color, Vector3.Transform(mesh.LocalBounds.Center, toWorld), mesh.LocalBounds.Extents.Length() * MaxScale(toWorld));
         }
     }
 
@@ -86,7 +128,7 @@ internal sealed class DrawBatcher
                 m.M21 *= p.Size; m.M22 *= p.Size; m.M23 *= p.Size;
                 m.M31 *= p.Size; m.M32 *= p.Size; m.M33 *= p.Size;
                 m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
-                Add(b, m, p.Color);
+                Add(b, m, p.Color, pos, 0f);
             }
         }
     }
@@ -114,7 +156,7 @@ internal sealed class DrawBatcher
                     a = c;
                     continue;
                 }
-                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color);
+                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color, (a + c) * 0.5f, 0f);
                 a = c;
             }
         }
@@ -151,6 +193,14 @@ internal sealed class DrawBatcher
         return true;
     }
 
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     private DrawBatch BatchFor(Mesh mesh, Texture? texture, bool unlit, bool transparent)
     {
         var key = (mesh.Id, texture?.Id ?? 0, (unlit ? 1 : 0) | (transparent ? 2 : 0));
@@ -163,8 +213,12 @@ internal sealed class DrawBatcher
         return b;
     }
 
-    private static void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c)
+    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, Vector3 centre, float radius)
     {
+        // By the far side of the copy's sphere: a wide ground whose middle lies near the camera still goes after
+        // the houses and trees standing on it, so the ground behind them is never shaded.
+        float d = Vector3.Distance(centre, Eye) + radius;
+        if (d < b.Nearest) b.Nearest = d;
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
         var m = Matrix4x4.Transpose(localToWorld);
         // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the

@@ -16,6 +16,12 @@ internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
+        #if POINTS == 0 && !defined(SHADOWS)
+        // Without point lights or the shadow map the light depends on the normal alone, so it is worked out once
+        // a vertex and rides in the colour: on these flat-shaded meshes that is the same picture, and a software
+        // renderer no longer normalises and lights every pixel.
+        #define VERTEX_LIGHT
+        #endif
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
@@ -29,6 +35,12 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        #endif
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -52,17 +64,34 @@ internal sealed class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // The inverse transpose up to a scale, which normalize takes out: three cross products where inverse()
+            // costs a software renderer a division-heavy routine for every vertex.
+            mat3 r = mat3(m);
+            mat3 cofactor = mat3(cross(r[1], r[2]), cross(r[2], r[0]), cross(r[0], r[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(r[0], cofactor[0]));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
         #ifdef SHADOWS
             fragLight = lightViewProjection * vec4(world.xyz, 1.0);
+        #endif
+        #ifdef VERTEX_LIGHT
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -normalize(sunDirection)), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = min(ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62, vec3(1.15));
+            fragColor.rgb *= mix(light, vec3(1.0), unlit);
         #endif
         }
         """;
 
     private const string FragmentSource = """
         #version 330
+        #if POINTS == 0 && !defined(SHADOWS)
+        // Without point lights or the shadow map the light depends on the normal alone, so it is worked out once
+        // a vertex and rides in the colour: on these flat-shaded meshes that is the same picture, and a software
+        // renderer no longer normalises and lights every pixel.
+        #define VERTEX_LIGHT
+        #endif
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -93,8 +122,11 @@ internal sealed class LitShader : IDisposable
         #else
             vec4 surface = fragColor;
         #endif
-            vec3 n = normalize(fragNormal);
             vec3 toSun = -normalize(sunDirection);
+        #ifdef VERTEX_LIGHT
+            vec3 color = surface.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, toSun), 0.0);
         #ifdef SHADOWS
             // x: how much light a shadow takes, y: one texel of the map, z: the distance where shadows have faded out.
@@ -132,6 +164,7 @@ internal sealed class LitShader : IDisposable
         #endif
             vec3 lit = surface.rgb * light;
             vec3 color = mix(lit, surface.rgb, unlit);
+        #endif
             float d = distance(fragWorld, cameraPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
@@ -181,8 +214,8 @@ internal sealed class LitShader : IDisposable
                 string shadows = t >= 2 ? "\n#define SHADOWS" : "";
                 string defines = $"#version 330\n#define POINTS {VariantLights[v]}" + ((t & 1) == 1 ? "\n#define TEXTURED" : "") + shadows;
                 string fragment = FragmentSource.Replace("#version 330", defines);
-                _plain[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define PLAIN" + shadows), fragment, false, ref valid);
-                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED" + shadows), fragment, true, ref valid);
+                _plain[v, t] = Compile(VertexSource.Replace("#version 330", defines + "\n#define PLAIN"), fragment, false, ref valid);
+                _instanced[v, t] = Compile(VertexSource.Replace("#version 330", defines + "\n#define INSTANCED"), fragment, true, ref valid);
             }
         }
         IsValid = valid;

@@ -19,7 +19,7 @@ namespace Wolfwatch.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Below this many copies a mesh is drawn one by one; instancing has a set-up cost per draw.</summary>
-    private const int InstancingThreshold = 4;
+    internal const int InstancingThreshold = 4;
 
     /// <summary>
     /// A point light whose edge is farther than this from the camera is left out: it would light a few distant,
@@ -70,6 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowCasters { get; private set; }
     public int BlobsDrawn { get; private set; }
 
+    /// <summary>What the last frame drew, after culling, in the order drawn; it stays until the next frame is gathered.</summary>
+    internal IReadOnlyList<DrawBatch> LastBatches => _batcher.LastOrder;
+
     public void Draw(Scene? scene, int width, int height)
     {
         DrawCalls = 0;
@@ -95,10 +98,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batcher.Clear();
         _batcher.View = Frustum.FromViewProjection(view * projection);
+        _batcher.Eye = camera.Transform.Position;
         _batcher.AddRenderers(scene.Rendering.Renderers);
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
-        var batches = _batcher.Batches;
+        var batches = _batcher.InDrawOrder();
         if (batches.Count == 0 && !_sky.IsValid) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -140,7 +144,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (fullShadows) _shadowMap!.Unbind();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
-        _batcher.Clear();
     }
 
     /// <summary>

@@ -216,6 +216,57 @@ public class DrawBatcherTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Solid_batches_go_out_nearest_first_and_see_through_ones_after_them_farthest_first()
+    {
+        var glass = new Color(1f, 1f, 1f, 0.5f);
+        var (_, scene) = World(s =>
+        {
+            // Each mesh kind a batch of its own; the cubes' nearest copy is the nearest solid thing of all.
+            s.CreateObject("FarSphere", new Vector3(0, 0, 40)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Sphere());
+            s.CreateObject("FarCube", new Vector3(0, 0, 60)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube);
+            s.CreateObject("NearCube", new Vector3(0, 0, 5)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube);
+            s.CreateObject("MidCylinder", new Vector3(0, 0, 20)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cylinder());
+            s.CreateObject("NearGlass", new Vector3(0, 0, 3)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cone(); r.Color = glass; });
+            s.CreateObject("FarGlass", new Vector3(0, 0, 30)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Wedge; r.Color = glass; });
+        });
+        var batcher = new DrawBatcher { Eye = new Vector3(0, 0, -1) };
+        Frame(batcher, scene);
+        var order = batcher.InDrawOrder();
+
+        Assert.Equal(5, order.Count);
+        Assert.Equal(
+            new[] { (MeshFactory.Cube, false), (MeshFactory.Cylinder(), false), (MeshFactory.Sphere(), false), (MeshFactory.Wedge, true), (MeshFactory.Cone(), true) },
+            order.Select(b => (b.Mesh, b.Transparent)).ToArray());
+        Assert.Equal(2, order[0].Count);
+    }
+
+    [Fact]
+    public void The_draw_order_follows_the_eye_from_frame_to_frame_without_allocating()
+    {
+        var (_, scene) = World(s =>
+        {
+            s.CreateObject("West", new Vector3(-30, 0, 0)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube);
+            s.CreateObject("East", new Vector3(30, 0, 0)).AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Sphere());
+        });
+        var batcher = new DrawBatcher { Eye = new Vector3(-25, 0, 0) };
+        Frame(batcher, scene);
+        Assert.Same(MeshFactory.Cube, batcher.InDrawOrder()[0].Mesh);
+        batcher.Eye = new Vector3(25, 0, 0);
+        Frame(batcher, scene);
+        Assert.Same(MeshFactory.Sphere(), batcher.InDrawOrder()[0].Mesh);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            batcher.Eye = new Vector3(i % 2 == 0 ? -25 : 25, 0, 0);
+            batcher.Clear();
+            batcher.AddRenderers(scene.Rendering.Renderers);
+            batcher.InDrawOrder();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // A camera at the origin looking down +Z, 60 degrees tall, 16:9, drawing 0.1 to 1000 m.
     private static Frustum LookingNorth()
     {
