@@ -1,0 +1,46 @@
+using System.Numerics;
+using Wolfwatch.Engine.Animation;
+using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
+using Wolfwatch.Game.Content.Dogs;
+using Wolfwatch.Game.Content.World;
+
+namespace Wolfwatch.Game.Scenes;
+
+/// <summary>The showcase's camera stops and the dogs' gait, on the digit keys and W, R and I.</summary>
+internal sealed class ShowcaseViews : Component, IUpdatable
+{
+    public Transform Camera = null!;
+    public List<ClipPlayer> Dogs = new();
+
+    private static readonly (Vector3 Eye, Vector3 Target)[] Views =
+    {
+        (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 2.6f, -7.2f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.45f, 0f)),
+        (ShowcaseSceneBuilder.PackSpot + new Vector3(-1f, 2.6f, -11f), ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 0.7f, 1f)),
+        (ValleyMap.VillageSquare + new Vector3(-30f, 3.2f, -40f), ValleyMap.VillageSquare + new Vector3(-6f, 1f, -22f)),
+        (ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 1.8f, -6.5f), ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 0.6f, 0.5f)),
+    };
+
+    protected override void Start() => Show(0);
+
+    public void Update()
+    {
+        if (Input.IsModifierDown) return;
+        for (int i = 0; i < Views.Length; i++)
+            if (Input.WasKeyPressed(Key.One + i)) Show(i);
+        if (Input.WasKeyPressed(Key.W)) Play(DogClips.Walk);
+        if (Input.WasKeyPressed(Key.R)) Play(DogClips.Run);
+        if (Input.WasKeyPressed(Key.I)) Play(DogClips.Idle);
+    }
+
+    private void Show(int view)
+    {
+        Camera.Position = Views[view].Eye;
+        Camera.LookAt(Views[view].Target);
+    }
+
+    private void Play(string clip)
+    {
+        foreach (var d in Dogs) d.Play(clip);
+    }
+}
