@@ -21,7 +21,7 @@ namespace Wolfwatch.Game.Scenes;
 public sealed class ShowcaseSceneBuilder : ISceneBuilder
 {
     public static readonly Vector3 BreedsSpot = new(-12f, 0f, 22f);
-    public static readonly Vector3 PackSpot = new(-8f, 0f, 94f);
+    public static readonly Vector3 PackSpot = new(-8f, 0f, 99f);
     public static readonly Vector3 HoundSpot = new(-30f, 0f, -10f);
 
     public IEnumerable<float> Build(Scene scene)
@@ -45,6 +45,9 @@ public sealed class ShowcaseSceneBuilder : ISceneBuilder
             var p = ValleyMap.VillageSquare + new Vector3(MathF.Sin(a) * 16f, 0f, MathF.Cos(a) * 16f);
             VillagerBuilder.Build(scene, villagers, $"Villager{i + 1}", p, a * MathUtil.Rad2Deg + 90f, i);
         }
+        // A few more people on the south pavement, where the street view looks.
+        for (int i = 0; i < 3; i++)
+            VillagerBuilder.Build(scene, villagers, $"Walker{i + 1}", new Vector3(27f + i * 7f, 0f, -38.8f - (i % 2) * 0.6f), 90f, i + 3);
         TrafficBuilder.Build(scene);
         yield return 0.6f;
 

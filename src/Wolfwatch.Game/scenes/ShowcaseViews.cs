@@ -16,8 +16,8 @@ internal sealed class ShowcaseViews : Component, IUpdatable
     private static readonly (Vector3 Eye, Vector3 Target)[] Views =
     {
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 2.6f, -7.2f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.45f, 0f)),
-        (ShowcaseSceneBuilder.PackSpot + new Vector3(-1f, 2.6f, -11f), ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 0.7f, 1f)),
-        (ValleyMap.VillageSquare + new Vector3(-30f, 3.2f, -40f), ValleyMap.VillageSquare + new Vector3(-6f, 1f, -22f)),
+        (ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 2.6f, -8.5f), ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 0.6f, 2f)),
+        (new Vector3(19f, 2.6f, -39.5f), new Vector3(46f, 1.2f, -31f)),
         (ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 1.8f, -6.5f), ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 0.6f, 0.5f)),
     };
 

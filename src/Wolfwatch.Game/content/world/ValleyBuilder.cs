@@ -20,7 +20,6 @@ public static class ValleyBuilder
     private static readonly Color GrassDark = Color.FromHex("#5E9440");
     private static readonly Color Road = Color.FromHex("#4B4C52");
     private static readonly Color RoadLine = Color.FromHex("#E9E4C8");
-    private static readonly Color Dirt = Color.FromHex("#A88B5C");
     private static readonly Color Wood = Color.FromHex("#8A5A34");
     private static readonly Color WoodLight = Color.FromHex("#B98A5A");
     private static readonly Color BarnRed = Color.FromHex("#A8322D");
@@ -36,8 +35,13 @@ public static class ValleyBuilder
     private static readonly Color Hay = Color.FromHex("#D9B94E");
     private static readonly Color Soil = Color.FromHex("#7A5A3A");
     private static readonly Color Crop = Color.FromHex("#8DBB4A");
-    private static readonly Color Mountain = Color.FromHex("#7D8C9C");
-    private static readonly Color Snow = Color.FromHex("#EEF2F5");
+    private static readonly Color Kerb = Color.FromHex("#A9A69E");
+    private static readonly Color Birch = Color.FromHex("#E6E2D6");
+    private static readonly Color BirchLeaf = Color.FromHex("#86B24C");
+    private static readonly Color LeafDark = Color.FromHex("#3F7A33");
+    private static readonly Color Frame = Color.FromHex("#F4F0E6");
+    private static readonly Color Shutter = Color.FromHex("#3F6B52");
+    private static readonly Color Glow = Color.FromHex("#FFE3A0");
 
     private static readonly Color[] Walls =
     {
@@ -62,21 +66,19 @@ public static class ValleyBuilder
         Forest(scene, root, random);
         Rocks(scene, root, random);
         Surroundings(scene, root);
+        ValleyDressing.Scatter(scene, root, p => !InVillage(p, 1f) && !InField(p, 1f) && !OnRoad(p) && !NearDen(p, 7f) && !OnPath(p), seed + 1);
         return root;
     }
 
     private static void Ground(Scene scene, SceneObject root, Random random)
     {
         var size = ValleyMap.HalfSize * 2f;
-        Part(scene, "Ground", root, MeshFactory.Plane, Vector3.Zero, new Vector3(size + 160f, 1f, size + 160f), Grass, shadows: false);
-        // Darker meadow patches break up the flat green.
-        for (int i = 0; i < 14; i++)
-        {
-            var p = new Vector3(Range(random, -130f, 130f), 0.01f, Range(random, -130f, 70f));
-            float s = Range(random, 12f, 30f);
-            Part(scene, "Meadow", root, MeshFactory.Plane, p, new Vector3(s, 1f, s * Range(random, 0.6f, 1.4f)), GrassDark,
-                yaw: Range(random, 0f, 90f), shadows: false);
-        }
+        // The land past the valley's edge, just under the valley's own ground.
+        Part(scene, "Ground", root, MeshFactory.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(size + 160f, 1f, size + 160f), GrassDark, shadows: false);
+        // The valley floor: patches of lighter and darker grass, worn paths and trampled ground with soft edges.
+        Part(scene, "ValleyGround", root, ValleyDressing.GroundMesh(), Vector3.Zero, Vector3.One, Color.White, shadows: false);
+        // The meadow patches this once drew are the ground's colours now; the draws stay so the layout after them keeps its seed.
+        for (int i = 0; i < 14 * 5; i++) random.NextDouble();
         Blocker(scene, "GroundFloor", root, new Vector3(0f, -0.5f, 0f), new Vector3(size + 160f, 1f, size + 160f));
         float h = ValleyMap.HalfSize;
         Blocker(scene, "EdgeNorth", root, new Vector3(0f, 5f, h + 1f), new Vector3(size + 4f, 10f, 2f));
@@ -96,10 +98,7 @@ public static class ValleyBuilder
         RoadStrip(scene, root, new Vector3(min.X, 0f, max.Y), new Vector3(min.X, 0f, min.Y), w);
         // A lane out of the loop to the south edge, where the traffic comes and goes.
         RoadStrip(scene, root, new Vector3(60f, 0f, min.Y), new Vector3(60f, 0f, -148f), w);
-        // The dirt track from the farm gate to the village.
-        var gate = new Vector3((ValleyMap.GateX.X + ValleyMap.GateX.Y) * 0.5f, 0f, ValleyMap.FieldMax.Y);
-        DirtTrack(scene, root, gate, new Vector3(gate.X, 0f, 4f));
-        DirtTrack(scene, root, new Vector3(gate.X, 0f, 4f), new Vector3(min.X - w * 0.5f, 0f, 4f));
+        // The dirt track from the farm gate to the village is worn into the ground's colours (see ValleyDressing.Paths).
     }
 
     private static void RoadStrip(Scene scene, SceneObject root, Vector3 a, Vector3 b, float width)
@@ -109,6 +108,15 @@ public static class ValleyBuilder
         float length = d.Length() + width;
         float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
         Part(scene, "Road", root, MeshFactory.Cube, mid with { Y = 0.02f }, new Vector3(width, 0.04f, length), Road, yaw, shadows: false);
+        // Kerbs and a white edge line on both sides; the kerbs stop short of the corners so the loop stays open.
+        var across = Vector3.Normalize(new Vector3(d.Z, 0f, -d.X));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var edge = mid + across * (side * (width * 0.5f + 0.15f));
+            Part(scene, "Kerb", root, MeshFactory.Cube, edge with { Y = 0.07f }, new Vector3(0.3f, 0.14f, d.Length() - width - 0.4f), Kerb, yaw, shadows: false);
+            var line = mid + across * (side * (width * 0.5f - 0.35f));
+            Part(scene, "RoadEdge", root, MeshFactory.Cube, line with { Y = 0.042f }, new Vector3(0.14f, 0.02f, d.Length() - width), RoadLine, yaw, shadows: false);
+        }
         int dashes = (int)(d.Length() / 6f);
         var dir = Vector3.Normalize(d);
         for (int i = 1; i < dashes; i++)
@@ -116,13 +124,6 @@ public static class ValleyBuilder
             var p = a + dir * (i * 6f);
             Part(scene, "RoadLine", root, MeshFactory.Cube, p with { Y = 0.045f }, new Vector3(0.25f, 0.02f, 2.4f), RoadLine, yaw, shadows: false);
         }
-    }
-
-    private static void DirtTrack(Scene scene, SceneObject root, Vector3 a, Vector3 b)
-    {
-        var d = b - a;
-        float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
-        Part(scene, "Track", root, MeshFactory.Cube, ((a + b) * 0.5f) with { Y = 0.015f }, new Vector3(4f, 0.03f, d.Length() + 4f), Dirt, yaw, shadows: false);
     }
 
     // ---- the farm ------------------------------------------------------------------------
@@ -293,17 +294,49 @@ public static class ValleyBuilder
     private static void Tree(Scene scene, SceneObject parent, Vector3 p, Random random, bool pine)
     {
         float s = Range(random, 0.8f, 1.3f);
+        // The kind within pine or broadleaf comes from the place, not the seed, so the layout keeps its draws.
+        float pick = ValleyDressing.Noise(p.X * 0.37f + 11f, p.Z * 0.37f - 7f);
         var tree = scene.CreateObject(pine ? "Pine" : "Oak", p, parent);
-        Part(scene, "Trunk", tree, MeshFactory.Cylinder(), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.6f * s, 3f * s, 0.6f * s), Trunk);
         if (pine)
         {
             var shade = random.NextDouble() < 0.5 ? Pine : PineDark;
-            Part(scene, "Crown", tree, MeshFactory.Cone(), new Vector3(0f, 4.2f * s, 0f), new Vector3(4.2f * s, 4.6f * s, 4.2f * s), shade);
-            Part(scene, "CrownTop", tree, MeshFactory.Cone(), new Vector3(0f, 6.6f * s, 0f), new Vector3(3f * s, 3.6f * s, 3f * s), shade);
+            var cone = RoundMeshes.Tapered(0.5f, 0f, 9);
+            if (pick < 0.3f)
+            {
+                // A tall narrow fir.
+                Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 7), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.5f * s, 3f * s, 0.5f * s), Trunk);
+                Part(scene, "Crown", tree, cone, new Vector3(0f, 4.6f * s, 0f), new Vector3(3f * s, 6.4f * s, 3f * s), PineDark);
+                Part(scene, "CrownTop", tree, cone, new Vector3(0f, 7.4f * s, 0f), new Vector3(1.8f * s, 3f * s, 1.8f * s), PineDark);
+            }
+            else
+            {
+                // A spruce in three tiers, each skirt a little paler at its tip than at its foot.
+                Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 7), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.6f * s, 3f * s, 0.6f * s), Trunk);
+                Part(scene, "Crown", tree, cone, new Vector3(0f, 3.6f * s, 0f), new Vector3(4.6f * s, 3.8f * s, 4.6f * s), shade);
+                Part(scene, "CrownMid", tree, cone, new Vector3(0f, 5.3f * s, 0f), new Vector3(3.6f * s, 3.4f * s, 3.6f * s), shade);
+                Part(scene, "CrownTop", tree, cone, new Vector3(0f, 6.9f * s, 0f), new Vector3(2.4f * s, 2.8f * s, 2.4f * s), shade);
+            }
+        }
+        else if (pick < 0.35f)
+        {
+            // A birch: a slim white trunk with dark marks and a light, narrow crown.
+            tree.Name = "Birch";
+            Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.4f, 8), new Vector3(0f, 2.2f * s, 0f), new Vector3(0.4f * s, 4.4f * s, 0.4f * s), Birch);
+            Part(scene, "Mark", tree, MeshFactory.Cube, new Vector3(0.1f * s, 1.6f * s, 0f), new Vector3(0.26f * s, 0.1f * s, 0.38f * s), StoneDark, shadows: false);
+            Part(scene, "Mark", tree, MeshFactory.Cube, new Vector3(-0.08f * s, 2.7f * s, 0.05f), new Vector3(0.3f * s, 0.08f * s, 0.3f * s), StoneDark, shadows: false);
+            Part(scene, "Crown", tree, RoundMeshes.Sphere(12), new Vector3(0f, 5f * s, 0f), new Vector3(2.8f * s, 4.2f * s, 2.8f * s), BirchLeaf);
+            Part(scene, "CrownSide", tree, RoundMeshes.Sphere(10), new Vector3(0.7f * s, 4.1f * s, 0.3f * s), new Vector3(1.8f * s, 2.2f * s, 1.8f * s), BirchLeaf);
         }
         else
         {
-            Part(scene, "Crown", tree, MeshFactory.Sphere(), new Vector3(0f, 4.4f * s, 0f), new Vector3(4.6f * s, 4f * s, 4.6f * s), Leaf);
+            // An oak: a stout trunk and a crown of overlapping rounded clumps, darker underneath.
+            Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.32f, 8), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.8f * s, 3f * s, 0.8f * s), Trunk);
+            Part(scene, "Bough", tree, RoundMeshes.Tapered(0.5f, 0.3f, 6), new Vector3(0.5f * s, 3.1f * s, 0f), new Vector3(0.3f * s, 1.6f * s, 0.3f * s), Trunk)
+                .Transform.LocalRotation = MathUtil.Euler(0f, 0f, -35f);
+            var clump = RoundMeshes.Sphere(12);
+            Part(scene, "Crown", tree, clump, new Vector3(0f, 4.6f * s, 0f), new Vector3(4.4f * s, 3.4f * s, 4.4f * s), Leaf);
+            Part(scene, "CrownLow", tree, clump, new Vector3(1.2f * s, 3.8f * s, 0.6f * s), new Vector3(2.8f * s, 2.4f * s, 2.8f * s), LeafDark);
+            Part(scene, "CrownHigh", tree, clump, new Vector3(-0.8f * s, 5.5f * s, -0.5f * s), new Vector3(2.6f * s, 2.2f * s, 2.6f * s), Leaf);
         }
         tree.AddComponent<CapsuleCollider>(c =>
         {
@@ -316,13 +349,18 @@ public static class ValleyBuilder
     private static void Den(Scene scene, SceneObject parent, Vector3 p, Random random)
     {
         var den = scene.CreateObject("WolfDen", p, parent);
-        Solid(scene, "Mound", den, MeshFactory.Sphere(), new Vector3(0f, 0.6f, 2.5f), new Vector3(9f, 5f, 7f), StoneDark);
-        Part(scene, "Entrance", den, MeshFactory.Sphere(), new Vector3(0f, 0.9f, -0.9f), new Vector3(2.6f, 2.2f, 1.2f), Color.FromHex("#1E1B19"));
-        Part(scene, "Trampled", den, MeshFactory.Cylinder(), new Vector3(0f, 0.02f, -4f), new Vector3(10f, 0.04f, 8f), Dirt, shadows: false);
+        // A rocky mound with a dark mouth facing the valley, framed by boulders, the ground before it trampled bare
+        // and strewn with bones.
+        Solid(scene, "Mound", den, ValleyDressing.Boulder(0), new Vector3(0f, 0.9f, 2.5f), new Vector3(9f, 5f, 7f), StoneDark);
+        Part(scene, "MoundMoss", den, ValleyDressing.Boulder(1), new Vector3(0.4f, 2.6f, 3.2f), new Vector3(7f, 2.4f, 5f), Color.FromHex("#56704A"));
+        Part(scene, "Entrance", den, RoundMeshes.Sphere(14), new Vector3(0f, 0.7f, -0.75f), new Vector3(2.8f, 2.6f, 1.4f), Color.FromHex("#141110"), shadows: false);
+        Part(scene, "Lintel", den, ValleyDressing.Boulder(2), new Vector3(0f, 2.3f, -0.6f), new Vector3(3.8f, 1f, 1.5f), Stone);
+        Part(scene, "JambLeft", den, ValleyDressing.Boulder(1), new Vector3(-1.9f, 0.8f, -0.7f), new Vector3(1.5f, 2f, 1.6f), Stone);
+        Part(scene, "JambRight", den, ValleyDressing.Boulder(0), new Vector3(1.9f, 0.7f, -0.7f), new Vector3(1.4f, 1.8f, 1.5f), Stone);
         for (int i = 0; i < 5; i++)
         {
             var offset = new Vector3(Range(random, -5f, 5f), 0.15f, Range(random, -7f, -2f));
-            Part(scene, "Bone", den, MeshFactory.Capsule(), offset, new Vector3(0.12f, 0.3f, 0.12f), Trim, yaw: Range(random, 0f, 180f))
+            Part(scene, "Bone", den, RoundMeshes.Capsule(12), offset, new Vector3(0.12f, 0.3f, 0.12f), Trim, yaw: Range(random, 0f, 180f))
                 .Transform.LocalRotation = MathUtil.Euler(90f, Range(random, 0f, 180f), 0f);
         }
     }
@@ -338,7 +376,7 @@ public static class ValleyBuilder
             if (InVillage(p, 4f) || InField(p, 2f) || OnRoad(p) || NearDen(p, 6f)) continue;
             float s = Range(random, 1.2f, 3.4f);
             var size = new Vector3(s * Range(random, 0.9f, 1.5f), s * Range(random, 0.5f, 0.9f), s);
-            Solid(scene, "Rock", rocks, MeshFactory.Sphere(6), p + new Vector3(0f, size.Y * 0.35f, 0f), size,
+            Solid(scene, "Rock", rocks, ValleyDressing.Boulder(i % 3), p + new Vector3(0f, size.Y * 0.35f, 0f), size,
                 random.NextDouble() < 0.5 ? Stone : StoneDark, yaw: Range(random, 0f, 360f));
         }
     }
@@ -347,16 +385,18 @@ public static class ValleyBuilder
     {
         var around = scene.CreateObject("Surroundings", root);
         // Low hills just past the edge and mountains far off close the valley in.
-        Part(scene, "Hill", around, MeshFactory.Sphere(), new Vector3(-175f, -8f, 20f), new Vector3(70f, 40f, 120f), GrassDark, shadows: false);
-        Part(scene, "Hill", around, MeshFactory.Sphere(), new Vector3(178f, -10f, -40f), new Vector3(80f, 44f, 140f), GrassDark, shadows: false);
-        Part(scene, "Hill", around, MeshFactory.Sphere(), new Vector3(-40f, -12f, -180f), new Vector3(180f, 40f, 60f), Grass, shadows: false);
+        var hill = RoundMeshes.Sphere(24);
+        Part(scene, "Hill", around, hill, new Vector3(-175f, -8f, 20f), new Vector3(70f, 40f, 120f), GrassDark, shadows: false);
+        Part(scene, "Hill", around, hill, new Vector3(178f, -10f, -40f), new Vector3(80f, 44f, 140f), GrassDark, shadows: false);
+        Part(scene, "Hill", around, hill, new Vector3(-40f, -12f, -180f), new Vector3(180f, 40f, 60f), Grass, shadows: false);
         for (int i = 0; i < 9; i++)
         {
             float a = (i / 9f) * MathF.Tau + 0.3f;
             var p = new Vector3(MathF.Sin(a) * 250f, 0f, MathF.Cos(a) * 250f);
             float h = 60f + (i * 37 % 40);
-            Part(scene, "Mountain", around, MeshFactory.Cone(), p + new Vector3(0f, h * 0.5f, 0f), new Vector3(110f, h, 110f), Mountain, shadows: false);
-            Part(scene, "SnowCap", around, MeshFactory.Cone(), p + new Vector3(0f, h * 0.88f, 0f), new Vector3(30f, h * 0.25f, 30f), Snow, shadows: false);
+            // Ridged peaks with forest at the foot, bare rock and snow; the three shapes turn so no two look alike.
+            Part(scene, "Mountain", around, ValleyDressing.Mountain(i), p + new Vector3(0f, h * 0.5f - 2f, 0f), new Vector3(120f, h, 120f), Color.White,
+                yaw: i * 47f, shadows: false);
         }
     }
 
@@ -374,6 +414,18 @@ public static class ValleyBuilder
         (MathF.Abs(p.X - 60f) < 8f && p.Z < ValleyMap.LoopMin.Y) ||
         (MathF.Abs(p.Z - 4f) < 6f && p.X > -60f && p.X < ValleyMap.LoopMin.X) ||
         (MathF.Abs(p.X + 54f) < 6f && p.Z > ValleyMap.FieldMax.Y && p.Z < 8f);
+
+    private static bool OnPath(Vector3 p)
+    {
+        foreach (var path in ValleyDressing.Paths)
+        {
+            var ab = path.To - path.From;
+            var q = new Vector2(p.X, p.Z);
+            float t = Math.Clamp(Vector2.Dot(q - path.From, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(q, path.From + ab * t) < path.HalfWidth + 0.8f) return true;
+        }
+        return false;
+    }
 
     private static bool NearDen(Vector3 p, float radius)
     {
