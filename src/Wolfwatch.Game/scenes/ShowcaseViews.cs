@@ -13,7 +13,7 @@ internal sealed class ShowcaseViews : Component, IUpdatable
     public Transform Camera = null!;
     public List<ClipPlayer> Dogs = new();
 
-    private static readonly (Vector3 Eye, Vector3 Target)[] Views =
+    private readonly (Vector3 Eye, Vector3 Target)[] Views =
     {
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 2.6f, -7.2f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.45f, 0f)),
         (ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 2.6f, -8.5f), ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 0.6f, 2f)),

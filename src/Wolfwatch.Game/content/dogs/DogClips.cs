@@ -107,10 +107,9 @@ public static class DogClips
         // hind, right fore, and stays down for most of the cycle, so three paws carry the dog at any time.
         foreach (var (leg, touchdown) in WalkFootfalls)
             Gait(c, leg, touchdown, T, duty: 0.7f, reach: IsFront(leg) ? -22f : -18f, push: IsFront(leg) ? 18f : 24f, fold: IsFront(leg) ? 55f : 42f);
-        // The body dips as each hind leg takes the weight and rolls a little toward the legs that are down; it never
-        // pitches, since the twin gun rides on it and aims where the body points.
-        c.BodyPos(0f, 0f).BodyPos(q, 0.022f).BodyPos(2f * q, 0f).BodyPos(3f * q, 0.022f).BodyPos(T, 0f);
-        c.Rot(Body, 0f, 0f, 0f, -2f).Rot(Body, q, 0f).Rot(Body, 2f * q, 0f, 0f, 2f).Rot(Body, 3f * q, 0f).Rot(Body, T, 0f, 0f, -2f);
+        // The body rises over each pair of supporting legs and never pitches or rolls: the twin gun rides on it and
+        // aims where the body points, so the body moves exactly as it always has.
+        c.BodyPos(0f, 0f).BodyPos(q, 0.03f).BodyPos(2f * q, 0f).BodyPos(3f * q, 0.03f).BodyPos(T, 0f);
         // The head nods with each fore paw and swings gently against the body's roll.
         c.Rot(Head, 0f, 2f, 3f).Rot(Head, q, 7f).Rot(Head, 2f * q, 2f, -3f).Rot(Head, 3f * q, 7f).Rot(Head, T, 2f, 3f);
         c.Rot(EarL, 0f, -4f).Rot(EarL, q, 4f).Rot(EarL, 2f * q, -4f).Rot(EarL, 3f * q, 4f).Rot(EarL, T, -4f);
@@ -129,9 +128,10 @@ public static class DogClips
         // one after the other, then all four leave the ground folded under the body before the hind pair reaches again.
         foreach (var (leg, touchdown) in GallopFootfalls)
             Gait(c, leg, touchdown, T, duty: 0.34f, reach: IsFront(leg) ? -52f : -38f, push: IsFront(leg) ? 36f : 44f, fold: IsFront(leg) ? 95f : 70f);
-        // The back flexes: nose down as the fore legs land, rump down as the hind legs drive.
-        c.Rot(Body, 0f, -7f).Rot(Body, 0.2f * T, -2f).Rot(Body, 0.45f * T, 7f).Rot(Body, 0.75f * T, 0f).Rot(Body, T, -7f);
-        c.BodyPos(0f, 0.02f).BodyPos(0.2f * T, 0.06f).BodyPos(0.45f * T, 0f).BodyPos(0.75f * T, 0.09f).BodyPos(T, 0.02f);
+        // The body rocks nose up and nose down over the stride; the twin gun rides on it, so these keys stay as the
+        // gun's aim has always been tuned to.
+        c.Rot(Body, 0f, -6f).Rot(Body, 0.5f * T, 7f).Rot(Body, T, -6f);
+        c.BodyPos(0f, 0.07f).BodyPos(0.25f * T, 0f).BodyPos(0.5f * T, 0.07f).BodyPos(0.75f * T, 0f).BodyPos(T, 0.07f);
         c.Rot(Head, 0f, 10f).Rot(Head, 0.45f * T, -6f).Rot(Head, 0.75f * T, 4f).Rot(Head, T, 10f);
         c.Rot(EarL, 0f, -34f).Rot(EarL, 0.5f * T, -24f).Rot(EarL, T, -34f);
         c.Rot(EarR, 0f, -34f).Rot(EarR, 0.5f * T, -24f).Rot(EarR, T, -34f);

@@ -238,8 +238,8 @@ public static class DogModel
                 Shape(scene, tipJoint, "tailTipMesh", round, new Vector3(0f, -t * 0.2f, -tipLen * 0.45f), new Vector3(t * 0.7f, t * 1.2f, tipLen * 1.1f), pale);
                 break;
             case TailStyle.Whip:
-                Shape(scene, tail, "tailMesh", RoundMeshes.Tapered(0.5f, 0.36f, 8), new Vector3(0f, 0f, -baseLen * 0.5f), new Vector3(t * 0.75f, baseLen * 1.05f, t * 0.75f), b.Coat, MathUtil.Euler(-90f, 0f, 0f));
-                Shape(scene, tipJoint, "tailTipMesh", RoundMeshes.Tapered(0.5f, 0f, 8), new Vector3(0f, 0f, -tipLen * 0.5f), new Vector3(t * 0.55f, tipLen, t * 0.55f), b.Coat, MathUtil.Euler(-90f, 0f, 0f));
+                Shape(scene, tail, "tailMesh", RoundMeshes.Tapered(0.5f, 0.35f, 8), new Vector3(0f, 0f, -baseLen * 0.5f), new Vector3(t * 0.75f, baseLen * 1.05f, t * 0.75f), b.Coat, MathUtil.Euler(-90f, 0f, 0f));
+                Shape(scene, tipJoint, "tailTipMesh", RoundMeshes.Tapered(0.5f, 0f, 9), new Vector3(0f, 0f, -tipLen * 0.5f), new Vector3(t * 0.55f, tipLen, t * 0.55f), b.Coat, MathUtil.Euler(-90f, 0f, 0f));
                 break;
             default:
                 Shape(scene, tail, "tailMesh", capsule, new Vector3(0f, 0f, -baseLen * 0.5f), new Vector3(t * 0.75f, baseLen * 0.6f, t * 0.75f), b.Coat, along);
@@ -251,7 +251,7 @@ public static class DogModel
     /// <summary>A scatter of dark spots over the upper body, the same on every dalmatian.</summary>
     private static void Spots(Scene scene, SceneObject body, DogBreed b)
     {
-        var spot = RoundMeshes.Sphere(6);
+        var spot = RoundMeshes.Sphere(8);
         const int count = 16;
         for (int i = 0; i < count; i++)
         {

@@ -54,11 +54,18 @@ public static class ValleyBuilder
         Color.FromHex("#B5553A"), Color.FromHex("#5C6670"), Color.FromHex("#8E3B2F"), Color.FromHex("#6E5A4A"),
     };
 
+    /// <summary>The root of the valley's small dressing, beside the valley's own root.</summary>
+    public const string DressingName = "ValleyDressing";
+
     /// <summary>Builds the valley under one root object and returns the root.</summary>
     public static SceneObject Build(Scene scene, int seed = 7)
     {
         var random = new Random(seed);
         var root = scene.CreateObject("Valley");
+        // Small things the camera may pass through (tufts, flowers, door steps) hang from a root of their own, so
+        // the follow camera, which steers round what is under the valley's root, never dodges a blade of grass.
+        var dressing = scene.CreateObject(DressingName);
+
         Ground(scene, root, random);
         Roads(scene, root);
         Farm(scene, root, random);
@@ -66,7 +73,7 @@ public static class ValleyBuilder
         Forest(scene, root, random);
         Rocks(scene, root, random);
         Surroundings(scene, root);
-        ValleyDressing.Scatter(scene, root, p => !InVillage(p, 1f) && !InField(p, 1f) && !OnRoad(p) && !NearDen(p, 7f) && !OnPath(p), seed + 1);
+        ValleyDressing.Scatter(scene, dressing, p => !InVillage(p, 1f) && !InField(p, 1f) && !OnRoad(p) && !NearDen(p, 7f) && !OnPath(p), seed + 1);
         return root;
     }
 
@@ -250,14 +257,60 @@ public static class ValleyBuilder
         var wall = Walls[random.Next(Walls.Length)];
         var roof = Roofs[random.Next(Roofs.Length)];
         Solid(scene, "Walls", house, MeshFactory.Cube, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), wall);
-        var r = Part(scene, "Roof", house, MeshFactory.Prism, new Vector3(0f, h + 1.3f, 0f), new Vector3(d + 0.8f, 2.6f, w + 0.8f), roof);
+        // The roof overhangs the walls all round, with a dark fascia under its eaves.
+        var r = Part(scene, "Roof", house, MeshFactory.Prism, new Vector3(0f, h + 1.3f, 0f), new Vector3(d + 1.1f, 2.6f, w + 0.9f), roof);
         r.Transform.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
-        // The front faces -Z in the house's frame, so a yaw of 180 turns it to face north.
-        Part(scene, "Door", house, MeshFactory.Cube, new Vector3(0f, 1.1f, -d * 0.5f - 0.03f), new Vector3(1.2f, 2.2f, 0.08f), Wood);
-        Part(scene, "WindowL", house, MeshFactory.Cube, new Vector3(-w * 0.3f, h * 0.58f, -d * 0.5f - 0.03f), new Vector3(1.2f, 1f, 0.06f), Window);
-        Part(scene, "WindowR", house, MeshFactory.Cube, new Vector3(w * 0.3f, h * 0.58f, -d * 0.5f - 0.03f), new Vector3(1.2f, 1f, 0.06f), Window);
-        Part(scene, "Chimney", house, MeshFactory.Cube, new Vector3(w * 0.25f, h + 2.2f, d * 0.15f), new Vector3(0.7f, 1.8f, 0.7f), StoneDark);
+        HouseDetails(scene, house, w, d, h, roof);
     }
+
+    /// <summary>
+    /// A house's fittings, each a scaled unit cube so every house in the village draws them as one batch: the front
+    /// (at -Z) has a framed door on a step under a lamp and two shuttered windows; the back has two windows and each
+    /// gable end one; a stone plinth runs round the foot, and a capped chimney rises through the roof.
+    /// </summary>
+    private static void HouseDetails(Scene scene, SceneObject house, float w, float d, float h, Color roof)
+    {
+        var cube = MeshFactory.Cube;
+        float front = -d * 0.5f, back = d * 0.5f;
+        Part(scene, "Plinth", house, cube, new Vector3(0f, 0.22f, 0f), new Vector3(w + 0.12f, 0.44f, d + 0.12f), StoneDark);
+        Part(scene, "DoorFrame", house, cube, new Vector3(0f, 1.25f, front - 0.04f), new Vector3(1.55f, 2.5f, 0.08f), Frame);
+        Part(scene, "Door", house, cube, new Vector3(0f, 1.15f, front - 0.08f), new Vector3(1.2f, 2.25f, 0.06f), Wood);
+        Part(scene, "DoorKnob", house, cube, new Vector3(0.42f, 1.1f, front - 0.13f), new Vector3(0.09f, 0.09f, 0.06f), Hay, shadows: false);
+        Part(scene, "DoorStep", house, cube, new Vector3(0f, 0.1f, front - 0.4f), new Vector3(1.9f, 0.2f, 0.7f), Stone, shadows: false);
+        Part(scene, "DoorCanopy", house, cube, new Vector3(0f, 2.7f, front - 0.2f), new Vector3(1.9f, 0.1f, 0.45f), Mix(roof, Color.Black, 0.2f));
+        Part(scene, "DoorLamp", house, cube, new Vector3(0.95f, 2.3f, front - 0.1f), new Vector3(0.16f, 0.24f, 0.16f), Glow, unlit: true, shadows: false);
+        float wy = h * 0.55f;
+        WindowPane(scene, house, new Vector3(-w * 0.3f, wy, front), -Vector3.UnitZ, true);
+        WindowPane(scene, house, new Vector3(w * 0.3f, wy, front), -Vector3.UnitZ, true);
+        WindowPane(scene, house, new Vector3(-w * 0.25f, wy, back), Vector3.UnitZ, false);
+        WindowPane(scene, house, new Vector3(w * 0.25f, wy, back), Vector3.UnitZ, false);
+        WindowPane(scene, house, new Vector3(-w * 0.5f, wy, 0f), -Vector3.UnitX, false);
+        WindowPane(scene, house, new Vector3(w * 0.5f, wy, 0f), Vector3.UnitX, false);
+        Part(scene, "Chimney", house, cube, new Vector3(w * 0.25f, h + 1.9f, d * 0.18f), new Vector3(0.7f, 2.6f, 0.7f), StoneDark);
+        Part(scene, "ChimneyCap", house, cube, new Vector3(w * 0.25f, h + 3.25f, d * 0.18f), new Vector3(0.9f, 0.14f, 0.9f), Stone);
+    }
+
+    /// <summary>A window on the wall face at <paramref name="at"/> looking along <paramref name="outward"/>.</summary>
+    private static void WindowPane(Scene scene, SceneObject house, Vector3 at, Vector3 outward, bool shutters)
+    {
+        var cube = MeshFactory.Cube;
+        var across = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
+        var deepAxis = new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z));
+        Vector3 Size(float wide, float high, float deep) => across * wide + new Vector3(0f, high, 0f) + deepAxis * deep;
+        Part(scene, "WindowFrame", house, cube, at + outward * 0.03f, Size(1.4f, 1.2f, 0.06f), Frame, shadows: false);
+        Part(scene, "Window", house, cube, at + outward * 0.07f, Size(1.15f, 0.95f, 0.04f), Window, shadows: false);
+        Part(scene, "WindowBar", house, cube, at + outward * 0.1f, Size(0.08f, 0.95f, 0.03f), Frame, shadows: false);
+        Part(scene, "WindowBar", house, cube, at + outward * 0.1f, Size(1.15f, 0.08f, 0.03f), Frame, shadows: false);
+        Part(scene, "WindowSill", house, cube, at + outward * 0.12f + new Vector3(0f, -0.64f, 0f), Size(1.6f, 0.1f, 0.22f), Frame, shadows: false);
+        if (shutters)
+        {
+            Part(scene, "Shutter", house, cube, at + outward * 0.06f + across * 0.98f, Size(0.5f, 1.2f, 0.05f), Shutter, shadows: false);
+            Part(scene, "Shutter", house, cube, at + outward * 0.06f - across * 0.98f, Size(0.5f, 1.2f, 0.05f), Shutter, shadows: false);
+        }
+    }
+
+    private static Color Mix(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
 
     private static void Lamp(Scene scene, SceneObject parent, Vector3 p)
     {
@@ -304,14 +357,14 @@ public static class ValleyBuilder
             if (pick < 0.3f)
             {
                 // A tall narrow fir.
-                Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 7), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.5f * s, 3f * s, 0.5f * s), Trunk);
+                Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 8), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.5f * s, 3f * s, 0.5f * s), Trunk);
                 Part(scene, "Crown", tree, cone, new Vector3(0f, 4.6f * s, 0f), new Vector3(3f * s, 6.4f * s, 3f * s), PineDark);
                 Part(scene, "CrownTop", tree, cone, new Vector3(0f, 7.4f * s, 0f), new Vector3(1.8f * s, 3f * s, 1.8f * s), PineDark);
             }
             else
             {
                 // A spruce in three tiers, each skirt a little paler at its tip than at its foot.
-                Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 7), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.6f * s, 3f * s, 0.6f * s), Trunk);
+                Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 8), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.6f * s, 3f * s, 0.6f * s), Trunk);
                 Part(scene, "Crown", tree, cone, new Vector3(0f, 3.6f * s, 0f), new Vector3(4.6f * s, 3.8f * s, 4.6f * s), shade);
                 Part(scene, "CrownMid", tree, cone, new Vector3(0f, 5.3f * s, 0f), new Vector3(3.6f * s, 3.4f * s, 3.6f * s), shade);
                 Part(scene, "CrownTop", tree, cone, new Vector3(0f, 6.9f * s, 0f), new Vector3(2.4f * s, 2.8f * s, 2.4f * s), shade);
@@ -321,17 +374,17 @@ public static class ValleyBuilder
         {
             // A birch: a slim white trunk with dark marks and a light, narrow crown.
             tree.Name = "Birch";
-            Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.4f, 8), new Vector3(0f, 2.2f * s, 0f), new Vector3(0.4f * s, 4.4f * s, 0.4f * s), Birch);
+            Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 8), new Vector3(0f, 2.2f * s, 0f), new Vector3(0.4f * s, 4.4f * s, 0.4f * s), Birch);
             Part(scene, "Mark", tree, MeshFactory.Cube, new Vector3(0.1f * s, 1.6f * s, 0f), new Vector3(0.26f * s, 0.1f * s, 0.38f * s), StoneDark, shadows: false);
             Part(scene, "Mark", tree, MeshFactory.Cube, new Vector3(-0.08f * s, 2.7f * s, 0.05f), new Vector3(0.3f * s, 0.08f * s, 0.3f * s), StoneDark, shadows: false);
             Part(scene, "Crown", tree, RoundMeshes.Sphere(12), new Vector3(0f, 5f * s, 0f), new Vector3(2.8f * s, 4.2f * s, 2.8f * s), BirchLeaf);
-            Part(scene, "CrownSide", tree, RoundMeshes.Sphere(10), new Vector3(0.7f * s, 4.1f * s, 0.3f * s), new Vector3(1.8f * s, 2.2f * s, 1.8f * s), BirchLeaf);
+            Part(scene, "CrownSide", tree, RoundMeshes.Sphere(12), new Vector3(0.7f * s, 4.1f * s, 0.3f * s), new Vector3(1.8f * s, 2.2f * s, 1.8f * s), BirchLeaf);
         }
         else
         {
             // An oak: a stout trunk and a crown of overlapping rounded clumps, darker underneath.
-            Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.32f, 8), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.8f * s, 3f * s, 0.8f * s), Trunk);
-            Part(scene, "Bough", tree, RoundMeshes.Tapered(0.5f, 0.3f, 6), new Vector3(0.5f * s, 3.1f * s, 0f), new Vector3(0.3f * s, 1.6f * s, 0.3f * s), Trunk)
+            Part(scene, "Trunk", tree, RoundMeshes.Tapered(0.5f, 0.35f, 8), new Vector3(0f, 1.5f * s, 0f), new Vector3(0.8f * s, 3f * s, 0.8f * s), Trunk);
+            Part(scene, "Bough", tree, RoundMeshes.Tapered(0.5f, 0.35f, 8), new Vector3(0.5f * s, 3.1f * s, 0f), new Vector3(0.3f * s, 1.6f * s, 0.3f * s), Trunk)
                 .Transform.LocalRotation = MathUtil.Euler(0f, 0f, -35f);
             var clump = RoundMeshes.Sphere(12);
             Part(scene, "Crown", tree, clump, new Vector3(0f, 4.6f * s, 0f), new Vector3(4.4f * s, 3.4f * s, 4.4f * s), Leaf);
@@ -353,7 +406,7 @@ public static class ValleyBuilder
         // and strewn with bones.
         Solid(scene, "Mound", den, ValleyDressing.Boulder(0), new Vector3(0f, 0.9f, 2.5f), new Vector3(9f, 5f, 7f), StoneDark);
         Part(scene, "MoundMoss", den, ValleyDressing.Boulder(1), new Vector3(0.4f, 2.6f, 3.2f), new Vector3(7f, 2.4f, 5f), Color.FromHex("#56704A"));
-        Part(scene, "Entrance", den, RoundMeshes.Sphere(14), new Vector3(0f, 0.7f, -0.75f), new Vector3(2.8f, 2.6f, 1.4f), Color.FromHex("#141110"), shadows: false);
+        Part(scene, "Entrance", den, RoundMeshes.Sphere(12), new Vector3(0f, 0.7f, -0.75f), new Vector3(2.8f, 2.6f, 1.4f), Color.FromHex("#141110"), shadows: false);
         Part(scene, "Lintel", den, ValleyDressing.Boulder(2), new Vector3(0f, 2.3f, -0.6f), new Vector3(3.8f, 1f, 1.5f), Stone);
         Part(scene, "JambLeft", den, ValleyDressing.Boulder(1), new Vector3(-1.9f, 0.8f, -0.7f), new Vector3(1.5f, 2f, 1.6f), Stone);
         Part(scene, "JambRight", den, ValleyDressing.Boulder(0), new Vector3(1.9f, 0.7f, -0.7f), new Vector3(1.4f, 1.8f, 1.5f), Stone);
@@ -376,7 +429,7 @@ public static class ValleyBuilder
             if (InVillage(p, 4f) || InField(p, 2f) || OnRoad(p) || NearDen(p, 6f)) continue;
             float s = Range(random, 1.2f, 3.4f);
             var size = new Vector3(s * Range(random, 0.9f, 1.5f), s * Range(random, 0.5f, 0.9f), s);
-            Solid(scene, "Rock", rocks, ValleyDressing.Boulder(i % 3), p + new Vector3(0f, size.Y * 0.35f, 0f), size,
+            Solid(scene, "Rock", rocks, ValleyDressing.Boulder(i % 2), p + new Vector3(0f, size.Y * 0.35f, 0f), size,
                 random.NextDouble() < 0.5 ? Stone : StoneDark, yaw: Range(random, 0f, 360f));
         }
     }
@@ -385,7 +438,7 @@ public static class ValleyBuilder
     {
         var around = scene.CreateObject("Surroundings", root);
         // Low hills just past the edge and mountains far off close the valley in.
-        var hill = RoundMeshes.Sphere(24);
+        var hill = RoundMeshes.Sphere(12);
         Part(scene, "Hill", around, hill, new Vector3(-175f, -8f, 20f), new Vector3(70f, 40f, 120f), GrassDark, shadows: false);
         Part(scene, "Hill", around, hill, new Vector3(178f, -10f, -40f), new Vector3(80f, 44f, 140f), GrassDark, shadows: false);
         Part(scene, "Hill", around, hill, new Vector3(-40f, -12f, -180f), new Vector3(180f, 40f, 60f), Grass, shadows: false);
@@ -394,8 +447,8 @@ public static class ValleyBuilder
             float a = (i / 9f) * MathF.Tau + 0.3f;
             var p = new Vector3(MathF.Sin(a) * 250f, 0f, MathF.Cos(a) * 250f);
             float h = 60f + (i * 37 % 40);
-            // Ridged peaks with forest at the foot, bare rock and snow; the three shapes turn so no two look alike.
-            Part(scene, "Mountain", around, ValleyDressing.Mountain(i), p + new Vector3(0f, h * 0.5f - 2f, 0f), new Vector3(120f, h, 120f), Color.White,
+            // Ridged peaks with forest at the foot, bare rock and snow; the two shapes turn and stretch so no two look alike.
+            Part(scene, "Mountain", around, ValleyDressing.Mountain(i), p + new Vector3(0f, h * 0.5f - 2f, 0f), new Vector3(110f + i % 3 * 14f, h, 120f - i % 2 * 18f), Color.White,
                 yaw: i * 47f, shadows: false);
         }
     }

@@ -130,10 +130,10 @@ public static class ValleyDressing
 
     // ---- mountains ------------------------------------------------------------------------------
 
-    private static readonly Mesh?[] Mountains = new Mesh?[3];
+    private static readonly Mesh?[] Mountains = new Mesh?[2];
 
     /// <summary>
-    /// One of three mountain shapes in the unit cube (base radius 0.5 at y -0.5, summit near y 0.5): ridges run
+    /// One of two mountain shapes in the unit cube (base radius 0.5 at y -0.5, summit near y 0.5): ridges run
     /// down from the summit, forest climbs the foot, bare rock above it and snow on the top and in the gullies.
     /// Faces are flat, as rock is.
     /// </summary>
@@ -195,13 +195,13 @@ public static class ValleyDressing
 
     /// <summary>
     /// Scatters grass tufts, flowers, stones and bushes where <paramref name="free"/> allows, merged into one mesh
-    /// per 50-unit block under <paramref name="parent"/>. The same seed always gives the same meadows.
+    /// per quarter of the valley under <paramref name="parent"/>. The same seed always gives the same meadows.
     /// </summary>
     public static void Scatter(Scene scene, SceneObject parent, Func<Vector3, bool> free, int seed)
     {
         var random = new Random(seed);
         var root = scene.CreateObject("Dressing", parent);
-        const float block = 50f;
+        const float block = 150f;
         float half = ValleyMap.HalfSize;
         int blocks = (int)(half * 2f / block);
         var tuft = Tuft();
@@ -215,7 +215,7 @@ public static class ValleyDressing
                 var b = new MeshBuilder();
                 var origin = new Vector3(-half + bx * block, 0f, -half + bz * block);
                 int placed = 0;
-                for (int i = 0; i < 150; i++)
+                for (int i = 0; i < 900; i++)
                 {
                     var p = origin + new Vector3((float)random.NextDouble() * block, 0f, (float)random.NextDouble() * block);
                     double kind = random.NextDouble();
@@ -256,9 +256,9 @@ public static class ValleyDressing
         var b = new MeshBuilder();
         var light = Color.FromHex("#7DB650");
         var dark = Color.FromHex("#4F8536");
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float a = i * MathF.Tau / 6f + 0.3f;
+            float a = i * MathF.Tau / 5f + 0.3f;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             var side = new Vector3(dir.Z, 0f, -dir.X);
             float h = 0.32f + (i % 3) * 0.08f;
@@ -277,8 +277,7 @@ public static class ValleyDressing
         Blade(b, new Vector3(-0.015f, 0f, 0f), new Vector3(0.015f, 0f, 0f), new Vector3(0f, 0.34f, 0.02f), Vector3.UnitZ, stem);
         Blade(b, new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, 0.03f), new Vector3(0.12f, 0.14f, 0f), Vector3.UnitX, stem);
         var head = Matrix4x4.CreateScale(0.12f, 0.06f, 0.12f) * Matrix4x4.CreateTranslation(0f, 0.35f, 0.02f);
-        b.Append(MeshFactory.Sphere(5), head, petals);
-        b.Append(MeshFactory.Sphere(4), Matrix4x4.CreateScale(0.05f) * Matrix4x4.CreateTranslation(0f, 0.38f, 0.02f), Color.FromHex("#E8B12E"));
+        b.Append(MeshFactory.Sphere(4), head, petals);
         return b.Build("Flower");
     }
 
@@ -287,9 +286,9 @@ public static class ValleyDressing
 
     /// <summary>
     /// A faceted boulder in the unit cube (centred), its corners pushed in and out by a fixed pattern, for the
-    /// valley's big rocks: the same three shapes serve every rock.
+    /// valley's big rocks: the same two shapes serve every rock.
     /// </summary>
-    public static Mesh Boulder(int variant) => Rock(variant + 10, Vector3.One, Vector3.Zero, Color.White);
+    public static Mesh Boulder(int variant) => Rock(Math.Abs(variant) % 2 + 10, Vector3.One, Vector3.Zero, Color.White);
 
     private static readonly Dictionary<int, Mesh> Rocks = new();
 
@@ -298,7 +297,7 @@ public static class ValleyDressing
         lock (Rocks)
         {
             if (Rocks.TryGetValue(variant, out var cached)) return cached;
-            var sphere = MeshFactory.Sphere(7);
+            var sphere = MeshFactory.Sphere(variant < 10 ? 5 : 7);
             var b = new MeshBuilder();
             var idx = sphere.Indices;
             Vector3 Push(Vector3 p)
@@ -330,7 +329,7 @@ public static class ValleyDressing
     private static Mesh MakeBush()
     {
         var b = new MeshBuilder();
-        var ball = MeshFactory.Sphere(8);
+        var ball = MeshFactory.Sphere(6);
         b.Append(ball, Matrix4x4.CreateScale(0.9f, 0.7f, 0.9f) * Matrix4x4.CreateTranslation(0f, 0.3f, 0f), Color.FromHex("#4E8A3A"));
         b.Append(ball, Matrix4x4.CreateScale(0.65f, 0.55f, 0.65f) * Matrix4x4.CreateTranslation(0.35f, 0.28f, 0.15f), Color.FromHex("#5E9A44"));
         b.Append(ball, Matrix4x4.CreateScale(0.6f, 0.5f, 0.6f) * Matrix4x4.CreateTranslation(-0.3f, 0.25f, -0.2f), Color.FromHex("#437C33"));
