@@ -101,7 +101,7 @@ public static class DogModel
     public static float TailCurl(DogBreed b) => b.Tail switch
     {
         TailStyle.Curled => 95f,
-        TailStyle.Brush => -12f,
+        TailStyle.Brush => -70f,
         TailStyle.Whip => 8f,
         TailStyle.Feathered => -24f,
         _ => 0f,
