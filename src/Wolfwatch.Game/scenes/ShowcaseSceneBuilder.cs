@@ -15,7 +15,7 @@ namespace Wolfwatch.Game.Scenes;
 /// <summary>
 /// A developer's look at the models in the real valley, reached only with <c>--scene showcase</c>: the five
 /// breeds side by side, a wolf pack at its den, the village street with its traffic and people, and the iron
-/// hounds. The digit keys 1 to 4 move the camera between those views and W makes the dogs walk, R run and I
+/// hounds. The digit keys 1 to 4 move the camera between those views (5 and 6 go close to the breeds) and W makes the dogs walk, R run and I
 /// stand; nothing here plays or scores.
 /// </summary>
 public sealed class ShowcaseSceneBuilder : ISceneBuilder

@@ -7,7 +7,7 @@ using Wolfwatch.Game.Content.World;
 
 namespace Wolfwatch.Game.Scenes;
 
-/// <summary>The showcase's camera stops and the dogs' gait, on the digit keys and W, R and I.</summary>
+/// <summary>The showcase's camera stops (1 to 4, and 5 and 6 close to the breeds) and the dogs' gait, on W, R and I.</summary>
 internal sealed class ShowcaseViews : Component, IUpdatable
 {
     public Transform Camera = null!;
@@ -16,9 +16,11 @@ internal sealed class ShowcaseViews : Component, IUpdatable
     private readonly (Vector3 Eye, Vector3 Target)[] Views =
     {
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 2.6f, -7.2f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.45f, 0f)),
-        (ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 2.6f, -8.5f), ShowcaseSceneBuilder.PackSpot + new Vector3(0f, 0.6f, 2f)),
-        (new Vector3(19f, 2.6f, -39.5f), new Vector3(46f, 1.2f, -31f)),
+        (ShowcaseSceneBuilder.PackSpot + new Vector3(-2f, 2.4f, -8f), ShowcaseSceneBuilder.PackSpot + new Vector3(0.5f, 0.6f, 2f)),
+        (new Vector3(17f, 2.4f, -36.5f), new Vector3(48f, 1.2f, -31f)),
         (ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 1.8f, -6.5f), ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 0.6f, 0.5f)),
+        (ShowcaseSceneBuilder.BreedsSpot + new Vector3(-7.2f, 1.3f, -2.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(-3.2f, 0.7f, 0f)),
+        (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.9f, -3.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.7f, 0f)),
     };
 
     protected override void Start() => Show(0);

@@ -136,7 +136,7 @@ public static class DogModel
             CoatPattern.TanPoints => b.Accent,
             _ => b.Coat,
         };
-        Shape(scene, head, "snoutMesh", Muzzle, new Vector3(0f, hs * 0.44f, muzzleZ), new Vector3(hs * b.MuzzleWidth, muzzleLen, hs * 0.44f), muzzleColour, along);
+        Shape(scene, head, "snoutMesh", Muzzle, new Vector3(0f, hs * 0.42f, muzzleZ), new Vector3(hs * b.MuzzleWidth, muzzleLen, hs * 0.52f), muzzleColour, along);
         float tip = muzzleStart + muzzleLen;
         Shape(scene, head, "noseMesh", small, new Vector3(0f, hs * 0.54f, tip - hs * 0.04f), new Vector3(hs * 0.22f, hs * 0.16f, hs * 0.14f), b.Nose);
 

@@ -147,6 +147,22 @@ public static class ValleyBuilder
         Part(scene, "BarnDoorInner", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.5f, 9.06f), new Vector3(4.2f, 4.6f, 0.1f), BarnRed)
             .AddComponent<ChangeTexture>(c => c.texture = textures.CartBoards);
         Part(scene, "BarnLoft", farm, MeshFactory.Cube, barn + new Vector3(0f, 7f, 9.04f), new Vector3(2.4f, 1.8f, 0.1f), Trim);
+        // White cross braces on the doors and the loft door, corner boards, a hay hood over the loft and a cupola.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Part(scene, "BarnBrace", farm, MeshFactory.Cube, barn + new Vector3(side * 1.05f, 2.5f, 9.13f), new Vector3(0.22f, 5.2f, 0.06f), Trim, shadows: false)
+                .Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * 24f);
+            Part(scene, "BarnCorner", farm, MeshFactory.Cube, barn + new Vector3(side * 7.02f, 4f, 9.02f), new Vector3(0.35f, 8f, 0.35f), Trim, shadows: false);
+            Part(scene, "BarnCorner", farm, MeshFactory.Cube, barn + new Vector3(side * 7.02f, 4f, -9.02f), new Vector3(0.35f, 8f, 0.35f), Trim, shadows: false);
+            Part(scene, "BarnWindow", farm, MeshFactory.Cube, barn + new Vector3(side * 7.04f, 4.6f, 3f), new Vector3(0.08f, 1.4f, 1.8f), Trim, shadows: false);
+            Part(scene, "BarnWindow", farm, MeshFactory.Cube, barn + new Vector3(side * 7.08f, 4.6f, 3f), new Vector3(0.06f, 1.1f, 1.5f), Color.FromHex("#2E2622"), shadows: false);
+            Part(scene, "BarnWindow", farm, MeshFactory.Cube, barn + new Vector3(side * 7.04f, 4.6f, -3f), new Vector3(0.08f, 1.4f, 1.8f), Trim, shadows: false);
+            Part(scene, "BarnWindow", farm, MeshFactory.Cube, barn + new Vector3(side * 7.08f, 4.6f, -3f), new Vector3(0.06f, 1.1f, 1.5f), Color.FromHex("#2E2622"), shadows: false);
+        }
+        Part(scene, "BarnDoorBar", farm, MeshFactory.Cube, barn + new Vector3(0f, 2.5f, 9.14f), new Vector3(4.4f, 0.22f, 0.06f), Trim, shadows: false);
+        Part(scene, "BarnHood", farm, MeshFactory.Prism, barn + new Vector3(0f, 8.6f, 9.6f), new Vector3(3.2f, 0.9f, 1.4f), RoofDark);
+        Part(scene, "BarnCupola", farm, MeshFactory.Cube, barn + new Vector3(0f, 12.5f, 0f), new Vector3(1.6f, 1.4f, 1.6f), Trim);
+        Part(scene, "BarnCupolaRoof", farm, RoundMeshes.Tapered(0.5f, 0f, 9), barn + new Vector3(0f, 13.8f, 0f), new Vector3(2.3f, 1.2f, 2.3f), RoofDark);
         Solid(scene, "Silo", farm, MeshFactory.Cylinder(), barn + new Vector3(11f, 6.5f, -4f), new Vector3(5f, 13f, 5f), Stone);
         Part(scene, "SiloCap", farm, MeshFactory.Sphere(), barn + new Vector3(11f, 13f, -4f), new Vector3(5f, 3f, 5f), StoneDark);
 
@@ -193,9 +209,11 @@ public static class ValleyBuilder
         {
             var p = from + d * (i / (float)posts);
             Part(scene, "FencePost", parent, MeshFactory.Cube, p + new Vector3(0f, 0.65f, 0f), new Vector3(0.22f, 1.3f, 0.22f), Wood);
+            Part(scene, "FencePostCap", parent, MeshFactory.Cube, p + new Vector3(0f, 1.33f, 0f), new Vector3(0.28f, 0.06f, 0.28f), WoodLight, shadows: false);
         }
         Part(scene, "FenceRail", parent, MeshFactory.Cube, mid + new Vector3(0f, 0.95f, 0f), new Vector3(0.1f, 0.14f, length), WoodLight, yaw);
         Part(scene, "FenceRail", parent, MeshFactory.Cube, mid + new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 0.14f, length), WoodLight, yaw);
+        Part(scene, "FenceRail", parent, MeshFactory.Cube, mid + new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.1f, length), Wood, yaw);
         var wall = scene.CreateObject("FenceWall", mid + new Vector3(0f, 0.7f, 0f), parent);
         wall.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
         wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 1.4f, length));
@@ -236,6 +254,14 @@ public static class ValleyBuilder
         var well = ValleyMap.FinishPoint + new Vector3(0f, 0f, 6f);
         Solid(scene, "Well", village, MeshFactory.Cylinder(), well + new Vector3(0f, 0.6f, 0f), new Vector3(2.6f, 1.2f, 2.6f), Stone);
         Part(scene, "WellRoof", village, MeshFactory.Prism, well + new Vector3(0f, 3.1f, 0f), new Vector3(3.2f, 1.2f, 3.2f), Roofs[0]);
+        // A rim of capstones, dark water inside, the winding beam with its handle, and a rope down to a bucket.
+        Part(scene, "WellRim", village, MeshFactory.Cylinder(), well + new Vector3(0f, 1.25f, 0f), new Vector3(2.9f, 0.16f, 2.9f), StoneDark);
+        Part(scene, "WellWater", village, MeshFactory.Cylinder(), well + new Vector3(0f, 1.28f, 0f), new Vector3(2.1f, 0.14f, 2.1f), Color.FromHex("#1E3442"), shadows: false);
+        Part(scene, "WellBeam", village, RoundMeshes.Capsule(12), well + new Vector3(0f, 2.45f, 0f), new Vector3(0.18f, 1.25f, 0.18f), Wood)
+            .Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        Part(scene, "WellHandle", village, MeshFactory.Cube, well + new Vector3(1.4f, 2.25f, 0.15f), new Vector3(0.08f, 0.45f, 0.08f), Wood, shadows: false);
+        Part(scene, "WellRope", village, MeshFactory.Cube, well + new Vector3(0f, 2.0f, 0f), new Vector3(0.04f, 0.9f, 0.04f), Hay, shadows: false);
+        Part(scene, "WellBucket", village, MeshFactory.Cylinder(), well + new Vector3(0f, 1.45f, 0f), new Vector3(0.45f, 0.4f, 0.45f), WoodLight);
         Part(scene, "WellPostL", village, MeshFactory.Cube, well + new Vector3(-1.2f, 1.6f, 0f), new Vector3(0.2f, 2.2f, 0.2f), Wood);
         Part(scene, "WellPostR", village, MeshFactory.Cube, well + new Vector3(1.2f, 1.6f, 0f), new Vector3(0.2f, 2.2f, 0.2f), Wood);
         WorldLights.Lantern(scene, village, well);
