@@ -17,7 +17,7 @@ internal sealed class ShowcaseViews : Component, IUpdatable
     {
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 2.6f, -7.2f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.45f, 0f)),
         (ShowcaseSceneBuilder.PackSpot + new Vector3(-2f, 2.4f, -8f), ShowcaseSceneBuilder.PackSpot + new Vector3(0.5f, 0.6f, 2f)),
-        (new Vector3(17f, 2.4f, -36.5f), new Vector3(48f, 1.2f, -31f)),
+        (new Vector3(52f, 2.3f, -30.2f), new Vector3(20f, 1.1f, -37.5f)),
         (ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 1.8f, -6.5f), ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 0.6f, 0.5f)),
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(-7.2f, 1.3f, -2.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(-3.2f, 0.7f, 0f)),
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.9f, -3.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.7f, 0f)),
