@@ -13,7 +13,7 @@ internal sealed class ShowcaseViews : Component, IUpdatable
     public Transform Camera = null!;
     public List<ClipPlayer> Dogs = new();
 
-    private readonly (Vector3 Eye, Vector3 Target)[] Views =
+    private readonly (Vector3 Eye, Vector3 Target)[] _views =
     {
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 2.6f, -7.2f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.45f, 0f)),
         (ShowcaseSceneBuilder.PackSpot + new Vector3(-2f, 2.4f, -8f), ShowcaseSceneBuilder.PackSpot + new Vector3(0.5f, 0.6f, 2f)),
@@ -28,7 +28,7 @@ internal sealed class ShowcaseViews : Component, IUpdatable
     public void Update()
     {
         if (Input.IsModifierDown) return;
-        for (int i = 0; i < Views.Length; i++)
+        for (int i = 0; i < _views.Length; i++)
             if (Input.WasKeyPressed(Key.One + i)) Show(i);
         if (Input.WasKeyPressed(Key.W)) Play(DogClips.Walk);
         if (Input.WasKeyPressed(Key.R)) Play(DogClips.Run);
@@ -37,8 +37,8 @@ internal sealed class ShowcaseViews : Component, IUpdatable
 
     private void Show(int view)
     {
-        Camera.Position = Views[view].Eye;
-        Camera.LookAt(Views[view].Target);
+        Camera.Position = _views[view].Eye;
+        Camera.LookAt(_views[view].Target);
     }
 
     private void Play(string clip)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Game.Content.Dogs;
 using Wolfwatch.Game.Opponents;
