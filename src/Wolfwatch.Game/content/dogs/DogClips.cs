@@ -143,37 +143,11 @@ public static class DogClips
 
     private static bool IsFront(string leg) => leg == DogModel.LegFrontLeft || leg == DogModel.LegFrontRight;
 
-    /// <summary>
-    /// One leg's stride over a cycle of <paramref name="cycle"/> seconds: set down reaching forward at
-    /// <paramref name="touchdown"/> (a share of the cycle), pushed back under the body while down for
-    /// <paramref name="duty"/> of the cycle, then lifted with its lower leg folded and carried forward again.
-    /// </summary>
+    /// <summary>One leg's stride, its lower leg folding as it comes through.</summary>
     private static void Gait(Clip c, string leg, float touchdown, float cycle, float duty, float reach, float push, float fold)
     {
         string upper = Body + "/" + leg;
-        string lower = upper + "/" + leg + DogModel.LowerSuffix;
-        const int keys = 16;
-        for (int k = 0; k <= keys; k++)
-        {
-            float t = cycle * k / keys;
-            float p = (k / (float)keys - touchdown) % 1f;
-            if (p < 0f) p += 1f;
-            float angle, bend;
-            if (p < duty)
-            {
-                angle = reach + (push - reach) * (p / duty);
-                bend = 0f;
-            }
-            else
-            {
-                float s = (p - duty) / (1f - duty);
-                float eased = s * s * (3f - 2f * s);
-                angle = push + (reach - push) * eased;
-                bend = MathF.Sin(MathF.PI * MathF.Min(1f, s * 1.15f)) * fold;
-            }
-            c.Rot(upper, t, angle);
-            c.Rot(lower, t, bend);
-        }
+        c.Stride(upper, touchdown, cycle, duty, reach, push, upper + "/" + leg + DogModel.LowerSuffix, fold);
     }
 
     private static AnimationClip MakeBite(DogBreed b)

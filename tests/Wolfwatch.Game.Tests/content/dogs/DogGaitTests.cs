@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wolfwatch.Engine.Animation;
 using Wolfwatch.Game.Content.Dogs;
+using Wolfwatch.Game.Content.Wolves;
 
 namespace Wolfwatch.Game.Tests.Content.Dogs;
 
@@ -33,9 +34,10 @@ public sealed class DogGaitTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
+    [InlineData(0)] // the wolf, whose legs carry the same names
     public void The_walk_is_four_beat_left_hind_left_fore_right_hind_right_fore_with_three_paws_mostly_down(int dog)
     {
-        var walk = DogClips.Build(DogCatalog.Get(dog)).Single(c => c.Name == DogClips.Walk);
+        var walk = dog == 0 ? WolfClips.Get(WolfClips.Walk) : DogClips.Build(DogCatalog.Get(dog)).Single(c => c.Name == DogClips.Walk);
         var landings = Legs.Select(l => Landing(walk, l)).ToArray();
         // Each lands a quarter cycle after the one before it, in the walk's order.
         for (int i = 1; i < 4; i++)
