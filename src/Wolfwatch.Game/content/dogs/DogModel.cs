@@ -42,7 +42,7 @@ public static class DogModel
     /// <summary>A muzzle: widest just in front of the skull, tapering a little and rounding off at the nose.</summary>
     private static Mesh Muzzle => RoundMeshes.Revolve("muzzle", new[]
     {
-        new Vector2(0.42f, -0.5f), new Vector2(0.5f, -0.25f), new Vector2(0.47f, 0.15f), new Vector2(0.38f, 0.38f), new Vector2(0.2f, 0.48f), new Vector2(0f, 0.5f),
+        new Vector2(0.46f, -0.5f), new Vector2(0.5f, -0.3f), new Vector2(0.44f, 0.05f), new Vector2(0.36f, 0.3f), new Vector2(0.24f, 0.44f), new Vector2(0f, 0.5f),
     }, 12);
 
     private static readonly Color EyeShine = Color.FromHex("#F4F0E8");
@@ -136,9 +136,9 @@ public static class DogModel
             CoatPattern.TanPoints => b.Accent,
             _ => b.Coat,
         };
-        Shape(scene, head, "snoutMesh", Muzzle, new Vector3(0f, hs * 0.42f, muzzleZ), new Vector3(hs * b.MuzzleWidth, muzzleLen, hs * 0.52f), muzzleColour, along);
+        Shape(scene, head, "snoutMesh", Muzzle, new Vector3(0f, hs * 0.4f, muzzleZ), new Vector3(hs * b.MuzzleWidth * 1.05f, muzzleLen, hs * 0.64f), muzzleColour, along);
         float tip = muzzleStart + muzzleLen;
-        Shape(scene, head, "noseMesh", small, new Vector3(0f, hs * 0.54f, tip - hs * 0.04f), new Vector3(hs * 0.22f, hs * 0.16f, hs * 0.14f), b.Nose);
+        Shape(scene, head, "noseMesh", small, new Vector3(0f, hs * 0.5f, tip - hs * 0.05f), new Vector3(hs * 0.24f, hs * 0.18f, hs * 0.16f), b.Nose);
 
         float eyeZ = skullCentre.Z + skullLen * 0.36f;
         for (int side = -1; side <= 1; side += 2)
