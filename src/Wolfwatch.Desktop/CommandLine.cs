@@ -21,7 +21,7 @@ public static class CommandLine
           --scene N|NAME      start in this scene (build index or name: 0 StartUp, the default,
                               1 MainMenu, 2 LevelSelection, 3 DogSelection, 4 GamePlay,
                               5 Challenge (the farm's objective levels; --mission picks the level),
-                              6 TrackSelection, or the test scene sandbox)
+                              6 TrackSelection, or the test scenes sandbox and showcase)
           --mission N         start with this mission chosen (1-10)
           --dog N             start with this dog chosen (1-5)
           --data-dir DIR      keep progress and settings in DIR instead of the usual folders

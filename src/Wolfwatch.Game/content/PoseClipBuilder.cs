@@ -61,6 +61,42 @@ public sealed class PoseClipBuilder
     public PoseClipBuilder Swing(string path, float cycle, float from, float to) =>
         Rot(path, 0f, from).Rot(path, cycle / 2f, to).Rot(path, cycle, from);
 
+    /// <summary>
+    /// One leg's stride over a cycle of <paramref name="cycle"/> seconds: set down reaching forward
+    /// (<paramref name="reach"/> degrees) at <paramref name="touchdown"/>, a share of the cycle; pushed back under the
+    /// body to <paramref name="push"/> while down for <paramref name="duty"/> of the cycle; then lifted and carried
+    /// forward again, folding the lower joint <paramref name="lower"/> (when the leg has one) by up to
+    /// <paramref name="fold"/> degrees on the way. Keyed at sixteen even steps, so any order of legs can be written
+    /// by their touchdowns alone.
+    /// </summary>
+    public PoseClipBuilder Stride(string upper, float touchdown, float cycle, float duty, float reach, float push,
+        string? lower = null, float fold = 0f)
+    {
+        const int keys = 16;
+        for (int k = 0; k <= keys; k++)
+        {
+            float t = cycle * k / keys;
+            float p = (k / (float)keys - touchdown) % 1f;
+            if (p < 0f) p += 1f;
+            float angle, bend;
+            if (p < duty)
+            {
+                angle = reach + (push - reach) * (p / duty);
+                bend = 0f;
+            }
+            else
+            {
+                float s = (p - duty) / (1f - duty);
+                float eased = s * s * (3f - 2f * s);
+                angle = push + (reach - push) * eased;
+                bend = MathF.Sin(MathF.PI * MathF.Min(1f, s * 1.15f)) * fold;
+            }
+            Rot(upper, t, angle);
+            if (lower != null) Rot(lower, t, bend);
+        }
+        return this;
+    }
+
     public AnimationClip Build()
     {
         foreach (var j in _joints)

@@ -23,4 +23,8 @@ public static class GameScenes
     /// <summary>The test scene: every engine feature on one small field, kept out of the game's road.</summary>
     public const int Sandbox = 100;
     public const string SandboxName = "sandbox";
+
+    /// <summary>A developer's look at the models in the valley: the breeds, a pack, the street, the hounds.</summary>
+    public const int Showcase = 101;
+    public const string ShowcaseName = "showcase";
 }

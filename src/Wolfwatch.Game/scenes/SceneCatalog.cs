@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(GameScenes.Challenge, GameScenes.ChallengeName, () => new ChallengeSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.TrackSelection, GameScenes.TrackSelectionName, () => new TrackSelectionSceneBuilder()));
         scenes.Register(new SceneDefinition(GameScenes.Sandbox, GameScenes.SandboxName, () => new SandboxSceneBuilder()));
+        scenes.Register(new SceneDefinition(GameScenes.Showcase, GameScenes.ShowcaseName, () => new ShowcaseSceneBuilder()));
     }
 }

@@ -9,6 +9,36 @@ public enum EarStyle
     Floppy,
 }
 
+/// <summary>How a breed carries and shapes its tail.</summary>
+public enum TailStyle
+{
+    /// <summary>A thick bushy tail carried low.</summary>
+    Brush,
+    /// <summary>Raised and curled over the back.</summary>
+    Curled,
+    /// <summary>Long, with a pale fringe hanging under it.</summary>
+    Feathered,
+    /// <summary>Long, thin and tapering to a point.</summary>
+    Whip,
+    /// <summary>A short stub.</summary>
+    Docked,
+}
+
+/// <summary>Where a breed's second colour lies on its coat.</summary>
+public enum CoatPattern
+{
+    /// <summary>A dark saddle over the back, a dark muzzle and dark ears.</summary>
+    Saddle,
+    /// <summary>A pale face mask, chest, belly and legs under a darker cap and back.</summary>
+    Mask,
+    /// <summary>One colour with a paler chest and fringe.</summary>
+    Plain,
+    /// <summary>Dark spots scattered over a pale coat.</summary>
+    Spots,
+    /// <summary>Tan points: muzzle, brows, chest and lower legs.</summary>
+    TanPoints,
+}
+
 /// <summary>
 /// One dog breed: its look (proportions and colours), its price in the showroom and its speeds.
 /// Every breed keeps its body centre at <see cref="DogCatalog.BodyCentreHeight"/> above the ground, so the legs
@@ -37,6 +67,14 @@ public sealed record DogBreed
     public required float TailLift { get; init; }
     public required EarStyle Ears { get; init; }
     public required float EarSize { get; init; }
+
+    public TailStyle Tail { get; init; } = TailStyle.Brush;
+    public CoatPattern Pattern { get; init; } = CoatPattern.Plain;
+    /// <summary>Skull length against its height: a long wedge above 1, a rounder skull below.</summary>
+    public float SkullLength { get; init; } = 1f;
+    /// <summary>Muzzle width as a share of the head's width.</summary>
+    public float MuzzleWidth { get; init; } = 0.5f;
+    public Color Eye { get; init; } = Color.FromHex("#2A1A10");
 
     public required Color Coat { get; init; }
     public required Color Accent { get; init; }

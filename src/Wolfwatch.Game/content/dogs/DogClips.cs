@@ -46,8 +46,28 @@ public static class DogClips
     internal const string BL = Body + "/" + DogModel.LegBackLeft;
     internal const string BR = Body + "/" + DogModel.LegBackRight;
     internal const string Tail = Body + "/" + DogModel.Tail;
+    internal const string TailTip = Tail + "/" + DogModel.TailTip;
+    internal const string FLLow = FL + "/" + DogModel.LegFrontLeft + DogModel.LowerSuffix;
+    internal const string FRLow = FR + "/" + DogModel.LegFrontRight + DogModel.LowerSuffix;
+    internal const string BLLow = BL + "/" + DogModel.LegBackLeft + DogModel.LowerSuffix;
+    internal const string BRLow = BR + "/" + DogModel.LegBackRight + DogModel.LowerSuffix;
 
-    private static readonly string[] RotatedJoints = { Body, Head, Jaw, EarL, EarR, FL, FR, BL, BR, Tail };
+    private static readonly string[] RotatedJoints = { Body, Head, Jaw, EarL, EarR, FL, FR, BL, BR, Tail, TailTip, FLLow, FRLow, BLLow, BRLow };
+
+    /// <summary>The walk's legs by the share of the cycle at which each sets down: left hind, left fore, right hind, right fore.</summary>
+    public static readonly (string Leg, float Touchdown)[] WalkFootfalls =
+    {
+        (DogModel.LegBackLeft, 0f), (DogModel.LegFrontLeft, 0.25f), (DogModel.LegBackRight, 0.5f), (DogModel.LegFrontRight, 0.75f),
+    };
+
+    /// <summary>The gallop's footfalls: the hind pair one after the other, then the fore pair, then the leap.</summary>
+    public static readonly (string Leg, float Touchdown)[] GallopFootfalls =
+    {
+        (DogModel.LegBackLeft, 0f), (DogModel.LegBackRight, 0.1f), (DogModel.LegFrontLeft, 0.38f), (DogModel.LegFrontRight, 0.48f),
+    };
+
+    public const float WalkCycle = 0.7f;
+    public const float GallopCycle = 0.42f;
 
     /// <summary>All clips for one breed (the tail's rest angle and the lying height differ between breeds).</summary>
     public static IReadOnlyList<AnimationClip> Build(DogBreed breed)
@@ -63,46 +83,71 @@ public static class DogClips
 
     private static AnimationClip MakeIdle(DogBreed b)
     {
-        float lift = b.TailLift;
+        float lift = b.TailLift, curl = DogModel.TailCurl(b);
         var c = NewClip(Idle, WrapMode.Loop, 2.4f, b);
+        // Breathing, a slow look round, a lazy wag and an ear that flicks now and then.
         c.BodyPos(0f, 0f).BodyPos(1.2f, -0.012f).BodyPos(2.4f, 0f);
         c.Rot(Head, 0f, 0f).Rot(Head, 0.6f, 4f, 12f).Rot(Head, 1.2f, 0f).Rot(Head, 1.8f, 4f, -12f).Rot(Head, 2.4f, 0f);
         c.Rot(Tail, 0f, lift, -18f).Rot(Tail, 0.3f, lift, 18f).Rot(Tail, 0.6f, lift, -18f).Rot(Tail, 0.9f, lift, 18f)
             .Rot(Tail, 1.2f, lift, -18f).Rot(Tail, 1.8f, lift, 10f).Rot(Tail, 2.4f, lift, -18f);
-        c.Rot(EarL, 0f, 0f).Rot(EarL, 1.5f, -6f).Rot(EarL, 2.4f, 0f);
+        c.Rot(TailTip, 0f, curl, 14f).Rot(TailTip, 0.3f, curl, -14f).Rot(TailTip, 0.6f, curl, 14f).Rot(TailTip, 0.9f, curl, -14f)
+            .Rot(TailTip, 1.2f, curl, 14f).Rot(TailTip, 1.8f, curl, -8f).Rot(TailTip, 2.4f, curl, 14f);
+        c.Rot(EarL, 0f, 0f).Rot(EarL, 1.45f, 0f).Rot(EarL, 1.5f, -18f, 0f, -8f).Rot(EarL, 1.6f, 0f).Rot(EarL, 2.4f, 0f);
+        c.Rot(EarR, 0f, 0f).Rot(EarR, 0.6f, -8f).Rot(EarR, 1.2f, 0f).Rot(EarR, 2.4f, 0f);
+        c.Rot(Jaw, 0f, 0f).Rot(Jaw, 0.8f, 8f).Rot(Jaw, 1.6f, 0f).Rot(Jaw, 2.4f, 0f);
         return c.Build();
     }
 
     private static AnimationClip MakeWalk(DogBreed b)
     {
-        float lift = b.TailLift;
-        const float T = 0.7f, h = T / 2f, s = 24f;
+        float lift = b.TailLift, curl = DogModel.TailCurl(b);
+        const float T = WalkCycle, q = T / 4f;
         var c = NewClip(Walk, WrapMode.Loop, T, b);
-        // Diagonal pairs move together: front left with back right.
-        c.Swing(FL, T, -s, s).Swing(BR, T, -s, s).Swing(FR, T, s, -s).Swing(BL, T, s, -s);
-        c.BodyPos(0f, 0f).BodyPos(h / 2f, 0.03f).BodyPos(h, 0f).BodyPos(h + h / 2f, 0.03f).BodyPos(T, 0f);
-        c.Rot(Head, 0f, 4f).Rot(Head, h / 2f, -2f).Rot(Head, h, 4f).Rot(Head, h + h / 2f, -2f).Rot(Head, T, 4f);
-        c.Rot(Tail, 0f, lift, -12f).Rot(Tail, h, lift, 12f).Rot(Tail, T, lift, -12f);
+        // A four-beat walk: each leg sets down a quarter cycle after the one before, left hind, left fore, right
+        // hind, right fore, and stays down for most of the cycle, so three paws carry the dog at any time.
+        foreach (var (leg, touchdown) in WalkFootfalls)
+            Gait(c, leg, touchdown, T, duty: 0.7f, reach: IsFront(leg) ? -22f : -18f, push: IsFront(leg) ? 18f : 24f, fold: IsFront(leg) ? 55f : 42f);
+        // The body rises over each pair of supporting legs and never pitches or rolls: the twin gun rides on it and
+        // aims where the body points, so the body moves exactly as it always has.
+        c.BodyPos(0f, 0f).BodyPos(q, 0.03f).BodyPos(2f * q, 0f).BodyPos(3f * q, 0.03f).BodyPos(T, 0f);
+        // The head nods with each fore paw and swings gently against the body's roll.
+        c.Rot(Head, 0f, 2f, 3f).Rot(Head, q, 7f).Rot(Head, 2f * q, 2f, -3f).Rot(Head, 3f * q, 7f).Rot(Head, T, 2f, 3f);
+        c.Rot(EarL, 0f, -4f).Rot(EarL, q, 4f).Rot(EarL, 2f * q, -4f).Rot(EarL, 3f * q, 4f).Rot(EarL, T, -4f);
+        c.Rot(EarR, 0f, 4f).Rot(EarR, q, -4f).Rot(EarR, 2f * q, 4f).Rot(EarR, 3f * q, -4f).Rot(EarR, T, 4f);
+        c.Rot(Tail, 0f, lift, -12f).Rot(Tail, 2f * q, lift, 12f).Rot(Tail, T, lift, -12f);
+        c.Rot(TailTip, 0f, curl, 6f).Rot(TailTip, q, curl, -14f).Rot(TailTip, 3f * q, curl, 14f).Rot(TailTip, T, curl, 6f);
         return c.Build();
     }
 
     private static AnimationClip MakeRun(DogBreed b)
     {
-        float lift = b.TailLift;
-        const float T = 0.42f, h = T / 2f;
+        float lift = b.TailLift, curl = DogModel.TailCurl(b);
+        const float T = GallopCycle;
         var c = NewClip(Run, WrapMode.Loop, T, b);
-        // A gallop: front legs reach together while the back legs push, a little out of step left to right.
-        c.Rot(FL, 0f, -50f).Rot(FL, h, 38f).Rot(FL, T, -50f);
-        c.Rot(FR, 0f, -38f).Rot(FR, 0.05f, -50f).Rot(FR, h + 0.05f, 38f).Rot(FR, T, -38f);
-        c.Rot(BL, 0f, 40f).Rot(BL, h, -42f).Rot(BL, T, 40f);
-        c.Rot(BR, 0f, 30f).Rot(BR, 0.05f, 40f).Rot(BR, h + 0.05f, -42f).Rot(BR, T, 30f);
-        c.Rot(Body, 0f, -6f).Rot(Body, h, 7f).Rot(Body, T, -6f);
-        c.BodyPos(0f, 0.07f).BodyPos(h / 2f, 0f).BodyPos(h, 0.07f).BodyPos(h + h / 2f, 0f).BodyPos(T, 0.07f);
-        c.Rot(Head, 0f, 6f).Rot(Head, h, -6f).Rot(Head, T, 6f);
-        c.Rot(EarL, 0f, -30f).Rot(EarR, 0f, -30f);
-        c.Rot(Tail, 0f, lift * 0.3f).Rot(Tail, h, lift * 0.3f + 10f).Rot(Tail, T, lift * 0.3f);
-        c.Rot(Jaw, 0f, 12f);
+        // A gallop: the hind legs strike one just after the other and throw the dog forward, the fore legs land
+        // one after the other, then all four leave the ground folded under the body before the hind pair reaches again.
+        foreach (var (leg, touchdown) in GallopFootfalls)
+            Gait(c, leg, touchdown, T, duty: 0.34f, reach: IsFront(leg) ? -52f : -38f, push: IsFront(leg) ? 36f : 44f, fold: IsFront(leg) ? 95f : 70f);
+        // The body rocks nose up and nose down over the stride; the twin gun rides on it, so these keys stay as the
+        // gun's aim has always been tuned to.
+        c.Rot(Body, 0f, -6f).Rot(Body, 0.5f * T, 7f).Rot(Body, T, -6f);
+        c.BodyPos(0f, 0.07f).BodyPos(0.25f * T, 0f).BodyPos(0.5f * T, 0.07f).BodyPos(0.75f * T, 0f).BodyPos(T, 0.07f);
+        c.Rot(Head, 0f, 10f).Rot(Head, 0.45f * T, -6f).Rot(Head, 0.75f * T, 4f).Rot(Head, T, 10f);
+        c.Rot(EarL, 0f, -34f).Rot(EarL, 0.5f * T, -24f).Rot(EarL, T, -34f);
+        c.Rot(EarR, 0f, -34f).Rot(EarR, 0.5f * T, -24f).Rot(EarR, T, -34f);
+        c.Rot(Tail, 0f, lift * 0.3f).Rot(Tail, 0.5f * T, lift * 0.3f + 12f).Rot(Tail, T, lift * 0.3f);
+        c.Rot(TailTip, 0f, curl * 0.6f - 6f).Rot(TailTip, 0.5f * T, curl * 0.6f + 10f).Rot(TailTip, T, curl * 0.6f - 6f);
+        c.Rot(Jaw, 0f, 14f).Rot(Jaw, 0.5f * T, 8f).Rot(Jaw, T, 14f);
         return c.Build();
+    }
+
+    private static bool IsFront(string leg) => leg == DogModel.LegFrontLeft || leg == DogModel.LegFrontRight;
+
+    /// <summary>One leg's stride, its lower leg folding as it comes through.</summary>
+    private static void Gait(Clip c, string leg, float touchdown, float cycle, float duty, float reach, float push, float fold)
+    {
+        string upper = Body + "/" + leg;
+        c.Stride(upper, touchdown, cycle, duty, reach, push, upper + "/" + leg + DogModel.LowerSuffix, fold);
     }
 
     private static AnimationClip MakeBite(DogBreed b)
@@ -258,7 +303,8 @@ public static class DogClips
     internal static Clip NewClip(string name, WrapMode wrap, float length, DogBreed breed)
     {
         var tail = MathUtil.Euler(breed.TailLift, 0f, 0f);
-        return new Clip(name, wrap, length, Body, RotatedJoints, j => j == Tail ? tail : Quaternion.Identity,
+        var tip = MathUtil.Euler(DogModel.TailCurl(breed), 0f, 0f);
+        return new Clip(name, wrap, length, Body, RotatedJoints, j => j == Tail ? tail : j == TailTip ? tip : Quaternion.Identity,
             Head, DogModel.HeadRest(breed));
     }
 }

@@ -58,6 +58,18 @@ public static class CarModel
         Part(scene, "Sill", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.06f, 0f), new Vector3(w * 1.01f, 0.12f, l * 0.7f), Bumper);
         Part(scene, "Plate", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.3f, -l * 0.5f - 0.02f), new Vector3(0.5f, 0.14f, 0.03f), Plate, shadows: false);
 
+        // A dark grille between the headlights, mirrors on the doors, a door seam and dark wheel arches.
+        Part(scene, "Grille", car, MeshFactory.Cube, new Vector3(0f, kind.BodyTop - bodyH * 0.38f, l * 0.5f + 0.015f), new Vector3(w * 0.4f, bodyH * 0.26f, 0.04f), Bumper, shadows: false);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Part(scene, "Mirror", car, MeshFactory.Cube, new Vector3(side * (w * 0.5f + 0.08f), kind.BodyTop + 0.1f, kind.CabinShift + kind.CabinLength * 0.5f - 0.1f),
+                new Vector3(0.14f, 0.12f, 0.2f), trim, shadows: false);
+            Part(scene, "DoorSeam", car, MeshFactory.Cube, new Vector3(side * (w * 0.5f + 0.005f), bodyY, kind.CabinShift), new Vector3(0.02f, bodyH * 0.8f, 0.03f), trim, shadows: false);
+            for (int end = -1; end <= 1; end += 2)
+                Part(scene, "Arch", car, MeshFactory.Cube, new Vector3(side * (w * 0.5f + 0.004f), kind.WheelRadius * 1.05f, end * kind.WheelBase * 0.5f),
+                    new Vector3(0.02f, kind.WheelRadius * 1.2f, kind.WheelRadius * 2.5f), Tyre, shadows: false);
+        }
+
         // Lights: lit from within, so they glow whatever the sun does.
         float lightY = kind.BodyTop - bodyH * 0.3f;
         for (int side = -1; side <= 1; side += 2)

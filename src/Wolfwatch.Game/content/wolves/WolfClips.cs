@@ -69,9 +69,10 @@ public static class WolfClips
     {
         const float T = 0.9f, h = T / 2f, s = 24f;
         var c = NewClip(Walk, WrapMode.Loop, T);
-        // A trot-like walk: diagonal pairs together, the head low and nodding, the brush swinging.
-        c.Rot(FL, 0f, -s).Rot(FL, h, s).Rot(FL, T, -s).Rot(BR, 0f, -s).Rot(BR, h, s).Rot(BR, T, -s);
-        c.Rot(FR, 0f, s).Rot(FR, h, -s).Rot(FR, T, s).Rot(BL, 0f, s).Rot(BL, h, -s).Rot(BL, T, s);
+        // A four-beat walk like the dogs': left hind, left fore, right hind, right fore, a quarter cycle apart, three
+        // paws down most of the time; the head low and nodding, the brush swinging.
+        c.Stride(BL, 0f, T, 0.7f, -s * 0.8f, s).Stride(FL, 0.25f, T, 0.7f, -s, s * 0.8f);
+        c.Stride(BR, 0.5f, T, 0.7f, -s * 0.8f, s).Stride(FR, 0.75f, T, 0.7f, -s, s * 0.8f);
         c.BodyPos(0f, 0f).BodyPos(h / 2f, 0.025f).BodyPos(h, 0f).BodyPos(h * 1.5f, 0.025f).BodyPos(T, 0f);
         c.Rot(Head, 0f, 10f).Rot(Head, h / 2f, 6f).Rot(Head, h, 10f).Rot(Head, h * 1.5f, 6f).Rot(Head, T, 10f);
         c.Rot(Tail, 0f, T0, -14f).Rot(Tail, h, T0, 14f).Rot(Tail, T, T0, -14f);
