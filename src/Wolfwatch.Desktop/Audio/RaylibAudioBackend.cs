@@ -107,8 +107,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Our pan (-1 left, +1 right) in raylib's 0..1 with 0.5 the middle. raylib's own documentation gives only the
-    /// middle; its mixer takes the value as the left channel's share, so 1 is the left end: hence the minus.
+    /// Our pan (-1 left, +1 right) in raylib's 0..1 with 0.5 the middle. raylib's documentation names only the
+    /// middle; played into a null sound sink and recorded, 1 comes out of the left channel alone and 0 out of the
+    /// right alone, so raylib counts from the right: hence the minus.
     /// </summary>
     private static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(float.IsFinite(pan) ? pan : 0f, -1f, 1f);
 
