@@ -195,4 +195,35 @@ public sealed class MusicPlayerTests
         cue.Object.SetActive(false);
         Assert.Null(w.Audio.Music.Requested);
     }
+
+    [Fact]
+    public void Fades_switches_and_a_moving_panned_source_make_nothing_per_frame()
+    {
+        var runtime = new Runtime(audioBackend: new HeadlessAudioBackend()) { RethrowErrors = true };
+        runtime.Scenes.Register(new SceneDefinition(0, "quiet", () => new EmptyBuilder()));
+        var scene = runtime.Scenes.LoadNow(0);
+        var ears = scene.CreateObject("ears");
+        ears.AddComponent<AudioListener>();
+        var wolf = scene.CreateObject("wolf").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = AudioWorld.Clip("growl", 3);
+            s.Spatial = true;
+            s.Loop = true;
+        });
+        wolf.Play();
+        void Frames(int from, int count)
+        {
+            for (int i = from; i < from + count; i++)
+            {
+                if (i % 90 == 0) runtime.Audio.Music.Play(i % 180 == 0 ? Calm : Fight);
+                float a = i * 0.05f;
+                wolf.Object.Transform.Position = new System.Numerics.Vector3(6f * MathF.Sin(a), 0f, 6f * MathF.Cos(a));
+                runtime.Tick(AudioWorld.Frame);
+            }
+        }
+        Frames(0, 400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(400, 720);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
