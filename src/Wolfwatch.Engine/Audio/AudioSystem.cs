@@ -34,12 +34,16 @@ public sealed class AudioSystem
         _voices.Capacity = PreparedVoices;
         _free.EnsureCapacity(PreparedVoices);
         for (int i = 0; i < PreparedVoices; i++) _free.Push(new AudioVoice());
+        Music = new MusicPlayer(this);
         if (!backend.IsAvailable)
             log.Write(backend is HeadlessAudioBackend ? LogLevel.Info : LogLevel.Warning, DeviceUnavailableMessage);
     }
 
     public IAudioBackend Backend { get; }
     internal ILog Log { get; }
+
+    /// <summary>The music, which outlives the scenes (see <see cref="MusicCue"/>).</summary>
+    public MusicPlayer Music { get; }
 
     /// <summary>False when no device could be opened; everything still behaves the same, only silently.</summary>
     public bool IsDeviceAvailable => Backend.IsAvailable;
@@ -60,6 +64,7 @@ public sealed class AudioSystem
                 var v = _voices[i];
                 if (!v.SelfPaused && !v.Source.IgnorePause) Backend.SetPaused(v.Id, value);
             }
+            Music.SetPaused(value);
         }
     }
 
@@ -74,12 +79,22 @@ public sealed class AudioSystem
     /// </summary>
     public Vector3 ListenerPosition { get; private set; }
 
+    /// <summary>The listener's right-hand side (the camera's screen right): spatial sources are panned against it.</summary>
+    public Vector3 ListenerRight { get; private set; } = Vector3.UnitX;
+
     public bool HasListener { get; private set; }
 
     public void SetListener(Vector3 position)
     {
         ListenerPosition = float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z) ? position : Vector3.Zero;
         HasListener = true;
+    }
+
+    public void SetListener(Vector3 position, Vector3 right)
+    {
+        SetListener(position);
+        bool usable = float.IsFinite(right.X) && float.IsFinite(right.Y) && float.IsFinite(right.Z) && right.LengthSquared() > 1e-12f;
+        ListenerRight = usable ? Vector3.Normalize(right) : Vector3.UnitX;
     }
 
     public void ClearListener() => HasListener = false;
@@ -90,6 +105,13 @@ public sealed class AudioSystem
         if (!source.Spatial || !HasListener || source.Object == null) return 1f;
         float d = Vector3.Distance(source.Object.Transform.Position, ListenerPosition);
         return AudioFalloff.Gain(d, source.MinDistance, source.MaxDistance);
+    }
+
+    /// <summary>Where a source sits between the ears (see <see cref="AudioPan"/>): the middle when it is not spatial or nobody listens.</summary>
+    public float PanOf(AudioSource source)
+    {
+        if (!source.Spatial || !HasListener || source.Object == null) return 0f;
+        return AudioPan.Of(source.Object.Transform.Position, ListenerPosition, ListenerRight);
     }
 
     /// <summary>The level a source's main clip goes to the device at now: its volume, its group's, the master's and the distance's.</summary>
@@ -166,6 +188,8 @@ public sealed class AudioSystem
         v.Index = _voices.Count;
         _voices.Add(v);
         Backend.Play(v.Id, clip, EffectiveVolume(v), source.EffectivePitch, v.BackendLoop);
+        v.SentPan = PanOf(source);
+        if (v.SentPan != 0f) Backend.SetPan(v.Id, v.SentPan);
         if (_paused && !source.IgnorePause) Backend.SetPaused(v.Id, true);
         return v;
     }
@@ -222,17 +246,30 @@ public sealed class AudioSystem
     private void RefreshAllVolumes()
     {
         for (int i = 0; i < _voices.Count; i++) Backend.SetVolume(_voices[i].Id, EffectiveVolume(_voices[i]));
+        Music.RefreshVolume();
     }
 
-    /// <summary>Spatial voices follow their source and the listener: the device hears of a change in level only when there is one.</summary>
+    /// <summary>
+    /// Spatial voices follow their source and the listener: the device hears of a change in level or in pan only
+    /// when there is one.
+    /// </summary>
     private void RefreshSpatial(AudioVoice v)
     {
         if (!v.Source.Spatial) return;
         float level = LevelOf(v.Source, v.VolumeScale);
-        if (MathF.Abs(level - v.SentVolume) < 1e-3f) return;
-        v.SentVolume = level;
-        Backend.SetVolume(v.Id, level);
+        if (MathF.Abs(level - v.SentVolume) >= 1e-3f)
+        {
+            v.SentVolume = level;
+            Backend.SetVolume(v.Id, level);
+        }
+        float pan = PanOf(v.Source);
+        if (MathF.Abs(pan - v.SentPan) < 1e-3f) return;
+        v.SentPan = pan;
+        Backend.SetPan(v.Id, pan);
     }
+
+    /// <summary>A voice number no voice has had, for the music's loops.</summary>
+    internal int NewVoiceId() => ++_nextVoiceId;
 
     private void Release(AudioVoice v)
     {
@@ -288,6 +325,7 @@ public sealed class AudioSystem
                 StopVoice(v);
             }
         }
+        Music.Update(dt);
         _updateCount++;
         Backend.Update();
     }

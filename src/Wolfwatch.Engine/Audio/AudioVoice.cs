@@ -21,6 +21,8 @@ internal sealed class AudioVoice
     public int Index = -1;
     /// <summary>The level last given to the backend, so a spatial voice is only updated when it changes.</summary>
     public float SentVolume;
+    /// <summary>The pan last given to the backend (a voice starts in the middle).</summary>
+    public float SentPan;
 
     public bool IsActive => Index >= 0;
     public bool Loops => !OneShot && Source.Loop;

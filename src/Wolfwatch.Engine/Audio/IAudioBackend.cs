@@ -10,7 +10,7 @@ public interface IAudioBackend
     /// <summary>True when a device is open and sound can be heard.</summary>
     bool IsAvailable { get; }
 
-    /// <summary>Starts a voice playing a clip from its beginning.</summary>
+    /// <summary>Starts a voice playing a clip from its beginning, in the middle between the ears.</summary>
     void Play(int voice, AudioClip clip, float volume, float pitch, bool loop);
 
     void Stop(int voice);
@@ -21,6 +21,12 @@ public interface IAudioBackend
     void SetVolume(int voice, float volume);
 
     void SetPitch(int voice, float pitch);
+
+    /// <summary>
+    /// Places a voice between the ears: -1 all left, 0 the middle, +1 all right (see <see cref="AudioPan"/>).
+    /// A backend that plays in mono may ignore it.
+    /// </summary>
+    void SetPan(int voice, float pan) { }
 
     /// <summary>Called once per frame, for streaming or clean-up.</summary>
     void Update();

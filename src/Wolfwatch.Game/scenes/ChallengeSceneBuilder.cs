@@ -224,11 +224,9 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
     {
         var s = MissionSounds.Shared;
         var root = scene.CreateObject("Sounds");
-        var background = Sound(scene, root, "BackgroundMusic", MenuMusic.Loop, AudioCategory.Music);
-        var music = background.GetComponent<AudioSource>()!;
-        music.Loop = true;
-        music.PlayOnAwake = true;
-        music.Volume = 0.45f;
+        // The farm's music is the runtime's fight loop, cued from here so that switching this object off at a win fades it.
+        var background = scene.CreateObject("BackgroundMusic", root);
+        SceneMusic.AddCue(background, GameScenes.Challenge);
         var fx = Sound(scene, root, "LevelFx", null, AudioCategory.Effects).GetComponent<AudioSource>()!;
         var tick = Sound(scene, root, "CountdownTick", s.Click, AudioCategory.Effects);
         var tickSource = tick.GetComponent<AudioSource>()!;

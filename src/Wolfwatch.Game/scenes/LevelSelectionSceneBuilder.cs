@@ -151,20 +151,41 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         return ((col - (Columns - 1) / 2f) * (ButtonSize.X + ButtonGap), (line - 0.5f) * (CellHeight + ButtonGap));
     }
 
-    /// <summary>A mission's challenge: the farm level of the same number, played with the dog picked last.</summary>
+    /// <summary>
+    /// A mission's challenge: the farm level of the same number, played with the dog picked last. A locked one wears
+    /// the mission cells' padlock at its right end and a greyed face (<see cref="ChallengeLockLook"/>).
+    /// </summary>
     private static UiButton ChallengeButton(Scene scene, SceneObject board, int index, int mission)
     {
         var (x, y) = Cell(index);
         var o = Box(scene, ChallengeButtonName(mission), board, UiRect.Center, new Vector2(x, y + (CellHeight - ChallengeSize.Y) / 2f), ChallengeSize);
-        o.AddComponent<UiPanel>(p =>
+        var face = o.AddComponent<UiPanel>(p =>
         {
-            p.Color = Color.FromHex("#5E8C3A");
+            p.Color = ChallengeLockLook.OpenFace;
             p.Roundness = 0.45f;
-            p.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
+            p.OutlineColor = ChallengeLockLook.OpenOutline;
             p.OutlineThickness = 2f;
         });
         var button = o.AddComponent<UiButton>(b => b.DisabledTint = DisabledTint);
-        Label(scene, ChallengeButtonName(mission) + "Label", o, UiRect.Center, Vector2.Zero, ChallengeSize, "CHALLENGE", 17f, Color.White).Shadow = true;
+        var padlock = Box(scene, ChallengeButtonName(mission) + "Lock", o, UiRect.Right, new Vector2(-8f, 0f), new Vector2(22f, 22f), new Vector2(1f, 0.5f));
+        padlock.AddComponent<UiImage>(img =>
+        {
+            img.Sprite = "lock";
+            img.Color = new Color(1f, 1f, 1f, 0.9f);
+            img.FillMethod = FillMethod.None;
+            img.PreserveAspect = true;
+            img.RaycastTarget = false;
+        });
+        padlock.SetActive(false);
+        var word = Label(scene, ChallengeButtonName(mission) + "Label", o, UiRect.Center, Vector2.Zero, ChallengeSize, "CHALLENGE", 17f, Color.White);
+        word.Shadow = true;
+        o.AddComponent<ChallengeLockLook>(l =>
+        {
+            l.button = button;
+            l.face = face;
+            l.word = word;
+            l.padlock = padlock;
+        });
         return button;
     }
 

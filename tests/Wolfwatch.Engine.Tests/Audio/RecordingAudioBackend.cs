@@ -8,6 +8,7 @@ public sealed class RecordingAudioBackend(bool available = true) : IAudioBackend
     public readonly List<string> Calls = new();
     public readonly Dictionary<int, float> Volumes = new();
     public readonly Dictionary<int, float> Pitches = new();
+    public readonly Dictionary<int, float> Pans = new();
     public readonly HashSet<int> Playing = new();
     public readonly HashSet<int> Paused = new();
     public int Updates;
@@ -21,6 +22,7 @@ public sealed class RecordingAudioBackend(bool available = true) : IAudioBackend
         Paused.Remove(voice);
         Volumes[voice] = volume;
         Pitches[voice] = pitch;
+        Pans[voice] = 0f;
     }
 
     public void Stop(int voice)
@@ -38,5 +40,6 @@ public sealed class RecordingAudioBackend(bool available = true) : IAudioBackend
 
     public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
     public void SetPitch(int voice, float pitch) => Pitches[voice] = pitch;
+    public void SetPan(int voice, float pan) => Pans[voice] = pan;
     public void Update() => Updates++;
 }

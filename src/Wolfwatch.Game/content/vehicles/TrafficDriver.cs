@@ -155,7 +155,8 @@ public sealed class TrafficDriver : Component, IFixedUpdatable
     {
         Honks++;
         if (horn == null) return;
-        horn.Volume = Math.Clamp(1.1f - distanceToDog / HornRange, 0.35f, 1f);
+        // The horn is spatial: its distance to the ears already sets how loud it is heard, so none is added here.
+        horn.Volume = SoundMix.Horn;
         horn.Stop();
         horn.Play();
         _captions?.Heard(CaptionKind.CarHorn, horn);

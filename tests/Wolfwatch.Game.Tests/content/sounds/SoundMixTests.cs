@@ -113,6 +113,7 @@ public sealed class SoundMixTests
         { GameScenes.DogSelection, "menu music" },
         { GameScenes.TrackSelection, "menu music" },
         { GameScenes.GamePlay, "fight music" },
+        { GameScenes.Challenge, "fight music" },
         { GameScenes.Sandbox, null },
     };
 
@@ -128,10 +129,12 @@ public sealed class SoundMixTests
         var w = new GameWorld(new MemoryKeyValueStore(), settings: settings, audio: device)
             .WithScene(GameScenes.LevelSelection, "menu", _ => { });
         w.Load(GameScenes.LevelSelection);
-        w.Step();
-        var music = w.Scene.Find(SceneMusic.ObjectName)!.GetComponent<AudioSource>()!;
-        Assert.True(music.IsPlaying && music.Loop);
-        Assert.Equal(AudioCategory.Music, music.Category);
+        // The loop fades in from silence first.
+        w.Run(MusicPlayer.FadeSeconds + 0.05);
+        Assert.NotNull(w.Scene.Find(SceneMusic.ObjectName)!.GetComponent<MusicCue>());
+        var music = w.Runtime.Audio.Music;
+        Assert.True(music.IsPlaying && device.Looping.Contains(music.Voice));
+        Assert.Same(MenuMusic.Loop, music.Clip);
         float full = device.LevelOf(MenuMusic.Loop);
         Assert.Equal(SoundMix.MenuMusic, full, 4);
         settings.MusicVolume = 40;
@@ -142,6 +145,7 @@ public sealed class SoundMixTests
         Assert.Equal(0f, device.LevelOf(MenuMusic.Loop));
         w.Run(MenuMusic.Seconds * 2.5f);
         Assert.True(music.IsPlaying, "the loop goes round");
+        Assert.InRange(music.Position, 0, MenuMusic.Seconds);
     }
 
     [Fact]
@@ -151,7 +155,8 @@ public sealed class SoundMixTests
             .WithScene(GameScenes.MainMenu, "menu", _ => { });
         w.Load(GameScenes.MainMenu);
         w.Step(5);
-        Assert.True(w.Scene.Find(SceneMusic.ObjectName)!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(w.Runtime.Audio.Music.IsPlaying);
+        Assert.Equal(5 * GameWorld.Frame, w.Runtime.Audio.Music.Position, 6);
         Assert.False(w.Runtime.Audio.IsDeviceAvailable);
     }
 }
