@@ -30,6 +30,18 @@ internal sealed class DrawBatcher
     /// <summary>Copies left out this frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>
+    /// Lets go of every batch, and with them the meshes they hold: a new scene brings meshes of its own (merged
+    /// scenery is built per load), and batches kept for the old ones would pile up scene after scene.
+    /// </summary>
+    public void Forget()
+    {
+        _byKey.Clear();
+        _batches.Clear();
+        _ordered.Clear();
+        Culled = 0;
+    }
+
     public void Clear()
     {
         foreach (var b in _batches)

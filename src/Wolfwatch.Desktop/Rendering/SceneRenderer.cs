@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly DrawBatcher _batcher = new();
+    private Scene? _lastScene;
     private readonly PointLight[] _nearLights = new PointLight[LitShader.MaxPointLights];
     private readonly Vector3[] _lightPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxPointLights];
@@ -79,6 +80,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         InstancesDrawn = 0;
         _meshes.BeginFrame();
         _textures.BeginFrame();
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            // Batches hold the meshes they draw; the old scene's must go with it.
+            _lastScene = scene;
+            _batcher.Forget();
+            _casters.Forget();
+        }
         var env = scene?.Environment;
         var camera = scene?.Rendering.MainCamera;
         if (scene == null || env == null || camera == null)

@@ -33,6 +33,14 @@ internal sealed class ShadowCasters
         Count = 0;
     }
 
+    /// <summary>Lets go of every batch and the meshes they hold, when a new scene comes in.</summary>
+    public void Forget()
+    {
+        _byMesh.Clear();
+        _batches.Clear();
+        Count = 0;
+    }
+
     public void Add(IReadOnlyList<MeshRenderer> renderers, in Frustum lightBox)
     {
         for (int i = 0; i < renderers.Count; i++)

@@ -38,6 +38,28 @@ public class DrawBatcherTests
     }
 
     [Fact]
+    public void Forgetting_lets_go_of_every_mesh_so_meshes_built_per_scene_do_not_pile_up()
+    {
+        // Merged scenery is built anew at every load; a batch kept for a mesh of a scene gone keeps the mesh alive.
+        WeakReference Draw(DrawBatcher batcher)
+        {
+            var mesh = new Mesh("Heap", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 2, 1]);
+            var (_, scene) = World(s => s.CreateObject("Heap").AddComponent<MeshRenderer>(r => r.Mesh = mesh));
+            Assert.Single(Frame(batcher, scene));
+            return new WeakReference(mesh);
+        }
+        var batcher = new DrawBatcher();
+        var old = Draw(batcher);
+        batcher.Forget();
+        Assert.Empty(batcher.Batches);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
+        Assert.Single(Frame(batcher, World(s => s.CreateObject("Box").AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cube)).Item2));
+    }
+
+    [Fact]
     public void Swapping_a_renderers_texture_moves_it_to_a_batch_of_the_new_texture_in_the_next_frame()
     {
         var grass = ProceduralTextures.Noise(16, 1, Color.Green, Color.Black);
