@@ -140,6 +140,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         var controls = GameplayControls.Build(scene, logic);
         logic.controlsObj = controls.Root;
+        logic.reload = ReloadOverlay.Build(scene, controllerObject, "The valley is getting ready...");
         yield return 1f;
     }
 
