@@ -311,4 +311,27 @@ public sealed class GamePlaySceneTests
         Assert.True(renderers.Count > 500, $"{renderers.Count} renderers");
         Assert.True(meshes < 40, $"{meshes} distinct meshes");
     }
+
+    [Fact]
+    public void A_replay_lands_in_the_same_mission_afresh_on_the_valleys_grid_baked_once()
+    {
+        var world = Playing(mission: 3);
+        var logic = Logic(world);
+        var grid = world.Scene.Navigation;
+        Assert.NotNull(grid);
+        world.Run(2);
+        float timeLeft = logic.LevelTime;
+        logic.pauseButton();
+        Assert.True(world.Scene.Ui.Press(GamePlaySceneBuilder.PauseReplayButton));
+        world.Step();
+        LoadsBehindTheOverlay(world, logic);
+        var again = Logic(world);
+        Assert.NotSame(logic, again);
+        Assert.Equal(3, GameManager.Instance.currentLevel);
+        Assert.True(again.LevelTime > timeLeft, $"{again.LevelTime} s left after the replay, {timeLeft} s before");
+        Assert.True(again.InstructionDialog!.ActiveSelf);
+        Assert.False(again.reload!.Overlay!.ActiveSelf);
+        Assert.Same(grid, world.Scene.Navigation);
+        Assert.Equal(1, Engine.Navigation.NavGridCache.Of(world.Runtime).Bakes);
+    }
 }
