@@ -43,6 +43,25 @@ public sealed class NavGridCache
         return grid;
     }
 
+    /// <summary>
+    /// Like <see cref="GetOrBake"/>, for a scene built in the background: a grid not cached yet is baked over
+    /// several steps (see <see cref="NavGridBaker.BakeInSteps"/>); <paramref name="done"/> gets the grid.
+    /// </summary>
+    public IEnumerable<float> GetOrBakeInSteps(string key, Scene scene, Bounds area, NavBakeSettings settings, Action<NavGrid> done)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(done);
+        var id = (key, area, settings);
+        if (!_grids.TryGetValue(id, out var grid))
+        {
+            foreach (float part in NavGridBaker.BakeInSteps(scene, area, settings, g => grid = g)) yield return part;
+            Bakes++;
+            _grids[id] = grid!;
+        }
+        done(grid!);
+    }
+
     public bool Contains(string key) => _grids.Keys.Any(k => k.Key == key);
 
     /// <summary>Forgets every grid, for geometry that has changed.</summary>

@@ -81,4 +81,34 @@ public sealed class NavGridCacheTests
         Assert.True(rt.Scenes.LoadNow(0).Navigation!.FindPath(from, to, again));
         Assert.Equal(before, again);
     }
+
+    [Fact]
+    public void A_bake_in_steps_reports_a_rising_share_and_ends_with_the_grid_a_whole_bake_gives()
+    {
+        var rt = YardRuntime();
+        var scene = rt.Scenes.LoadNow(0);
+        var whole = NavGridBaker.Bake(scene, Area, Settings);
+        NavGrid? stepped = null;
+        var shares = NavGridBaker.BakeInSteps(scene, Area, Settings, g => stepped = g, cellsPerStep: 600).ToList();
+        Assert.True(shares.Count > 4, $"{shares.Count} steps");
+        Assert.Equal(shares.OrderBy(x => x), shares);
+        Assert.Equal(1f, shares[^1]);
+        Assert.NotNull(stepped);
+        Assert.Equal(whole.WalkableCells.ToArray(), stepped!.WalkableCells.ToArray());
+        Assert.Equal(whole.Heights.ToArray(), stepped.Heights.ToArray());
+    }
+
+    [Fact]
+    public void A_cached_grid_is_handed_over_at_once_by_the_stepped_bake_too()
+    {
+        var rt = YardRuntime();
+        var scene = rt.Scenes.LoadNow(0);
+        var cache = NavGridCache.Of(rt);
+        NavGrid? got = null;
+        Assert.Empty(cache.GetOrBakeInSteps("yard", scene, Area, Settings, g => got = g).ToList());
+        Assert.Same(scene.Navigation, got);
+        Assert.NotEmpty(cache.GetOrBakeInSteps("yard", scene, Area, Settings with { CellSize = 1f }, g => got = g).ToList());
+        Assert.Same(got, cache.GetOrBake("yard", scene, Area, Settings with { CellSize = 1f }));
+        Assert.Equal(2, cache.Bakes);
+    }
 }

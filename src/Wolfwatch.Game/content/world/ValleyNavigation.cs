@@ -22,4 +22,8 @@ public static class ValleyNavigation
 
     /// <summary>The valley's grid for <paramref name="scene"/>, whose valley must already be built.</summary>
     public static NavGrid For(Scene scene) => NavGridCache.Of(scene.Runtime).GetOrBake(CacheKey, scene, Area, Settings);
+
+    /// <summary>Gives <paramref name="scene"/> the valley's grid, baking it over several builder steps the first time in a run.</summary>
+    public static IEnumerable<float> Prepare(Scene scene) =>
+        NavGridCache.Of(scene.Runtime).GetOrBakeInSteps(CacheKey, scene, Area, Settings, grid => scene.Navigation = grid);
 }
