@@ -74,6 +74,8 @@ public sealed class WindowHost
         _settings = WindowSettings.Load(_game.Store.GetInt);
         _game.Changed += OnSettingChanged;
 
+        // The front end's music is synthesized while the window opens, so the first scene finds it made.
+        var music = Task.Run(() => Wolfwatch.Game.Content.Sounds.MenuMusic.Loop);
         var fonts = new FontSet(_log);
         // The glyphs are rasterised while the window opens: for its height at the interface's usual scale.
         fonts.RasteriseAhead(FontSet.SizeFor(StartHeight() / Canvas.ReferenceHeight));
@@ -82,6 +84,9 @@ public sealed class WindowHost
             fonts.Dispose();
             return CommandLine.ExitNoDisplay;
         }
+        // Made by now, as a rule; a failure is the first scene's to meet and report, as it would be without this.
+        try { music.Wait(); }
+        catch (AggregateException) { }
         int exit;
         try
         {
