@@ -24,7 +24,8 @@ public static class SceneSwitchBench
 
     public static IReadOnlyList<Switch> All { get; } =
     [
-        new(GameScenes.StartUpName, GameScenes.MainMenuName, Background: false),
+        // The main menu is built behind the disclaimers and switched in when they have been read.
+        new(GameScenes.StartUpName, GameScenes.MainMenuName, Background: true),
         new(GameScenes.MainMenuName, GameScenes.LevelSelectionName, Background: false),
         new(GameScenes.LevelSelectionName, GameScenes.DogSelectionName, Background: true),
         new(GameScenes.DogSelectionName, GameScenes.GamePlayName, Background: true),
