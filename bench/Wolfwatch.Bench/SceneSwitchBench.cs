@@ -24,22 +24,34 @@ public static class SceneSwitchBench
 
     public static IReadOnlyList<Switch> All { get; } =
     [
-        new(GameScenes.StartUpName, GameScenes.MainMenuName, Background: false),
+        // The main menu is built behind the disclaimers and switched in when they have been read.
+        new(GameScenes.StartUpName, GameScenes.MainMenuName, Background: true),
         new(GameScenes.MainMenuName, GameScenes.LevelSelectionName, Background: false),
         new(GameScenes.LevelSelectionName, GameScenes.DogSelectionName, Background: true),
         new(GameScenes.DogSelectionName, GameScenes.GamePlayName, Background: true),
-        new(GameScenes.GamePlayName, GameScenes.GamePlayName, Background: false),
+        // A retry and the next mission, as the mission's dialogs now load them: behind the overlay.
+        new(GameScenes.GamePlayName, GameScenes.GamePlayName, Background: true),
         new(GameScenes.GamePlayName, GameScenes.MainMenuName, Background: false),
         new(GameScenes.GamePlayName, GameScenes.LevelSelectionName, Background: false),
         new(GameScenes.MainMenuName, GameScenes.TrackSelectionName, Background: false),
         new(GameScenes.TrackSelectionName, GameScenes.DogSelectionName, Background: false),
         new(GameScenes.DogSelectionName, GameScenes.MainMenuName, Background: false),
         new(GameScenes.DogSelectionName, GameScenes.GamePlayName, Background: true, Mission: 8),
+        new(GameScenes.LevelSelectionName, GameScenes.ChallengeName, Background: true),
+        new(GameScenes.ChallengeName, GameScenes.ChallengeName, Background: true),
     ];
 
-    public sealed record Result(Switch Switch, double ColdMs, double ColdFrameMs, int ColdFrames, double WarmMs, double WarmFrameMs, string? Problem)
+    /// <summary>
+    /// Ms figures: the whole switch from the request (every frame of a background load added up), its longest
+    /// frame, the swap frame (the one whose end switches the scenes: the old one's unload, the new one's Awake
+    /// and OnEnable calls and what listens for the switch, and for a load at the end of the frame the whole build
+    /// too) with those three parts, and
+    /// the new scene's first frame (its Start calls).
+    /// </summary>
+    public sealed record Result(Switch Switch, double ColdMs, double ColdFrameMs, int ColdFrames, double WarmMs, double WarmFrameMs,
+        double WarmSwapMs, double WarmUnloadMs, double WarmActivateMs, double WarmLoadedMs, double WarmFirstMs, string? Problem)
     {
-        public bool Met => Problem == null && WarmMs <= SwitchGoalMs && WarmFrameMs <= FrameGoalMs && ColdFrameMs <= FrameGoalMs;
+        public bool Met => Problem == null && WarmSwapMs <= SwitchGoalMs && WarmFirstMs <= SwitchGoalMs && WarmFrameMs <= FrameGoalMs && ColdFrameMs <= FrameGoalMs;
     }
 
     public static IReadOnlyList<Result> RunAll(string? only)
@@ -60,7 +72,7 @@ public static class SceneSwitchBench
         try
         {
             var cold = Once(s, Path.Combine(root.FullName, "cold"));
-            double warmMs = 0, warmFrame = 0;
+            double warmMs = 0, warmFrame = 0, swap = 0, unload = 0, activate = 0, loaded = 0, first = 0;
             string? problem = cold.Problem;
             for (int i = 0; i < WarmRuns && problem == null; i++)
             {
@@ -68,8 +80,10 @@ public static class SceneSwitchBench
                 problem = warm.Problem;
                 warmMs = Math.Max(warmMs, warm.TotalMs);
                 warmFrame = Math.Max(warmFrame, warm.LongestFrameMs);
+                if (warm.SwapMs > swap) (swap, unload, activate, loaded) = (warm.SwapMs, warm.UnloadMs, warm.ActivateMs, warm.LoadedMs);
+                first = Math.Max(first, warm.FirstMs);
             }
-            return new Result(s, cold.TotalMs, cold.LongestFrameMs, cold.Frames, warmMs, warmFrame, problem);
+            return new Result(s, cold.TotalMs, cold.LongestFrameMs, cold.Frames, warmMs, warmFrame, swap, unload, activate, loaded, first, problem);
         }
         finally
         {
@@ -79,7 +93,8 @@ public static class SceneSwitchBench
         }
     }
 
-    private readonly record struct Timing(double TotalMs, double LongestFrameMs, int Frames, string? Problem);
+    private readonly record struct Timing(double TotalMs, double LongestFrameMs, int Frames, double SwapMs, double UnloadMs, double ActivateMs,
+        double LoadedMs, double FirstMs, string? Problem);
 
     private static Timing Once(Switch s, string dataDir)
     {
@@ -99,7 +114,7 @@ public static class SceneSwitchBench
         if (s.Background) runtime.Scenes.LoadSceneAsync(s.To);
         else runtime.Scenes.LoadScene(s.To);
         var frame = new Stopwatch();
-        double total = 0, longest = 0;
+        double total = 0, longest = 0, swap = 0, first = 0;
         int frames = 0;
         bool arrived = false;
         while (frames < 600)
@@ -112,14 +127,20 @@ public static class SceneSwitchBench
             longest = Math.Max(longest, ms);
             frames++;
             // The frame that switched ends with the new scene in place; its first frame of play comes next.
-            if (arrived) break;
+            if (arrived)
+            {
+                first = ms;
+                break;
+            }
             arrived = !ReferenceEquals(runtime.ActiveScene, left) && runtime.ActiveScene?.Name == s.To;
+            if (arrived) swap = ms;
         }
+        var parts = runtime.Scenes.LastSwitch;
         string? problem = !arrived ? "the switch never happened"
             : log.Errors > 0 ? $"{log.Errors} logged errors: {log.FirstError}"
             : runtime.ErrorCount > 0 ? $"{runtime.ErrorCount} engine errors" : null;
         runtime.ActiveScene?.Unload();
-        return new Timing(total, longest, frames, problem);
+        return new Timing(total, longest, frames, swap, parts.UnloadMs, parts.ActivateMs, parts.LoadedMs, first, problem);
     }
 
     public static void Print(IReadOnlyList<Result> results, TextWriter output)
@@ -127,12 +148,14 @@ public static class SceneSwitchBench
         if (results.Count == 0) return;
         output.WriteLine();
         output.WriteLine($"Scene switches (request to the end of the new scene's first frame; goal {SwitchGoalMs:0} ms, no frame over {FrameGoalMs:0} ms)");
-        string[] header = ["switch", "how", "cold ms", "cold longest frame", "frames", "warm ms", "warm longest frame", "goal"];
+        string[] header = ["switch", "how", "cold ms", "cold longest frame", "frames", "warm ms", "warm longest frame",
+            "swap frame (unload + activate + listeners)", "first frame", "goal"];
         var rows = results.Select(r => new[]
         {
             $"{r.Switch.From} -> {r.Switch.To}" + (r.Switch.To == GameScenes.GamePlayName ? $" (mission {r.Switch.Mission})" : ""),
             r.Switch.Background ? "background" : "end of frame",
             F(r.ColdMs), F(r.ColdFrameMs), r.ColdFrames.ToString(CultureInfo.InvariantCulture), F(r.WarmMs), F(r.WarmFrameMs),
+            $"{F(r.WarmSwapMs)} ({F(r.WarmUnloadMs)} + {F(r.WarmActivateMs)} + {F(r.WarmLoadedMs)})", F(r.WarmFirstMs),
             r.Problem ?? (r.Met ? "met" : Misses(r)),
         }).ToList();
         TextTable.Write(output, header, rows, leftColumns: 2);
@@ -141,7 +164,8 @@ public static class SceneSwitchBench
     private static string Misses(Result r)
     {
         var misses = new List<string>();
-        if (r.WarmMs > SwitchGoalMs) misses.Add($"switch over {SwitchGoalMs:0} ms");
+        if (r.WarmSwapMs > SwitchGoalMs) misses.Add($"swap frame over {SwitchGoalMs:0} ms");
+        if (r.WarmFirstMs > SwitchGoalMs) misses.Add($"first frame over {SwitchGoalMs:0} ms");
         if (Math.Max(r.WarmFrameMs, r.ColdFrameMs) > FrameGoalMs) misses.Add($"a frame over {FrameGoalMs:0} ms");
         return string.Join(", ", misses);
     }

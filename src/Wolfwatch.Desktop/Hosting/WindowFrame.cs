@@ -16,10 +16,15 @@ internal sealed class WindowFrame : IDisposable
     private readonly List<UiDrawCommand> _uiCommands = new(256);
     private Scene? _measuredScene;
 
-    public WindowFrame(ILog log)
+    private readonly bool _ownsFonts;
+
+    /// <param name="fonts">Glyphs already made (the window host rasterises them while the window opens); the
+    /// caller keeps them. Without, the frame makes and owns its own.</param>
+    public WindowFrame(ILog log, FontSet? fonts = null)
     {
         Renderer = new SceneRenderer(log.Warn);
-        Fonts = new FontSet(log);
+        _ownsFonts = fonts == null;
+        Fonts = fonts ?? new FontSet(log);
         Interface = new InterfaceRenderer(Fonts, new IconAtlas());
     }
 
@@ -62,6 +67,6 @@ internal sealed class WindowFrame : IDisposable
     public void Dispose()
     {
         Renderer.Dispose();
-        Fonts.Dispose();
+        if (_ownsFonts) Fonts.Dispose();
     }
 }

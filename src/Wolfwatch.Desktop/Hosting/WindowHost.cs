@@ -44,15 +44,26 @@ public sealed class WindowHost
 
     private int RunInternal(InputScript? script, TextWriter stderr, Action<GameSession>? prepare)
     {
-        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), DisplayCheck.ProbeX11);
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (problem != null)
         {
             stderr.WriteLine(DisplayCheck.Message(problem));
             return CommandLine.ExitNoDisplay;
         }
+        // Trying the display (a connection and a throwaway OpenGL context: tens of milliseconds on a software
+        // driver) runs beside the game's own set-up, on a connection of its own; the window waits for its answer.
+        var probe = OperatingSystem.IsLinux()
+            ? Task.Run(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable, true, DisplayCheck.ProbeX11))
+            : Task.FromResult<string?>(null);
 
         using var audio = new RaylibAudioBackend();
         var session = GameSession.Create(_options, _log, audio, script, out var error);
+        problem = probe.GetAwaiter().GetResult();
+        if (problem != null)
+        {
+            stderr.WriteLine(DisplayCheck.Message(problem));
+            return CommandLine.ExitNoDisplay;
+        }
         if (session == null)
         {
             stderr.WriteLine($"wolfwatch: {error}");
@@ -63,23 +74,40 @@ public sealed class WindowHost
         _settings = WindowSettings.Load(_game.Store.GetInt);
         _game.Changed += OnSettingChanged;
 
-        if (!OpenWindow(stderr)) return CommandLine.ExitNoDisplay;
+        // The front end's music is synthesized while the window opens, so the first scene finds it made.
+        var music = Task.Run(() => Wolfwatch.Game.Content.Sounds.MenuMusic.Loop);
+        var fonts = new FontSet(_log);
+        // The glyphs are rasterised while the window opens: for its height at the interface's usual scale.
+        fonts.RasteriseAhead(FontSet.SizeFor(StartHeight() / Canvas.ReferenceHeight));
+        if (!OpenWindow(stderr))
+        {
+            fonts.Dispose();
+            return CommandLine.ExitNoDisplay;
+        }
+        // Made by now, as a rule; a failure is the first scene's to meet and report, as it would be without this.
+        try { music.Wait(); }
+        catch (AggregateException) { }
         session.ResizeWindow = (w, h) => Raylib.SetWindowSize(Math.Max(w, MinWindowWidth), Math.Max(h, MinWindowHeight));
         session.Script?.ResizeRequested = session.ResizeWindow;
         prepare?.Invoke(session);
         int exit;
         try
         {
-            exit = Loop(session);
+            exit = Loop(session, fonts);
         }
         finally
         {
             // Once more on the way out of an error in the loop; after a clean end this does nothing.
             session.Stop();
+            // Its texture goes while the window's context is still there.
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
     }
+
+    /// <summary>The height the window is opened at.</summary>
+    private int StartHeight() => Math.Max(_options.Height ?? (_options.Width is int w0 ? w0 * 9 / 16 : _settings.Height), MinWindowHeight);
 
     private bool OpenWindow(TextWriter stderr)
     {
@@ -144,10 +172,10 @@ public sealed class WindowHost
         return false;
     }
 
-    private int Loop(GameSession session)
+    private int Loop(GameSession session, FontSet fonts)
     {
         var runtime = session.Runtime;
-        using var frame = new WindowFrame(_log);
+        using var frame = new WindowFrame(_log, fonts);
         var renderer = frame.Renderer;
         if (!renderer.ShaderIsValid)
             _log.Warn("renderer: the lit shader did not compile; the world is drawn with raylib's default shader");
@@ -212,6 +240,7 @@ public sealed class WindowHost
             drawMs += drawClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             startup.FrameShown(_log, "window");
+            frame.Interface.Icons.Paint();
         }
 
         session.Stop();

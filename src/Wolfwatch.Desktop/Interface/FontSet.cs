@@ -30,6 +30,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private readonly Dictionary<int, int> _glyphOf = new();
     private readonly Dictionary<int, string> _iconOf = new();
     private Font _font;
+    private Task<Rasterised?>? _ahead;
     private bool _loaded;
     private bool _isDefault;
     private int _baseSize;
@@ -84,6 +85,81 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public Font Font => _font;
     public float BaseSize => _baseSize;
 
+    /// <summary>Glyphs rasterised and packed into an atlas image with its smaller levels, away from the window's thread, waiting to be uploaded.</summary>
+    private sealed class Rasterised
+    {
+        public int Size;
+        public IntPtr Glyphs;
+        public IntPtr Recs;
+        public Image Atlas;
+    }
+
+    /// <summary>Raylib's padding round each glyph of a TrueType atlas, kept so the atlas packs as its own loader packs it.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Starts rasterising the font at the size the first frame will most likely ask for, on a worker, so the
+    /// glyphs are ready once the window exists and only their texture is left to upload. Needs no window.
+    /// </summary>
+    public void RasteriseAhead(int size)
+    {
+        if (_ttf == null || _ahead != null || _loaded) return;
+        var ttf = _ttf;
+        var codepoints = _codepoints;
+        _ahead = Task.Run(() => Rasterise(ttf, codepoints, size));
+    }
+
+    private static Rasterised? Rasterise(byte[] ttf, int[] codepoints, int size)
+    {
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            // The smaller levels too: on a software renderer making them from the texture costs more than all the rest.
+            if (atlas.Data != null) Raylib.ImageMipmaps(&atlas);
+            return new Rasterised { Size = size, Glyphs = (IntPtr)glyphs, Recs = (IntPtr)recs, Atlas = atlas };
+        }
+    }
+
+    /// <summary>The font rasterised ahead, when it is near enough to <paramref name="size"/> to show; forgets it either way.</summary>
+    private bool TakeAhead(int size, out Font font)
+    {
+        font = default;
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead == null) return false;
+        Rasterised? r;
+        try
+        {
+            r = ahead.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            _log.Warn($"font: rasterising ahead failed ({ex.Message}); rasterising now");
+            return false;
+        }
+        if (r == null) return false;
+        bool near = Math.Abs(size - r.Size) < r.Size * 0.15f && r.Atlas.Data != null && r.Recs != IntPtr.Zero;
+        if (!near)
+        {
+            Raylib.UnloadFontData((GlyphInfo*)r.Glyphs, _codepoints.Length);
+            Raylib.MemFree((void*)r.Recs);
+            Raylib.UnloadImage(r.Atlas);
+            return false;
+        }
+        font.BaseSize = r.Size;
+        font.GlyphCount = _codepoints.Length;
+        font.GlyphPadding = GlyphPadding;
+        font.Glyphs = (GlyphInfo*)r.Glyphs;
+        font.Recs = (Rectangle*)r.Recs;
+        font.Texture = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        return true;
+    }
+
     private static string? FindFontFile()
     {
         string[] candidates =
@@ -104,10 +180,16 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Rasterises the font for the interface scale when it has changed enough to show.</summary>
     public void Prepare(float interfaceScale)
     {
-        if (!float.IsFinite(interfaceScale) || interfaceScale <= 0) interfaceScale = 1f;
-        int wanted = Math.Clamp((int)MathF.Round(40f * interfaceScale), 20, 128);
+        int wanted = SizeFor(interfaceScale);
         if (_loaded && (_isDefault || Math.Abs(wanted - _baseSize) < _baseSize * 0.15f)) return;
         Load(wanted);
+    }
+
+    /// <summary>The size the glyphs are rasterised at for an interface scale (the window's height over the reference one, times the player's scale).</summary>
+    public static int SizeFor(float interfaceScale)
+    {
+        if (!float.IsFinite(interfaceScale) || interfaceScale <= 0) interfaceScale = 1f;
+        return Math.Clamp((int)MathF.Round(40f * interfaceScale), 20, 128);
     }
 
     private void Load(int size)
@@ -117,17 +199,20 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         _loaded = true;
         if (_ttf != null)
         {
-            fixed (byte* data = _ttf)
-            fixed (int* cps = _codepoints)
-            fixed (byte* ext = ".ttf"u8)
+            if (!TakeAhead(size, out _font))
             {
-                _font = Raylib.LoadFontFromMemory((sbyte*)ext, data, _ttf.Length, size, cps, _codepoints.Length);
+                fixed (byte* data = _ttf)
+                fixed (int* cps = _codepoints)
+                fixed (byte* ext = ".ttf"u8)
+                {
+                    _font = Raylib.LoadFontFromMemory((sbyte*)ext, data, _ttf.Length, size, cps, _codepoints.Length);
+                }
             }
             if (_font.GlyphCount > 0 && _font.Texture.Id != 0)
             {
                 _isDefault = false;
                 _baseSize = _font.BaseSize;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
+                if (_font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref _font.Texture);
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
                 // Within the nearer mip level only: text is drawn close to the size it was rasterised at, where a
                 // blend across two levels shows nothing, yet a software renderer fetches twice the texels for it.
@@ -239,6 +324,10 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        if (_ahead != null)
+        {
+            if (TakeAhead(-1, out _)) { }
+        }
         if (_loaded && !_isDefault) Raylib.UnloadFont(_font);
         _loaded = false;
     }

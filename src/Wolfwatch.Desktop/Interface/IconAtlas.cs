@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Wolfwatch.Desktop.Interface;
 
 /// <summary>
-/// The interface's pictures, drawn once at start-up from shapes into one white texture, so any tint, size, fill
-/// cut and rotation is a textured quad. Names are matched without regard to case, '-' or '_'.
+/// The interface's pictures, drawn once from shapes into one white texture, so any tint, size, fill cut and
+/// rotation is a textured quad. Names are matched without regard to case, '-' or '_'. The texture is painted when
+/// it is first needed or when the host calls <see cref="Paint()"/> (after the first frame is shown: painting it
+/// on a software rasteriser costs tens of milliseconds that the start-up screen does not need to wait for).
 /// </summary>
 internal sealed class IconAtlas : IDisposable
 {
@@ -27,12 +29,20 @@ internal sealed class IconAtlas : IDisposable
     };
 
     private readonly Dictionary<string, int> _index = new(StringComparer.OrdinalIgnoreCase);
-    private readonly RenderTexture2D _target;
+    private RenderTexture2D _target;
+    private bool _painted;
 
     public IconAtlas()
     {
         for (int i = 0; i < Names.Length; i++) _index[Names[i]] = i;
         foreach (var (alias, name) in Aliases) _index[alias] = _index[name];
+    }
+
+    /// <summary>Paints the texture now, if it has not been painted yet. Outside a frame's drawing is best.</summary>
+    public void Paint()
+    {
+        if (_painted) return;
+        _painted = true;
         int rows = (Names.Length + Columns - 1) / Columns;
         _target = Raylib.LoadRenderTexture(Columns * Cell, rows * Cell);
         Raylib.BeginTextureMode(_target);
@@ -43,7 +53,14 @@ internal sealed class IconAtlas : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
     }
 
-    public Texture2D Texture => _target.Texture;
+    public Texture2D Texture
+    {
+        get
+        {
+            Paint();
+            return _target.Texture;
+        }
+    }
 
     /// <summary>The icon's cell in the texture; false for a name we have no picture for.</summary>
     public bool TryGet(string? name, out Rectangle source)
@@ -177,5 +194,8 @@ internal sealed class IconAtlas : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(_target);
+    public void Dispose()
+    {
+        if (_painted) Raylib.UnloadRenderTexture(_target);
+    }
 }

@@ -147,10 +147,21 @@ public sealed class Transform
         if (parent == Parent) return;
         if (parent != null && parent.IsChildOf(this))
             throw new InvalidOperationException($"'{parent.Object.Name}' is below '{Object.Name}'; it cannot become its parent.");
-        var worldPos = Position;
-        var worldRot = Rotation;
-        var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (keepWorld)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
+        // From the end: a parent losing all its children (a destroy, an unload) loses the last one first.
+        if (Parent != null)
+        {
+            var siblings = Parent._children;
+            int at = siblings.LastIndexOf(this);
+            if (at >= 0) siblings.RemoveAt(at);
+        }
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorld)

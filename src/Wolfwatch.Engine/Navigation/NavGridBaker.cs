@@ -19,6 +19,23 @@ public static class NavGridBaker
     /// </summary>
     public static NavGrid Bake(Scene scene, Bounds area, NavBakeSettings? settings = null)
     {
+        NavGrid? grid = null;
+        foreach (var _ in BakeInSteps(scene, area, settings, g => grid = g, int.MaxValue)) { }
+        return grid!;
+    }
+
+    /// <summary>Cells tested in one step of <see cref="BakeInSteps"/>: a few milliseconds of rays and overlap tests.</summary>
+    public const int CellsPerStep = 32768;
+
+    /// <summary>
+    /// The same bake spread over steps of about <paramref name="cellsPerStep"/> cell tests each, for a scene built
+    /// in the background a step a frame; each item is the share done so far, and <paramref name="done"/> gets the
+    /// grid after the last. The scene's colliders must stay as they are until it ends.
+    /// </summary>
+    public static IEnumerable<float> BakeInSteps(Scene scene, Bounds area, NavBakeSettings? settings, Action<NavGrid> done,
+        int cellsPerStep = CellsPerStep)
+    {
+        ArgumentNullException.ThrowIfNull(done);
         settings ??= new NavBakeSettings();
         float cell = settings.CellSize;
         int width = Math.Max(1, (int)MathF.Ceiling(area.Size.X / cell));
@@ -43,6 +60,17 @@ public static class NavGridBaker
         var steep = new bool[n];
         Array.Fill(highest, float.NegativeInfinity);
 
+        // The work, in cell tests, so each step can report its share.
+        long work = 0, doneWork = 0;
+        int sinceStep = 0;
+        foreach (var c in colliders)
+        {
+            Range(grid, c.Shape.Bounds, out int x0, out int z0, out int x1, out int z1);
+            Range(grid, c.Shape.Bounds.Expand(settings.AgentRadius), out int ox0, out int oz0, out int ox1, out int oz1);
+            work += (long)Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1) + (long)Math.Max(0, ox1 - ox0 + 1) * Math.Max(0, oz1 - oz0 + 1);
+        }
+        work = Math.Max(1, work);
+
         // Ground: the highest surface under each cell's centre.
         foreach (var c in colliders)
         {
@@ -51,6 +79,7 @@ public static class NavGridBaker
             Range(grid, b, out int x0, out int z0, out int x1, out int z1);
             float from = MathF.Min(top, b.Max.Y) + 0.5f;
             for (int z = z0; z <= z1; z++)
+            {
                 for (int x = x0; x <= x1; x++)
                 {
                     var centre = grid.CellCentreFlat(x, z);
@@ -64,6 +93,13 @@ public static class NavGridBaker
                         steep[i] = normal.Y < cosSlope;
                     }
                 }
+                if (x1 < x0) continue;
+                doneWork += x1 - x0 + 1;
+                sinceStep += x1 - x0 + 1;
+                if (sinceStep < cellsPerStep) continue;
+                sinceStep = 0;
+                yield return 0.95f * doneWork / work;
+            }
         }
         for (int i = 0; i < n; i++)
         {
@@ -79,6 +115,7 @@ public static class NavGridBaker
             var b = c.Shape.Bounds.Expand(settings.AgentRadius);
             Range(grid, b, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
+            {
                 for (int x = x0; x <= x1; x++)
                 {
                     int i = z * width + x;
@@ -90,9 +127,17 @@ public static class NavGridBaker
                     if (!column.Bounds.Intersects(c.Shape.Bounds)) continue;
                     if (Geometry.Penetration(column, c.Shape, out _, out _, 0f) > 0f) walkable[i] = false;
                 }
+                if (x1 < x0) continue;
+                doneWork += x1 - x0 + 1;
+                sinceStep += x1 - x0 + 1;
+                if (sinceStep < cellsPerStep) continue;
+                sinceStep = 0;
+                yield return 0.95f * doneWork / work;
+            }
         }
         RemoveRaisedIslands(grid);
-        return grid;
+        done(grid);
+        yield return 1f;
     }
 
     /// <summary>

@@ -82,6 +82,17 @@ public sealed class RenderRegistry
     internal void Add(ParticleEmitter e) => _emitters.Add(e);
     internal void Remove(ParticleEmitter e) => SwapRemove(_emitters, e);
 
+    /// <summary>Forgets everything at once, for a scene being unloaded: each part's own removal then finds nothing to search.</summary>
+    internal void Clear()
+    {
+        _renderers.Clear();
+        _cameras.Clear();
+        _emitters.Clear();
+        _lights.Clear();
+        _lines.Clear();
+        _blobs.Clear();
+    }
+
     private static void SwapRemove<T>(List<T> list, T item) where T : class
     {
         int i = list.IndexOf(item);

@@ -344,6 +344,9 @@ public sealed class Scene
     {
         if (IsUnloaded) return;
         _unloading = true;
+        // Everything goes: the draw lists are dropped whole rather than searched once for every renderer, and the
+        // routines and timed calls are stopped all together below rather than component by component.
+        Rendering.Clear();
         foreach (var o in _objects.ToArray())
             if (o.Parent == null) DestroyNow(o, firstCalls: true);
         Routines.StopEverything();
@@ -576,8 +579,11 @@ public sealed class Scene
             if (firstCalls) DisableComponent(c);
             bool wasAwake = c.State != ComponentState.Created;
             c.State = ComponentState.Destroyed;
-            Routines.StopAll(c);
-            Timers.CancelAll(c);
+            if (!_unloading)
+            {
+                Routines.StopAll(c);
+                Timers.CancelAll(c);
+            }
             if (wasAwake && firstCalls) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
         }
         o.IsDestroyed = true;

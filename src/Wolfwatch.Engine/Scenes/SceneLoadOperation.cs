@@ -10,6 +10,8 @@ public sealed class SceneLoadOperation
     public bool IsDone { get; internal set; }
     /// <summary>False while a finished build should wait before it is switched in.</summary>
     public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>Every builder step has run: what is left is the switch, at the end of a frame that allows it.</summary>
+    public bool IsBuilt => Steps == null && Scene != null && !IsDone;
 
     internal Scene? Scene;
     internal IEnumerator<float>? Steps;

@@ -22,6 +22,9 @@ public sealed class SceneManager
     public string ActiveSceneName => ActiveScene?.Name ?? "";
     public SceneLoadOperation? BackgroundLoad => _background;
 
+    /// <summary>The cost of the last switch's two halves, for the log and the bench.</summary>
+    public SceneSwitchTimes LastSwitch { get; private set; }
+
     /// <summary>Raised after a new scene has been switched in and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -141,12 +144,16 @@ public sealed class SceneManager
     private Scene Switch(Scene next)
     {
         var old = ActiveScene;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         old?.Unload();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         ActiveScene = next;
         _runtime.Clock.SceneLoadTime = _runtime.Clock.Time;
         _runtime.Log.Info($"Scene {next.BuildIndex} '{next.Name}' loaded.");
         next.Activate();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         SceneLoaded?.Invoke(next);
+        LastSwitch = new SceneSwitchTimes(t1 - t0, t2 - t1, System.Diagnostics.Stopwatch.GetTimestamp() - t2);
         return next;
     }
 }

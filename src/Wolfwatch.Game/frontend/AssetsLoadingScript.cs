@@ -1,6 +1,7 @@
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Routines;
+using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Scenes;
@@ -30,6 +31,7 @@ public class AssetsLoadingScript : Component
 
     private int i;
     private bool _started;
+    private SceneLoadOperation? _menu;
 
     /// <summary>Index of the next text to show.</summary>
     public int NextText => i;
@@ -66,6 +68,9 @@ public class AssetsLoadingScript : Component
             return;
         }
         if (FillBar != null) FillBar.FillAmount = 0f;
+        // The main menu is built behind the disclaimers, a step a frame, and switched in once they have been read.
+        _menu = Scenes.LoadSceneAsync(GameScenes.MainMenu);
+        if (_menu != null) _menu.AllowSceneActivation = false;
         int n = Instructions.Length;
         incrementvalue = 1f / (n * 20);
         if (showWhenStarted != null) showWhenStarted.SetActive(true);
@@ -92,6 +97,7 @@ public class AssetsLoadingScript : Component
             if (i >= Instructions.Length) break;
         }
         yield return Wait.Seconds(LastPause);
-        Scenes.LoadScene(GameScenes.MainMenu);
+        if (_menu != null && !_menu.IsDone) _menu.AllowSceneActivation = true;
+        else Scenes.LoadScene(GameScenes.MainMenu);
     }
 }

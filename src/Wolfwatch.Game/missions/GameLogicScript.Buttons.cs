@@ -67,7 +67,14 @@ public partial class GameLogicScript
     {
         ads.HideLargeBanner();
         Clock.TimeScale = 1f;
-        Scenes.LoadScene(Scene.BuildIndex);
+        ReloadMission();
+    }
+
+    /// <summary>The gameplay scene again, for the mission the session now names.</summary>
+    private void ReloadMission()
+    {
+        if (reload != null) reload.Load(Scene.BuildIndex);
+        else Scenes.LoadScene(Scene.BuildIndex);
     }
 
     public void NextBtn()
@@ -82,7 +89,7 @@ public partial class GameLogicScript
             return;
         }
         session.currentLevel += 1;
-        Scenes.LoadScene(Scene.BuildIndex);
+        ReloadMission();
     }
 
     public void InfoGame()

@@ -119,10 +119,12 @@ public partial class GameLogicScript
             case "next_level":
                 GameManager.Instance.currentLevel += 1;
                 yield return Wait.Seconds(5f);
-                Scenes.LoadScene(gamePlaySceneName);
+                if (reload != null) reload.Load(gamePlaySceneName);
+                else Scenes.LoadScene(gamePlaySceneName);
                 break;
             case "replay":
-                Scenes.LoadScene(gamePlaySceneName);
+                if (reload != null) reload.Load(gamePlaySceneName);
+                else Scenes.LoadScene(gamePlaySceneName);
                 break;
             case "main_menu":
                 MissionSceneLinks.Load(this, GameScenes.MainMenuName);

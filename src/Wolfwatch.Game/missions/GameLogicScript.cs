@@ -65,6 +65,8 @@ public partial class GameLogicScript : Component, IUpdatable
     public UiSlider? Timer;
     public SceneObject[] starObjArry = Array.Empty<SceneObject>();
     public SceneObject? controlsObj;
+    /// <summary>Loads a retry or the next mission in the background behind its overlay; without one the load is immediate.</summary>
+    public SceneReload? reload;
     /// <summary>Cameras for <see cref="CameraChange_General_Method"/>; nothing in the scene needs it.</summary>
     public SceneObject[] cameras = Array.Empty<SceneObject>();
 

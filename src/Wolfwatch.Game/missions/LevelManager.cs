@@ -45,6 +45,8 @@ public class LevelManager : Component
     /// <summary>Build indices of the scenes the panels lead to.</summary>
     public int mainMenuScene = GameScenes.MainMenu;
     public int levelSelectionScene = GameScenes.LevelSelection;
+    /// <summary>Loads the retry in the background behind its overlay; without one the load is immediate.</summary>
+    public SceneReload? reload;
 
     // ---- run-time state --------------------------------------------------------------
 
@@ -214,6 +216,11 @@ public class LevelManager : Component
     public void RetryLevel()
     {
         Clock.TimeScale = 1f;
+        if (reload != null)
+        {
+            reload.Load(Scene.BuildIndex);
+            return;
+        }
         Game_Elements.LoadingScreen?.SetActive(true);
         Scenes.LoadScene(Scene.BuildIndex);
     }

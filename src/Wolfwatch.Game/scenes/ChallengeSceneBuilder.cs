@@ -77,6 +77,7 @@ public sealed partial class ChallengeSceneBuilder : ISceneBuilder
         });
         var levels = BuildLevels(scene, manager, dog, screen, current);
         manager.Levels = levels.Rows;
+        manager.reload = ReloadOverlay.Build(scene, managerObject, "The field is getting ready...");
         yield return 0.85f;
 
         dog.AddComponent<PlayerScore>(p =>

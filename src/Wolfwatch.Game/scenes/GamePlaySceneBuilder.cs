@@ -56,7 +56,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var valley = scene.CreateObject(ValleyBuilder.RootName);
         foreach (float part in ValleyBuilder.BuildInParts(scene, valley)) yield return 0.05f + 0.4f * part;
 
-        // The wolves' shared parts bake the valley's navigation grid: a step of its own.
+        // The valley's navigation grid, baked over several steps the first time in a run and then kept.
+        foreach (float part in ValleyNavigation.Prepare(scene)) yield return 0.45f + 0.01f * part;
         Content.Wolves.WolfPackBuilder.PrepareShared(scene);
         yield return 0.46f;
         var rows = new Level_Data[MissionTable.Rows.Count];
@@ -140,6 +141,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 
         var controls = GameplayControls.Build(scene, logic);
         logic.controlsObj = controls.Root;
+        logic.reload = ReloadOverlay.Build(scene, controllerObject, "The valley is getting ready...");
         yield return 1f;
     }
 

@@ -57,6 +57,33 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_held_background_load_is_built_then_waits_and_switches_in_the_frame_it_is_allowed()
+    {
+        var rt = new Runtime(new MemoryLog()) { RethrowErrors = true };
+        rt.Scenes.Register(new SceneDefinition(0, "First", () => new StepBuilder(1)));
+        rt.Scenes.Register(new SceneDefinition(1, "Second", () => new StepBuilder(3)));
+        var first = rt.Scenes.LoadNow(0);
+        var op = rt.Scenes.LoadSceneAsync(1)!;
+        op.AllowSceneActivation = false;
+        var built = new List<bool>();
+        for (int i = 0; i < 8; i++)
+        {
+            rt.Tick(1 / 60.0);
+            built.Add(op.IsBuilt);
+        }
+        // Three steps, then the end of the builder; after that it only waits.
+        Assert.Equal(new[] { false, false, false, true, true, true, true, true }, built);
+        Assert.Same(first, rt.ActiveScene);
+        Assert.False(first.IsUnloaded);
+        op.AllowSceneActivation = true;
+        rt.Tick(1 / 60.0);
+        Assert.True(op.IsDone);
+        Assert.False(op.IsBuilt);
+        Assert.Equal("Second", rt.Scenes.ActiveSceneName);
+        Assert.True(first.IsUnloaded);
+    }
+
+    [Fact]
     public void A_load_asked_for_in_a_frame_switches_at_its_end_and_destroys_the_old_objects()
     {
         var rt = new Runtime(new MemoryLog()) { RethrowErrors = true };

@@ -118,6 +118,24 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_main_menu_is_built_behind_the_disclaimers_and_only_switched_in_when_they_end()
+    {
+        var w = Start(consent: 1);
+        w.RunTo(1.5);
+        var behind = w.World.Runtime.Scenes.BackgroundLoad;
+        Assert.NotNull(behind);
+        Assert.Equal(GameScenes.MainMenu, behind!.Definition.Index);
+        Assert.True(behind.IsBuilt);
+        Assert.False(behind.AllowSceneActivation);
+        w.RunTo(7.75);
+        Assert.Equal(GameScenes.StartUp, w.SceneIndex);
+        Assert.Same(behind, w.World.Runtime.Scenes.BackgroundLoad);
+        w.RunTo(7.85);
+        Assert.Equal(GameScenes.MainMenu, w.SceneIndex);
+        Assert.True(behind.IsDone);
+    }
+
+    [Fact]
     public void Enter_alone_accepts_and_then_skips_to_the_main_menu()
     {
         var w = Start(consent: null);

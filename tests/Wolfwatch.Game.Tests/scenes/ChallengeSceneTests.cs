@@ -291,4 +291,33 @@ public sealed class ChallengeSceneTests
         Assert.Equal(LevelManager.VictoryFarClip, w.Scene.Rendering.MainCamera!.FarClip);
         Assert.True(w.Scene.Find(ChallengeSceneBuilder.VictoryEffectName) != null);
     }
+
+    [Fact]
+    public void Retrying_loads_the_same_level_behind_the_overlay_with_the_world_still_then_starts_it_afresh()
+    {
+        var w = Open(4);
+        var m = Manager(w);
+        Tap(w, Key.Enter);
+        w.Run(3);
+        m.Objectives = 0;
+        m.RetryLevel();
+        Assert.True(m.reload!.IsLoading);
+        w.Step();
+        Assert.True(m.reload.Overlay!.ActiveSelf);
+        Assert.False(m.Game_Elements.LoadingScreen!.ActiveSelf);
+        int frames = 0;
+        while (Manager(w) == m && frames++ < 200)
+        {
+            Assert.Equal(0f, w.Clock.TimeScale);
+            w.Step();
+        }
+        w.Step();
+        var again = Manager(w);
+        Assert.NotSame(m, again);
+        Assert.InRange(frames, 3, 199);
+        Assert.Equal(4, again.Current);
+        Assert.NotEqual(0, again.Objectives);
+        Assert.False(again.reload!.Overlay!.ActiveSelf);
+        Assert.True(again.Game_Elements.Instruction_Panel!.ActiveSelf);
+    }
 }

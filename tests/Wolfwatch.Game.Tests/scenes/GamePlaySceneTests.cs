@@ -44,6 +44,21 @@ public sealed class GamePlaySceneTests
 
     private static GameLogicScript Logic(GameWorld world) => world.Scene.FindComponent<GameLogicScript>()!;
 
+    /// <summary>
+    /// A retry or the next mission loads behind the overlay, a builder step a frame: the overlay is up and the
+    /// world stands still until the new scene replaces the old one.
+    /// </summary>
+    private static void LoadsBehindTheOverlay(GameWorld world, GameLogicScript old)
+    {
+        Assert.True(old.reload!.IsLoading);
+        Assert.True(old.reload.Overlay!.ActiveSelf);
+        for (int frame = 0; frame < 200 && Logic(world) == old; frame++)
+        {
+            Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+            world.Step();
+        }
+    }
+
     private static void Tap(GameWorld world, Key key)
     {
         world.Runtime.Input.SetKey(key, true);
@@ -250,6 +265,7 @@ public sealed class GamePlaySceneTests
         Assert.Equal(1, world.Analytics.Count("LevelFailed_2"));
         Assert.Equal(0, _store.GetInt("Coins"));
         Tap(world, Key.Enter);
+        LoadsBehindTheOverlay(world, logic);
         Assert.NotSame(logic, Logic(world));
         Assert.Equal(2, GameManager.Instance.currentLevel);
         Assert.Equal(2, world.Analytics.Count("LevelStart_2"));
@@ -281,6 +297,7 @@ public sealed class GamePlaySceneTests
         Assert.True(logic.LevelCompleteDialog!.ActiveSelf);
         Assert.True(world.Scene.Ui.Press(GamePlaySceneBuilder.WinNextButton));
         world.Step();
+        LoadsBehindTheOverlay(world, logic);
         Assert.NotSame(logic, Logic(world));
         Assert.Equal(2, GameManager.Instance.currentLevel);
     }
@@ -293,5 +310,28 @@ public sealed class GamePlaySceneTests
         int meshes = renderers.Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 500, $"{renderers.Count} renderers");
         Assert.True(meshes < 40, $"{meshes} distinct meshes");
+    }
+
+    [Fact]
+    public void A_replay_lands_in_the_same_mission_afresh_on_the_valleys_grid_baked_once()
+    {
+        var world = Playing(mission: 3);
+        var logic = Logic(world);
+        var grid = world.Scene.Navigation;
+        Assert.NotNull(grid);
+        world.Run(2);
+        float timeLeft = logic.LevelTime;
+        logic.pauseButton();
+        Assert.True(world.Scene.Ui.Press(GamePlaySceneBuilder.PauseReplayButton));
+        world.Step();
+        LoadsBehindTheOverlay(world, logic);
+        var again = Logic(world);
+        Assert.NotSame(logic, again);
+        Assert.Equal(3, GameManager.Instance.currentLevel);
+        Assert.True(again.LevelTime > timeLeft, $"{again.LevelTime} s left after the replay, {timeLeft} s before");
+        Assert.True(again.InstructionDialog!.ActiveSelf);
+        Assert.False(again.reload!.Overlay!.ActiveSelf);
+        Assert.Same(grid, world.Scene.Navigation);
+        Assert.Equal(1, Engine.Navigation.NavGridCache.Of(world.Runtime).Bakes);
     }
 }

@@ -104,9 +104,7 @@ public static class ChaserPackBuilder
         templates.SetActive(false);
         // Their contact spheres take part in no contact at all: they are only measured and shot at.
         for (int layer = 0; layer < 32; layer++) scene.Physics.IgnoreLayerCollision(HoundFactory.HoundLayer, layer);
-        scene.Navigation ??= NavGridBaker.Bake(scene,
-            Bounds.FromMinMax(new Vector3(-ValleyMap.HalfSize, -1f, -ValleyMap.HalfSize), new Vector3(ValleyMap.HalfSize, 12f, ValleyMap.HalfSize)),
-            new NavBakeSettings { CellSize = 1f, AgentRadius = 0.45f, AgentHeight = 1.4f });
+        scene.Navigation ??= ValleyNavigation.For(scene);
         return sparks;
     }
 }

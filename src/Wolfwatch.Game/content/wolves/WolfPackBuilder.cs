@@ -179,9 +179,7 @@ public static class WolfPackBuilder
         for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(WolfFactory.HitBoxLayer, layer);
 
         // The wolves find their way round the barn, the houses and the rocks on a grid of the whole valley.
-        scene.Navigation ??= NavGridBaker.Bake(scene,
-            Bounds.FromMinMax(new Vector3(-ValleyMap.HalfSize, -1f, -ValleyMap.HalfSize), new Vector3(ValleyMap.HalfSize, 12f, ValleyMap.HalfSize)),
-            new NavBakeSettings { CellSize = 1f, AgentRadius = 0.45f, AgentHeight = 1.4f });
+        scene.Navigation ??= ValleyNavigation.For(scene);
         return blood;
     }
 }
