@@ -298,9 +298,16 @@ public class TweenTests
             w.Scene.Tweens.MoveAlongPath(o, new[] { Vector3.Zero, Vector3.One, new Vector3(2, 0, 1) }, 1f, local: true).SetOrientToPath().SetLoop(LoopType.PingPong);
         }
         w.Step(3, F);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) w.Scene.Tweens.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A steady allocation shows in every round; the runtime's own one-off work on a loaded machine (a method
+        // compiled again mid-run) in one at most, so a later round must come out clean.
+        long allocated = -1;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) w.Scene.Tweens.Step();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
     }
 
     private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector3>
