@@ -66,7 +66,7 @@ public sealed class HoundGaitTests
     [Fact]
     public void Every_clip_keys_every_joint_the_model_builds()
     {
-        Wolfwatch.Engine.Scenes.SceneObject hound = null!;
+        Wolfwatch.Engine.Core.SceneObject hound = null!;
         var world = new GameWorld().WithScene(4, "Hound", scene =>
         {
             hound = scene.CreateObject("Hound");

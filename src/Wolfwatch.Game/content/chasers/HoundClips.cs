@@ -77,7 +77,7 @@ public static class HoundClips
         {
             bool front = leg == FL || leg == FR;
             string lower = leg == FL ? FLLow : leg == FR ? FRLow : leg == BL ? BLLow : BRLow;
-            c.Stride(leg, touchdown, T, 0.6f, front ? -30f : -24f, front ? 24f : 30f, lower, front ? 60f : 45f);
+            c.Stride(leg, touchdown, T, 0.625f, front ? -30f : -24f, front ? 24f : 30f, lower, front ? 60f : 45f);
         }
         c.BodyPos(0f, 0.03f).BodyPos(q * 0.5f, 0f).BodyPos(q, 0.03f).BodyPos(q * 1.5f, 0f).BodyPos(2f * q, 0.03f)
             .BodyPos(q * 2.5f, 0f).BodyPos(3f * q, 0.03f).BodyPos(q * 3.5f, 0f).BodyPos(T, 0.03f);

@@ -45,9 +45,10 @@ public static class HoundModel
 
     public static void Build(Scene scene, SceneObject hound)
     {
-        var sphere = RoundMeshes.Sphere(14);
+        var sphere = RoundMeshes.Sphere(12);
         var small = RoundMeshes.Sphere(8);
         var capsule = RoundMeshes.Capsule(12);
+        var taper = Taper;
         var along = MathUtil.Euler(90f, 0f, 0f);
         var body = scene.CreateObject(Body, hound);
         // A barrel of a chassis under overlapping armour plates: shoulders, saddle and haunches.
@@ -64,7 +65,7 @@ public static class HoundModel
         }
         Shape(scene, body, "rustPatchMesh", sphere, new Vector3(0.1f, 0.17f, -0.22f), new Vector3(0.14f, 0.03f, 0.16f), Rust);
         // The core: a glowing dome set into the saddle.
-        Shape(scene, body, "coreRingMesh", RoundMeshes.Tapered(0.5f, 0.42f, 14), new Vector3(0f, 0.18f, 0.1f), new Vector3(0.17f, 0.05f, 0.17f), Dark);
+        Shape(scene, body, "coreRingMesh", taper, new Vector3(0f, 0.18f, 0.1f), new Vector3(0.17f, 0.05f, 0.17f), Dark);
         Shape(scene, body, "coreMesh", sphere, new Vector3(0f, 0.205f, 0.1f), new Vector3(0.12f, 0.07f, 0.12f), Glow, unlit: true);
 
         const float x = 0.17f;
@@ -74,11 +75,11 @@ public static class HoundModel
         Leg(scene, body, LegBackRight, new Vector3(x, LegTop, -0.36f), front: false);
 
         var head = scene.CreateObject(Head, HeadRest, body);
-        Shape(scene, head, "neckMesh", RoundMeshes.Tapered(0.5f, 0.38f, 12), new Vector3(0f, 0.0f, -0.04f), new Vector3(0.17f, 0.22f, 0.17f), Dark, MathUtil.Euler(60f, 0f, 0f));
+        Shape(scene, head, "neckMesh", taper, new Vector3(0f, 0.0f, -0.04f), new Vector3(0.17f, 0.22f, 0.17f), Dark, MathUtil.Euler(60f, 0f, 0f));
         Shape(scene, head, "skullMesh", sphere, new Vector3(0f, 0.08f, 0.13f), new Vector3(0.3f, 0.25f, 0.32f), Steel);
         Shape(scene, head, "browMesh", sphere, new Vector3(0f, 0.17f, 0.16f), new Vector3(0.27f, 0.08f, 0.26f), Plate);
         // A wolf's wedge of a muzzle in steel, tapering to a dark grille.
-        Shape(scene, head, "snoutMesh", RoundMeshes.Tapered(0.5f, 0.32f, 12), new Vector3(0f, 0.03f, 0.35f), new Vector3(0.2f, 0.22f, 0.15f), Plate, along);
+        Shape(scene, head, "snoutMesh", taper, new Vector3(0f, 0.03f, 0.35f), new Vector3(0.2f, 0.22f, 0.15f), Plate, along);
         Shape(scene, head, "grilleMesh", small, new Vector3(0f, 0.035f, 0.46f), new Vector3(0.09f, 0.06f, 0.03f), Dark);
         // Two glowing eyes under the brow, and the visor's glow between them.
         Shape(scene, head, "eyeLeftMesh", small, new Vector3(-0.08f, 0.12f, 0.27f), new Vector3(0.07f, 0.045f, 0.05f), Glow, unlit: true);
@@ -88,14 +89,14 @@ public static class HoundModel
 
         var jaw = scene.CreateObject(Jaw, new Vector3(0f, -0.06f, 0.28f), head);
         Shape(scene, jaw, "jawMesh", sphere, new Vector3(0f, 0f, 0.09f), new Vector3(0.17f, 0.06f, 0.22f), Steel);
-        var fang = RoundMeshes.Tapered(0.5f, 0f, 6);
+        var fang = Point;
         for (int i = 0; i < 3; i++)
             Shape(scene, jaw, $"tooth{i}Mesh", fang, new Vector3(-0.05f + i * 0.05f, 0.04f, 0.16f - MathF.Abs(i - 1) * 0.02f), new Vector3(0.03f, 0.05f, 0.03f), Plate);
 
         var tail = scene.CreateObject(Tail, TailRoot, body);
         tail.Transform.LocalRotation = MathUtil.Euler(TailRest, 0f, 0f);
-        Shape(scene, tail, "pipeMesh", RoundMeshes.Tapered(0.5f, 0.4f, 10), new Vector3(0f, 0f, -0.13f), new Vector3(0.08f, 0.26f, 0.08f), Dark, MathUtil.Euler(90f, 0f, 0f));
-        Shape(scene, tail, "pipeTipMesh", RoundMeshes.Tapered(0.4f, 0.5f, 10), new Vector3(0f, 0f, -0.27f), new Vector3(0.1f, 0.05f, 0.1f), Rust, MathUtil.Euler(90f, 0f, 0f));
+        Shape(scene, tail, "pipeMesh", taper, new Vector3(0f, 0f, -0.13f), new Vector3(0.08f, 0.26f, 0.08f), Dark, MathUtil.Euler(90f, 0f, 0f));
+        Shape(scene, tail, "pipeTipMesh", taper, new Vector3(0f, 0f, -0.27f), new Vector3(0.11f, 0.05f, 0.11f), Rust, MathUtil.Euler(-90f, 0f, 0f));
     }
 
     /// <summary>The knee's joint under each leg, named after the leg with this ending.</summary>
@@ -106,12 +107,12 @@ public static class HoundModel
     private static void Leg(Scene scene, SceneObject body, string name, Vector3 joint, bool front)
     {
         var leg = scene.CreateObject(name, joint, body);
-        var sphere = RoundMeshes.Sphere(10);
+        var sphere = RoundMeshes.Sphere(8);
         // An armoured thigh, a ball knee, a tapering piston shin and a rounded paw.
-        Shape(scene, leg, name + "UpperMesh", RoundMeshes.Capsule(10), new Vector3(0f, -0.08f, front ? 0.01f : -0.01f), new Vector3(0.12f, 0.11f, 0.15f), Steel);
+        Shape(scene, leg, name + "UpperMesh", RoundMeshes.Capsule(12), new Vector3(0f, -0.08f, front ? 0.01f : -0.01f), new Vector3(0.12f, 0.11f, 0.15f), Steel);
         Shape(scene, leg, name + "KneeMesh", sphere, new Vector3(0f, -KneeDrop, 0f), new Vector3(0.09f), Dark);
         var lower = scene.CreateObject(name + LowerSuffix, new Vector3(0f, -KneeDrop, 0f), leg);
-        Shape(scene, lower, name + "PistonMesh", RoundMeshes.Tapered(0.36f, 0.5f, 10), new Vector3(0f, -0.11f, 0f), new Vector3(0.1f, 0.2f, 0.1f), Plate);
+        Shape(scene, lower, name + "PistonMesh", Taper, new Vector3(0f, -0.11f, 0f), new Vector3(0.1f, 0.2f, 0.1f), Plate);
         Shape(scene, lower, name + "FootMesh", sphere, new Vector3(0f, -(LegLength - KneeDrop) + 0.03f, 0.03f), new Vector3(0.12f, 0.06f, 0.17f), Dark);
     }
 
@@ -120,9 +121,15 @@ public static class HoundModel
         // Ears in steel: pointed plates standing up like a wolf's, each tipped with a glowing sensor.
         var a = scene.CreateObject(name, new Vector3(side * 0.1f, 0.2f, 0.06f), head);
         a.Transform.LocalRotation = MathUtil.Euler(-15f, 0f, -side * 12f);
-        Shape(scene, a, name + "RodMesh", RoundMeshes.Tapered(0.5f, 0f, 8), new Vector3(0f, 0.08f, 0f), new Vector3(0.09f, 0.16f, 0.05f), Steel);
-        Shape(scene, a, name + "TipMesh", RoundMeshes.Sphere(6), new Vector3(0f, 0.135f, 0.01f), new Vector3(0.03f), Glow, unlit: true);
+        Shape(scene, a, name + "RodMesh", Point, new Vector3(0f, 0.08f, 0f), new Vector3(0.09f, 0.16f, 0.05f), Steel);
+        Shape(scene, a, name + "TipMesh", RoundMeshes.Sphere(8), new Vector3(0f, 0.135f, 0.01f), new Vector3(0.03f), Glow, unlit: true);
     }
+
+    /// <summary>The one tapering drum every round metal part is cut from (neck, muzzle, shins, core ring, exhaust), so a pack draws few meshes.</summary>
+    private static Mesh Taper => RoundMeshes.Tapered(0.5f, 0.36f, 10);
+
+    /// <summary>The one pointed cone of the ears and the fangs.</summary>
+    private static Mesh Point => RoundMeshes.Tapered(0.5f, 0f, 8);
 
     private static void Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color,
         Quaternion? rotation = null, bool unlit = false)

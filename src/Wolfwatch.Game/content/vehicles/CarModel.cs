@@ -48,7 +48,7 @@ public static class CarModel
             b.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
         Part(scene, "Plate", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.32f, -l * 0.5f + 0.005f), new Vector3(0.5f, 0.13f, 0.03f), Plate, shadows: false);
-        Part(scene, "Grille", car, RoundMeshes.Capsule(10), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.04f),
+        Part(scene, "Grille", car, RoundMeshes.Capsule(12), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.04f),
             new Vector3(0.14f, w * 0.2f, 0.08f), Bumper, shadows: false).Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
 
         // Lights: lit from within, so they glow whatever the sun does.
