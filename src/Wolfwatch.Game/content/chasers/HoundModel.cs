@@ -60,10 +60,10 @@ public static class HoundModel
         for (int i = 0; i < 3; i++)
         {
             float z = -0.12f + i * 0.12f;
-            Shape(scene, body, $"ventLeft{i}Mesh", capsule, new Vector3(-0.22f, 0.0f, z), new Vector3(0.02f, 0.06f, 0.04f), Dark);
-            Shape(scene, body, $"ventRight{i}Mesh", capsule, new Vector3(0.22f, 0.0f, z), new Vector3(0.02f, 0.06f, 0.04f), Dark);
+            Shape(scene, body, $"ventLeft{i}Mesh", small, new Vector3(-0.22f, 0.0f, z), new Vector3(0.02f, 0.12f, 0.04f), Dark);
+            Shape(scene, body, $"ventRight{i}Mesh", small, new Vector3(0.22f, 0.0f, z), new Vector3(0.02f, 0.12f, 0.04f), Dark);
         }
-        Shape(scene, body, "rustPatchMesh", sphere, new Vector3(0.1f, 0.17f, -0.22f), new Vector3(0.14f, 0.03f, 0.16f), Rust);
+        Shape(scene, body, "rustPatchMesh", small, new Vector3(0.1f, 0.17f, -0.22f), new Vector3(0.14f, 0.03f, 0.16f), Rust);
         // The core: a glowing dome set into the saddle.
         Shape(scene, body, "coreRingMesh", taper, new Vector3(0f, 0.18f, 0.1f), new Vector3(0.17f, 0.05f, 0.17f), Dark);
         Shape(scene, body, "coreMesh", sphere, new Vector3(0f, 0.205f, 0.1f), new Vector3(0.12f, 0.07f, 0.12f), Glow, unlit: true);

@@ -48,11 +48,11 @@ public static class CarModel
             b.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
         Part(scene, "Plate", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.32f, -l * 0.5f + 0.005f), new Vector3(0.5f, 0.13f, 0.03f), Plate, shadows: false);
-        Part(scene, "Grille", car, RoundMeshes.Capsule(12), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.04f),
-            new Vector3(0.14f, w * 0.2f, 0.08f), Bumper, shadows: false).Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        Part(scene, "Grille", car, RoundMeshes.Sphere(8), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.04f),
+            new Vector3(w * 0.42f, 0.14f, 0.08f), Bumper, shadows: false);
 
         // Lights: lit from within, so they glow whatever the sun does.
-        var lamp = RoundMeshes.Sphere(12);
+        var lamp = RoundMeshes.Sphere(8);
         float lightY = kind.BodyTop - bodyH * 0.3f;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -88,7 +88,7 @@ public static class CarModel
     {
         new(0.3f, -0.5f), new(0.42f, -0.5f), new(0.485f, -0.36f), new(0.5f, -0.15f), new(0.5f, 0.15f), new(0.485f, 0.36f),
         new(0.42f, 0.5f), new(0.3f, 0.5f),
-    }, 18);
+    }, 12);
 
     /// <summary>A domed hub cap with five lobes, 1 across, its face towards +Y.</summary>
     public static Mesh HubMesh() => RoundMeshes.Revolve("Hub", new Vector2[]
