@@ -14,8 +14,9 @@ namespace Wolfwatch.Game.Scenes;
 
 /// <summary>
 /// A developer's look at the models in the real valley, reached only with <c>--scene showcase</c>: the five
-/// breeds side by side, a wolf pack at its den, the village street with its traffic and people, and the iron
-/// hounds. The digit keys 1 to 4 move the camera between those views (5 and 6 go close to the breeds) and W makes the dogs walk, R run and I
+/// breeds side by side, a wolf pack at its den, the village street with its traffic and people, the iron
+/// hounds and the cars. The digit keys 1 to 4 move the camera between those views (5 and 6 go close to the breeds, 7 to the three
+/// kinds of car) and W makes the dogs walk, R run and I
 /// stand; nothing here plays or scores.
 /// </summary>
 public sealed class ShowcaseSceneBuilder : ISceneBuilder
@@ -23,6 +24,7 @@ public sealed class ShowcaseSceneBuilder : ISceneBuilder
     public static readonly Vector3 BreedsSpot = new(-12f, 0f, 22f);
     public static readonly Vector3 PackSpot = new(-8f, 0f, 99f);
     public static readonly Vector3 HoundSpot = new(-30f, 0f, -10f);
+    public static readonly Vector3 CarsSpot = new(-12f, 0f, 6f);
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -48,7 +50,8 @@ public sealed class ShowcaseSceneBuilder : ISceneBuilder
         // A few more people on the south pavement, where the street view looks.
         for (int i = 0; i < 3; i++)
             VillagerBuilder.Build(scene, villagers, $"Walker{i + 1}", new Vector3(27f + i * 7f, 0f, -38.8f - (i % 2) * 0.6f), 90f, i + 3);
-        TrafficBuilder.Build(scene);
+        // The street always has its traffic here, whichever mission was last chosen.
+        TrafficBuilder.Build(scene, TrafficBuilder.CarsPerLaneBuilt);
         yield return 0.6f;
 
         var dogs = new List<ClipPlayer>();
@@ -93,6 +96,16 @@ public sealed class ShowcaseSceneBuilder : ISceneBuilder
                 foreach (var clip in HoundClips.All) p.AddClip(clip);
                 p.PlayOnStart = HoundClips.All[i == 1 ? 1 : 0].Name;
             });
+        }
+
+        // The three kinds of car side by side, turned to show a front and a flank.
+        var cars = scene.CreateObject("CarKinds", CarsSpot);
+        for (int i = 0; i < CarKind.All.Count; i++)
+        {
+            var car = scene.CreateObject(CarKind.All[i].Name, new Vector3((i - 1) * 3.4f, 0f, 0f), cars);
+            car.Transform.LocalRotation = MathUtil.Euler(0f, 215f, 0f);
+            CarModel.Build(scene, car, CarKind.All[i], CarModel.Paints[(i * 2 + 1) % CarModel.Paints.Length]);
+            GroundShadow.Attach(car, CarKind.All[i].Width + 0.6f, CarKind.All[i].Length + 0.7f, 0f, 0.55f);
         }
 
         var cam = scene.CreateObject(ObjectNames.MainCamera);

@@ -7,7 +7,7 @@ using Wolfwatch.Game.Content.World;
 
 namespace Wolfwatch.Game.Scenes;
 
-/// <summary>The showcase's camera stops (1 to 4, and 5 and 6 close to the breeds) and the dogs' gait, on W, R and I.</summary>
+/// <summary>The showcase's camera stops (1 to 4, 5 and 6 close to the breeds, 7 the cars) and the dogs' gait, on W, R and I.</summary>
 internal sealed class ShowcaseViews : Component, IUpdatable
 {
     public Transform Camera = null!;
@@ -21,6 +21,7 @@ internal sealed class ShowcaseViews : Component, IUpdatable
         (ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 1.8f, -6.5f), ShowcaseSceneBuilder.HoundSpot + new Vector3(0f, 0.6f, 0.5f)),
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(-7.2f, 1.3f, -2.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(-3.2f, 0.7f, 0f)),
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.9f, -3.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.7f, 0f)),
+        (ShowcaseSceneBuilder.CarsSpot + new Vector3(0f, 2.4f, -9.5f), ShowcaseSceneBuilder.CarsSpot + new Vector3(0f, 0.7f, 0f)),
     };
 
     protected override void Start() => Show(0);

@@ -6,8 +6,8 @@ using Clip = Wolfwatch.Game.Content.PoseClipBuilder;
 namespace Wolfwatch.Game.Content.Chasers;
 
 /// <summary>
-/// The iron hound's clips over the joints of <see cref="HoundModel"/>: a twitching stand, a stiff mechanical run and
-/// a collapse. Each clip keys every joint, so a blend never leaves part of an earlier pose behind. As with the
+/// The iron hound's clips over the joints of <see cref="HoundModel"/>: a twitching stand, a four-beat trot whose shins
+/// fold at the knee, and a collapse. Each clip keys every joint, so a blend never leaves part of an earlier pose behind. As with the
 /// wolves, +X tips a part forward and down, so a leg swings forward with a negative X.
 /// </summary>
 public static class HoundClips
@@ -26,8 +26,23 @@ public static class HoundClips
     private const string BL = Body + "/" + HoundModel.LegBackLeft;
     private const string BR = Body + "/" + HoundModel.LegBackRight;
     private const string Tail = Body + "/" + HoundModel.Tail;
+    private const string Low = HoundModel.LowerSuffix;
+    private const string FLLow = FL + "/" + HoundModel.LegFrontLeft + Low;
+    private const string FRLow = FR + "/" + HoundModel.LegFrontRight + Low;
+    private const string BLLow = BL + "/" + HoundModel.LegBackLeft + Low;
+    private const string BRLow = BR + "/" + HoundModel.LegBackRight + Low;
 
-    private static readonly string[] Joints = { Body, Head, Jaw, AntL, AntR, FL, FR, BL, BR, Tail };
+    private static readonly string[] Joints = { Body, Head, Jaw, AntL, AntR, FL, FR, BL, BR, Tail, FLLow, FRLow, BLLow, BRLow };
+
+    /// <summary>One stride of the run, in seconds.</summary>
+    public const float RunCycle = 0.5f;
+
+    /// <summary>
+    /// The run's footfalls as parts of a cycle: left hind, left fore, right hind, right fore, a quarter apart, the
+    /// same four-beat order as the dog's walk, so at most two feet are off the ground at once.
+    /// </summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<(string Leg, float Touchdown)> RunFootfalls =
+        System.Collections.Immutable.ImmutableArray.Create((BL, 0f), (FL, 0.25f), (BR, 0.5f), (FR, 0.75f));
 
     private static IReadOnlyList<AnimationClip>? _all;
 
@@ -54,17 +69,24 @@ public static class HoundClips
 
     private static AnimationClip MakeRun()
     {
-        const float T = 0.42f, h = T / 2f, s = 38f;
+        const float T = RunCycle, q = T / 4f;
         var c = NewClip(Run, WrapMode.Loop, T);
-        // Stiff, quick strides in diagonal pairs, the chassis jolting at each footfall, head thrust forward.
-        c.Rot(FL, 0f, -s).Rot(FL, h, s).Rot(FL, T, -s).Rot(BR, 0f, -s).Rot(BR, h, s).Rot(BR, T, -s);
-        c.Rot(FR, 0f, s).Rot(FR, h, -s).Rot(FR, T, s).Rot(BL, 0f, s).Rot(BL, h, -s).Rot(BL, T, s);
-        c.BodyPos(0f, 0.04f).BodyPos(h / 2f, -0.01f).BodyPos(h, 0.04f).BodyPos(h * 1.5f, -0.01f).BodyPos(T, 0.04f);
-        c.Rot(Body, 0f, -3f).Rot(Body, h, 3f).Rot(Body, T, -3f);
-        c.Rot(Head, 0f, -8f).Rot(Head, h, -2f).Rot(Head, T, -8f);
-        c.Rot(Jaw, 0f, 18f).Rot(Jaw, h, 26f).Rot(Jaw, T, 18f);
-        c.Rot(AntL, 0f, 30f, 0f, 10f).Rot(AntR, 0f, 30f, 0f, -10f);
-        c.Rot(Tail, 0f, HoundModel.TailRest - 8f).Rot(Tail, h, HoundModel.TailRest + 8f).Rot(Tail, T, HoundModel.TailRest - 8f);
+        // A driven four-beat trot: each leg strikes a quarter cycle after the one before and its shin folds as it
+        // comes through; the chassis dips under each footfall, the head nods with the fore feet.
+        foreach (var (leg, touchdown) in RunFootfalls)
+        {
+            bool front = leg == FL || leg == FR;
+            string lower = leg == FL ? FLLow : leg == FR ? FRLow : leg == BL ? BLLow : BRLow;
+            c.Stride(leg, touchdown, T, 0.625f, front ? -30f : -24f, front ? 24f : 30f, lower, front ? 60f : 45f);
+        }
+        c.BodyPos(0f, 0.03f).BodyPos(q * 0.5f, 0f).BodyPos(q, 0.03f).BodyPos(q * 1.5f, 0f).BodyPos(2f * q, 0.03f)
+            .BodyPos(q * 2.5f, 0f).BodyPos(3f * q, 0.03f).BodyPos(q * 3.5f, 0f).BodyPos(T, 0.03f);
+        c.Rot(Body, 0f, -2f, 0f, 2f).Rot(Body, 2f * q, -2f, 0f, -2f).Rot(Body, T, -2f, 0f, 2f);
+        c.Rot(Head, 0f, -6f).Rot(Head, q, 0f).Rot(Head, 2f * q, -6f).Rot(Head, 3f * q, 0f).Rot(Head, T, -6f);
+        c.Rot(Jaw, 0f, 18f).Rot(Jaw, 2f * q, 26f).Rot(Jaw, T, 18f);
+        c.Rot(AntL, 0f, 20f, 0f, 10f).Rot(AntL, 2f * q, 26f, 0f, 10f).Rot(AntL, T, 20f, 0f, 10f);
+        c.Rot(AntR, 0f, 20f, 0f, -10f).Rot(AntR, 2f * q, 26f, 0f, -10f).Rot(AntR, T, 20f, 0f, -10f);
+        c.Rot(Tail, 0f, HoundModel.TailRest - 8f, 6f).Rot(Tail, 2f * q, HoundModel.TailRest + 8f, -6f).Rot(Tail, T, HoundModel.TailRest - 8f, 6f);
         return c.Build();
     }
 
@@ -84,6 +106,8 @@ public static class HoundClips
         c.Rot(BR, 0f, 0f).Rot(BR, 0.5f, 60f, 0f, 50f).Rot(BR, T, 62f, 0f, 55f);
         c.Rot(AntL, 0f, 0f).Rot(AntL, T, 70f, 0f, 30f).Rot(AntR, 0f, 0f).Rot(AntR, T, 60f, 0f, -25f);
         c.Rot(Tail, 0f, HoundModel.TailRest).Rot(Tail, T, -5f);
+        foreach (var shin in new[] { FLLow, FRLow, BLLow, BRLow })
+            c.Rot(shin, 0f, 0f).Rot(shin, 0.5f, 40f).Rot(shin, T, 35f);
         return c.Build();
     }
 

@@ -8,8 +8,8 @@ using static Wolfwatch.Game.Content.World.WorldParts;
 namespace Wolfwatch.Game.Content.Vehicles;
 
 /// <summary>
-/// A low-poly car from the shared unit meshes: painted lower body and cabin, glass all round, bumpers, four wheels
-/// on joints that can spin, glowing headlights and red tail lights. Nothing here moves or collides; the builder
+/// A car of one lofted shell (rounded bonnet and roof, dark glass all round), rounded bumpers, four wheels of tyre
+/// and hub on joints that can spin, glowing headlights and red tail lights, all from meshes every car shares. Nothing here moves or collides; the builder
 /// adds the body and the driver.
 /// </summary>
 public static class CarModel
@@ -34,69 +34,67 @@ public static class CarModel
     {
         float l = kind.Length, w = kind.Width;
         float bodyH = kind.BodyTop - kind.BodyBottom;
-        float bodyY = kind.BodyBottom + bodyH * 0.5f;
-        var trim = Mix(paint, Color.Black, 0.25f);
+        var trim = Mix(paint, Color.Black, 0.3f);
 
-        Part(scene, "Body", car, MeshFactory.Cube, new Vector3(0f, bodyY, 0f), new Vector3(w, bodyH, l), paint);
-        // The cabin sits a little narrower than the body, with glass set just proud of each face.
-        float cabinH = kind.CabinTop - kind.BodyTop;
-        float cabinW = w * 0.9f;
-        var cabinCentre = new Vector3(0f, kind.BodyTop + cabinH * 0.5f, kind.CabinShift);
-        Part(scene, "Cabin", car, MeshFactory.Cube, cabinCentre, new Vector3(cabinW, cabinH, kind.CabinLength), paint);
-        Part(scene, "Roof", car, MeshFactory.Cube, cabinCentre + new Vector3(0f, cabinH * 0.5f, 0f), new Vector3(cabinW * 0.96f, 0.05f, kind.CabinLength * 0.94f), trim);
-        float glassH = cabinH * 0.62f;
-        float glassY = kind.BodyTop + cabinH * 0.52f;
-        Part(scene, "Windscreen", car, MeshFactory.Cube, new Vector3(0f, glassY, kind.CabinShift + kind.CabinLength * 0.5f + 0.01f), new Vector3(cabinW * 0.86f, glassH, 0.04f), Glass);
-        Part(scene, "RearWindow", car, MeshFactory.Cube, new Vector3(0f, glassY, kind.CabinShift - kind.CabinLength * 0.5f - 0.01f), new Vector3(cabinW * 0.8f, glassH * 0.9f, 0.04f), Glass);
-        Part(scene, "WindowL", car, MeshFactory.Cube, new Vector3(-cabinW * 0.5f - 0.01f, glassY, kind.CabinShift), new Vector3(0.04f, glassH, kind.CabinLength * 0.84f), Glass);
-        Part(scene, "WindowR", car, MeshFactory.Cube, new Vector3(cabinW * 0.5f + 0.01f, glassY, kind.CabinShift), new Vector3(0.04f, glassH, kind.CabinLength * 0.84f), Glass);
-        Part(scene, "Pillar", car, MeshFactory.Cube, new Vector3(0f, glassY, kind.CabinShift), new Vector3(cabinW + 0.05f, glassH, 0.12f), paint);
+        // One lofted shell per kind: paint, rounded roof and bonnet, and the glass all round, tinted by the paint.
+        Part(scene, "Body", car, CarShell.For(kind), Vector3.Zero, Vector3.One, paint);
 
-        // Bumpers and a stripe of trim along the sides.
-        Part(scene, "BumperFront", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.12f, l * 0.5f + 0.04f), new Vector3(w * 1.02f, 0.22f, 0.14f), Bumper);
-        Part(scene, "BumperRear", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.12f, -l * 0.5f - 0.04f), new Vector3(w * 1.02f, 0.22f, 0.14f), Bumper);
-        Part(scene, "Sill", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.06f, 0f), new Vector3(w * 1.01f, 0.12f, l * 0.7f), Bumper);
-        Part(scene, "Plate", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.3f, -l * 0.5f - 0.02f), new Vector3(0.5f, 0.14f, 0.03f), Plate, shadows: false);
-
-        // A dark grille between the headlights, mirrors on the doors, a door seam and dark wheel arches.
-        Part(scene, "Grille", car, MeshFactory.Cube, new Vector3(0f, kind.BodyTop - bodyH * 0.38f, l * 0.5f + 0.015f), new Vector3(w * 0.4f, bodyH * 0.26f, 0.04f), Bumper, shadows: false);
-        for (int side = -1; side <= 1; side += 2)
+        // Bumpers: rounded bars across each end, wrapping a little round the corners.
+        var bar = RoundMeshes.Capsule(12);
+        float bumperY = kind.BodyBottom + 0.13f;
+        foreach (var (name, z) in new[] { ("BumperFront", l * 0.5f - 0.02f), ("BumperRear", -l * 0.5f + 0.02f) })
         {
-            Part(scene, "Mirror", car, MeshFactory.Cube, new Vector3(side * (w * 0.5f + 0.08f), kind.BodyTop + 0.1f, kind.CabinShift + kind.CabinLength * 0.5f - 0.1f),
-                new Vector3(0.14f, 0.12f, 0.2f), trim, shadows: false);
-            Part(scene, "DoorSeam", car, MeshFactory.Cube, new Vector3(side * (w * 0.5f + 0.005f), bodyY, kind.CabinShift), new Vector3(0.02f, bodyH * 0.8f, 0.03f), trim, shadows: false);
-            for (int end = -1; end <= 1; end += 2)
-                Part(scene, "Arch", car, MeshFactory.Cube, new Vector3(side * (w * 0.5f + 0.004f), kind.WheelRadius * 1.05f, end * kind.WheelBase * 0.5f),
-                    new Vector3(0.02f, kind.WheelRadius * 1.2f, kind.WheelRadius * 2.5f), Tyre, shadows: false);
+            var b = Part(scene, name, car, bar, new Vector3(0f, bumperY, z), new Vector3(0.2f, w * 0.5f, 0.2f), Bumper);
+            b.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
+        Part(scene, "Plate", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.32f, -l * 0.5f + 0.005f), new Vector3(0.5f, 0.13f, 0.03f), Plate, shadows: false);
+        Part(scene, "Grille", car, RoundMeshes.Sphere(8), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.04f),
+            new Vector3(w * 0.42f, 0.14f, 0.08f), Bumper, shadows: false);
 
         // Lights: lit from within, so they glow whatever the sun does.
+        var lamp = RoundMeshes.Sphere(8);
         float lightY = kind.BodyTop - bodyH * 0.3f;
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(scene, side < 0 ? "HeadLightL" : "HeadLightR", car, MeshFactory.Cube, new Vector3(side * w * 0.34f, lightY, l * 0.5f + 0.02f),
-                new Vector3(w * 0.2f, bodyH * 0.22f, 0.05f), HeadLight, unlit: true, shadows: false);
-            Part(scene, side < 0 ? "TailLightL" : "TailLightR", car, MeshFactory.Cube, new Vector3(side * w * 0.38f, lightY, -l * 0.5f - 0.02f),
-                new Vector3(w * 0.16f, bodyH * 0.2f, 0.05f), TailLight, unlit: true, shadows: false);
+            Part(scene, side < 0 ? "HeadLightL" : "HeadLightR", car, lamp, new Vector3(side * w * 0.33f, lightY, l * 0.5f - 0.07f),
+                new Vector3(w * 0.22f, bodyH * 0.2f, 0.14f), HeadLight, unlit: true, shadows: false);
+            Part(scene, side < 0 ? "TailLightL" : "TailLightR", car, lamp, new Vector3(side * w * 0.36f, lightY, -l * 0.5f + 0.06f),
+                new Vector3(w * 0.2f, bodyH * 0.18f, 0.12f), TailLight, unlit: true, shadows: false);
+            Part(scene, "Mirror", car, lamp, new Vector3(side * (w * 0.5f + 0.06f), kind.BodyTop + 0.1f, kind.CabinShift + kind.CabinLength * 0.5f - 0.25f),
+                new Vector3(0.14f, 0.11f, 0.2f), trim, shadows: false);
         }
 
         var wheels = new Transform[4];
         float wx = w * 0.5f - 0.12f, wz = kind.WheelBase * 0.5f, r = kind.WheelRadius;
+        var tyreMesh = TyreMesh();
+        var hubMesh = HubMesh();
         int n = 0;
         foreach (var (x, z, name) in new[] { (-wx, wz, "WheelFL"), (wx, wz, "WheelFR"), (-wx, -wz, "WheelRL"), (wx, -wz, "WheelRR") })
         {
             var joint = scene.CreateObject(name, new Vector3(x, r, z), car);
-            var tyre = Part(scene, "Tyre", joint, MeshFactory.Cylinder(14), Vector3.Zero, new Vector3(r * 2f, 0.26f, r * 2f), Tyre);
+            float side = MathF.Sign(x);
+            var tyre = Part(scene, "Tyre", joint, tyreMesh, Vector3.Zero, new Vector3(r * 2f, 0.26f, r * 2f), Tyre);
             tyre.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-            float outside = MathF.Sign(x) * 0.135f;
-            var hub = Part(scene, "Hub", joint, MeshFactory.Cylinder(10), new Vector3(outside, 0f, 0f), new Vector3(r * 1.1f, 0.02f, r * 1.1f), Hub, shadows: false);
-            hub.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-            // A bar across the hub shows the wheel turning.
-            Part(scene, "Spoke", joint, MeshFactory.Cube, new Vector3(outside * 1.08f, 0f, 0f), new Vector3(0.02f, r * 1.5f, r * 0.28f), Bumper, shadows: false);
+            // The hub faces out; it has five lobes, so the wheel is seen to turn.
+            var hub = Part(scene, "Hub", joint, hubMesh, new Vector3(side * 0.12f, 0f, 0f), new Vector3(r * 1.25f, side * 0.06f, r * 1.25f), Hub, shadows: false);
+            hub.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -90f);
             wheels[n++] = joint.Transform;
         }
         return wheels;
     }
+
+    /// <summary>A tyre 1 across and 1 wide along Y: a flat tread with rounded shoulders and sunken side walls.</summary>
+    public static Mesh TyreMesh() => RoundMeshes.Revolve("Tyre", new Vector2[]
+    {
+        new(0.3f, -0.5f), new(0.42f, -0.5f), new(0.485f, -0.36f), new(0.5f, -0.15f), new(0.5f, 0.15f), new(0.485f, 0.36f),
+        new(0.42f, 0.5f), new(0.3f, 0.5f),
+    }, 12);
+
+    /// <summary>A domed hub cap with five lobes, 1 across, its face towards +Y.</summary>
+    public static Mesh HubMesh() => RoundMeshes.Revolve("Hub", new Vector2[]
+    {
+        new(0.4f, -0.5f), new(0.4f, 0f), new(0.3f, 0.35f), new(0.12f, 0.5f), new(0f, 0.52f),
+    }, 5);
 
     private static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);

@@ -55,8 +55,11 @@ public static class TrafficBuilder
             InnerRadius, LateralAccel, TrafficDriver.Braking);
     }
 
-    /// <summary>Builds all of it under one root and returns the root.</summary>
-    public static SceneObject Build(Scene scene)
+    /// <summary>
+    /// Builds all of it under one root and returns the root; <paramref name="carsPerLane"/>, when given, runs that
+    /// many cars a lane whatever the mission (a street to look at outside the missions).
+    /// </summary>
+    public static SceneObject Build(Scene scene, int? carsPerLane = null)
     {
         var root = scene.CreateObject("Traffic");
         var moving = scene.CreateObject("MovingTraffic", root);
@@ -73,6 +76,7 @@ public static class TrafficBuilder
         {
             s.moving = moving;
             s.lanes = drivers;
+            s.carsPerLane = carsPerLane ?? -1;
         });
 
         var parked = scene.CreateObject("Parked", root);

@@ -27,12 +27,15 @@ public sealed class TrafficSchedule : Component
 
     public static bool HasTraffic(int mission) => CarsPerLane(mission) > 0;
 
+    /// <summary>Cars a lane whatever the mission, when 0 or more; below 0 the mission decides.</summary>
+    public int carsPerLane = -1;
+
     /// <summary>The cars switched on for this mission, all lanes.</summary>
     public int ActiveCars { get; private set; }
 
     protected override void Awake()
     {
-        int perLane = CarsPerLane(GameManager.Instance.currentLevel);
+        int perLane = carsPerLane >= 0 ? carsPerLane : CarsPerLane(GameManager.Instance.currentLevel);
         ActiveCars = 0;
         if (perLane == 0)
         {
