@@ -23,6 +23,8 @@ public partial class GameLogicScript
     {
         if (LevelTime >= 0f && gameStatus != StatusGameOver && enemiesCount >= 1) LevelTime -= 1f;
         int t = (int)LevelTime;
+        // The bar under the clock drains with the time left; without this it stays full to the end.
+        if (Timer != null) Timer.Value = Math.Max(LevelTime, 0f);
         if (Timer_txt != null)
         {
             Timer_txt.Text = CountdownText.Format(t);

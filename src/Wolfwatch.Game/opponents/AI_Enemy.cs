@@ -204,6 +204,8 @@ public class AI_Enemy : Component, IUpdatable, ITriggerListener
         isDead = true;
         IsEnemyDied = true;
         SetAgentSpeed(0f);
+        // A wolf killed by bites keeps no marker hanging in the air over its body.
+        arrow?.SetActive(false);
         StopAllRoutines();
         SwitchToNewState(AI_ENEMY_STATE.DEATH);
         SetParam(7, true);

@@ -122,6 +122,9 @@ public sealed class AdCardsOverlay : Component, IUpdatable
         _rewarded.Root.SetActive(true);
         _rewarded.Root = modal;
         _rewarded.HasSpot = true;
+        // The video's line stays above its progress bar and skip button instead of running under them.
+        var rewardedLine = _rewarded.Line.Object.GetComponent<UiRect>();
+        if (rewardedLine != null) rewardedLine.AnchorMax = new Vector2(1f, 0.68f);
         var bar = scene.CreateObject("AdRewardedProgress", _rewarded.Title.Object.Parent!);
         bar.AddComponent<UiRect>(r => r.Place(UiRect.Bottom, new Vector2(0f, -70f), new Vector2(440f, 10f)));
         _progress = bar.AddComponent<UiImage>(i => { i.Color = Color.White; i.Roundness = 0.5f; i.FillAmount = 0f; i.RaycastTarget = false; });

@@ -85,8 +85,9 @@ public sealed class TrackSelectionSceneBuilder : ISceneBuilder
         script.scrollBar1 = scroll;
 
         var note = Text(scene, NoteName, null, new Vector2(0f, 262f), new Vector2(900f, 28f), "", 19f, Focus, TextOrder);
-        Rect(scene, "KeysHintPill", null, new Vector2(0f, -296f), new Vector2(700f, 32f), PanelColor, 1f, TextOrder);
-        Text(scene, "KeysHint", null, new Vector2(0f, -296f), new Vector2(680f, 30f),
+        // Between the scroll bar and the advert banner along the bottom edge, clear of both.
+        Rect(scene, "KeysHintPill", null, new Vector2(0f, -274f), new Vector2(700f, 32f), PanelColor, 1f, TextOrder);
+        Text(scene, "KeysHint", null, new Vector2(0f, -274f), new Vector2(680f, 30f),
             "Enter: play the marked track    Arrows or Tab: choose    Esc: back", 18f, new Color(1f, 1f, 1f, 0.9f), TextOrder + 1);
         yield return 0.7f;
 

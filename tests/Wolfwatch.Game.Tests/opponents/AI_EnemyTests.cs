@@ -116,6 +116,18 @@ public sealed class AI_EnemyTests
     }
 
     [Fact]
+    public void A_wolf_worn_down_by_bites_takes_its_marker_down_when_it_dies()
+    {
+        var w = new WolfWorld();
+        w.Step();
+        Assert.True(w.Wolf.arrow!.ActiveSelf);
+        w.Wolf.power = 1f;
+        w.Step();
+        Assert.True(w.Wolf.IsEnemyDied);
+        Assert.False(w.Wolf.arrow.ActiveSelf);
+    }
+
+    [Fact]
     public void The_last_wolf_of_the_objective_dying_wins_the_mission()
     {
         var w = new WolfWorld(objective: 1);

@@ -133,6 +133,18 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void The_bar_under_the_clock_drains_with_the_countdown()
+    {
+        var world = Playing(mission: 2);
+        var logic = Logic(world);
+        float full = MissionTable.Rows[1].Seconds;
+        Assert.Equal(full, logic.Timer!.MaxValue);
+        world.Run(10.02);
+        Assert.Equal(logic.LevelTime, logic.Timer.Value);
+        Assert.True(logic.Timer.Value < full - 10f, $"bar at {logic.Timer.Value} of {full}");
+    }
+
+    [Fact]
     public void Every_mission_row_keeps_to_whole_seconds_between_one_and_five_minutes()
     {
         var world = Start();
