@@ -30,8 +30,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private readonly Dictionary<int, int> _glyphOf = new();
     private readonly Dictionary<int, string> _iconOf = new();
     private Font _font;
-    private Texture2D _outlineAtlas;
-    private float _outlineAtlasWidth;
     private bool _loaded;
     private bool _isDefault;
     private int _baseSize;
@@ -115,7 +113,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private void Load(int size)
     {
         if (_loaded && !_isDefault) Raylib.UnloadFont(_font);
-        UnloadOutlineAtlas();
         _glyphOf.Clear();
         _loaded = true;
         if (_ttf != null)
@@ -130,7 +127,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
             {
                 _isDefault = false;
                 _baseSize = _font.BaseSize;
-                BuildOutlineAtlas();
                 Raylib.GenTextureMipmaps(ref _font.Texture);
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
                 // Within the nearer mip level only: text is drawn close to the size it was rasterised at, where a
@@ -146,77 +142,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         _baseSize = Math.Max(_font.BaseSize, 1);
         IndexGlyphs();
     }
-
-    /// <summary>
-    /// An outline is the glyphs grown by <see cref="OutlineShare"/> of the font size. Growing them once in a second
-    /// atlas at load lets an outlined line be drawn twice (outline, then fill) instead of five times (four offset
-    /// copies and the fill), which on a software renderer is most of the text's cost.
-    /// </summary>
-    public const float OutlineShare = 0.06f;
-
-    private void BuildOutlineAtlas()
-    {
-        float radius = OutlineShare * _baseSize;
-        // The grown glyph must stay inside its own padded cell, or it would bleed into its neighbour's.
-        if (radius > _font.GlyphPadding - 0.5f) return;
-        var image = Raylib.LoadImageFromTexture(_font.Texture);
-        if (image.Data == null) return;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        int w = image.Width, h = image.Height;
-        var alpha = new byte[w * h];
-        byte* px = (byte*)image.Data;
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 4 + 3];
-        var offsets = GrowthOffsets(radius);
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                float best = 0f;
-                foreach (var (dx, dy, weight) in offsets)
-                {
-                    int sx = x + dx, sy = y + dy;
-                    if ((uint)sx >= (uint)w || (uint)sy >= (uint)h) continue;
-                    float a = alpha[sy * w + sx] * weight;
-                    if (a > best) best = a;
-                }
-                int o = (y * w + x) * 4;
-                px[o] = px[o + 1] = px[o + 2] = 255;
-                px[o + 3] = (byte)Math.Min(255, (int)(best + 0.5f));
-            }
-        }
-        _outlineAtlas = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (_outlineAtlas.Id == 0) return;
-        Raylib.GenTextureMipmaps(ref _outlineAtlas);
-        Raylib.SetTextureFilter(_outlineAtlas, TextureFilter.Trilinear);
-        Rlgl.TextureParameters(_outlineAtlas.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
-        _outlineAtlasWidth = radius;
-    }
-
-    /// <summary>The texel offsets within <paramref name="radius"/> of a texel, each weighted by how far its edge lies inside.</summary>
-    internal static List<(int Dx, int Dy, float Weight)> GrowthOffsets(float radius)
-    {
-        var offsets = new List<(int, int, float)>();
-        int reach = (int)MathF.Ceiling(radius + 0.5f);
-        for (int dy = -reach; dy <= reach; dy++)
-        for (int dx = -reach; dx <= reach; dx++)
-        {
-            float weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            if (weight > 0f) offsets.Add((dx, dy, weight));
-        }
-        return offsets;
-    }
-
-    private void UnloadOutlineAtlas()
-    {
-        if (_outlineAtlas.Id != 0) Raylib.UnloadTexture(_outlineAtlas);
-        _outlineAtlas = default;
-        _outlineAtlasWidth = 0f;
-    }
-
-    /// <summary>Whether an outline of <paramref name="width"/> pixels round text of <paramref name="fontSize"/> can come from the grown atlas.</summary>
-    public bool HasOutlineAtlasFor(float fontSize, float width) =>
-        _outlineAtlas.Id != 0 && MathF.Abs(_outlineAtlasWidth * fontSize / _baseSize - width) <= 0.5f;
 
     private void IndexGlyphs()
     {
@@ -270,19 +195,8 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     }
 
     /// <summary>Draws one line starting at <paramref name="start"/>; icons stand in for symbols the font lacks.</summary>
-    public void DrawLine(string text, int start, Vector2 position, float fontSize, Color color, IconAtlas icons) =>
-        DrawLine(text, start, position, fontSize, color, icons, outline: 0f);
-
-    /// <summary>
-    /// The line's outline alone, <paramref name="width"/> pixels wide: glyphs from the grown atlas (see
-    /// <see cref="HasOutlineAtlasFor"/>), the few icons as offset copies.
-    /// </summary>
-    public void DrawLineOutline(string text, int start, Vector2 position, float fontSize, float width, Color color, IconAtlas icons) =>
-        DrawLine(text, start, position, fontSize, color, icons, outline: MathF.Max(width, float.Epsilon));
-
-    private void DrawLine(string text, int start, Vector2 position, float fontSize, Color color, IconAtlas icons, float outline)
+    public void DrawLine(string text, int start, Vector2 position, float fontSize, Color color, IconAtlas icons)
     {
-        var atlas = outline > 0f ? _outlineAtlas : _font.Texture;
         float scale = fontSize / _baseSize;
         float x = position.X;
         for (int i = start; i < text.Length;)
@@ -302,7 +216,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
                     var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                     var dst = new Rectangle(x + (g.OffsetX - pad) * scale, position.Y + (g.OffsetY - pad) * scale,
                         (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                    Raylib.DrawTexturePro(atlas, src, dst, Vector2.Zero, 0f, color);
+                    Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
                 }
             }
             else if (_iconOf.TryGetValue(cp, out var icon) && icons.TryGet(icon, out var iconSrc))
@@ -310,17 +224,8 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
                 float s = fontSize * 0.8f;
                 float rotation = cp switch { 0x25C0 => 180f, 0x25B2 => -90f, 0x25BC => 90f, _ => 0f };
                 var dst = new Rectangle(x + fontSize * 0.05f + s / 2, position.Y + fontSize * 0.12f + s / 2, s, s);
-                var origin = new Vector2(s / 2, s / 2);
-                if (outline > 0f)
-                {
-                    Raylib.DrawTexturePro(icons.Texture, iconSrc, dst with { X = dst.X - outline }, origin, rotation, color);
-                    Raylib.DrawTexturePro(icons.Texture, iconSrc, dst with { X = dst.X + outline }, origin, rotation, color);
-                    Raylib.DrawTexturePro(icons.Texture, iconSrc, dst with { Y = dst.Y - outline }, origin, rotation, color);
-                    Raylib.DrawTexturePro(icons.Texture, iconSrc, dst with { Y = dst.Y + outline }, origin, rotation, color);
-                }
-                else Raylib.DrawTexturePro(icons.Texture, iconSrc, dst, origin, rotation, color);
+                Raylib.DrawTexturePro(icons.Texture, iconSrc, dst, new Vector2(s / 2, s / 2), rotation, color);
             }
-            else if (outline > 0f) { }
             else if (_glyphOf.TryGetValue('?', out int q))
             {
                 var rec = _font.Recs[q];
@@ -335,7 +240,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public void Dispose()
     {
         if (_loaded && !_isDefault) Raylib.UnloadFont(_font);
-        UnloadOutlineAtlas();
         _loaded = false;
     }
 }

@@ -58,9 +58,7 @@ internal sealed class InterfaceRenderer
                     Raylib.DrawLineEx(c.P0, c.P1, c.Thickness, color);
                     break;
                 case UiDrawKind.Text:
-                    if (c.Text == null) break;
-                    if (c.OutlineWidth > 0f) DrawOutline(c.Text, r, c.FontSize, c.Align, c.OutlineWidth, ToRl(c.OutlineColor));
-                    DrawText(c.Text, r, c.FontSize, c.Align, color, 0f);
+                    if (c.Text != null) DrawText(c.Text, r, c.FontSize, c.Align, color);
                     break;
                 case UiDrawKind.Sprite:
                     DrawSprite(c, r, color);
@@ -116,25 +114,7 @@ internal sealed class InterfaceRenderer
     private static bool OffWindow(Vector4 rect, float margin, int width, int height) =>
         rect.X - margin >= width || rect.Y - margin >= height || rect.X + rect.Z + margin <= 0f || rect.Y + rect.W + margin <= 0f;
 
-    /// <summary>
-    /// One pass from the font's grown atlas where it was made for this width; otherwise (the built-in font, an
-    /// outline far from the atlas's) the four offset copies the outline used to be.
-    /// </summary>
-    private void DrawOutline(string text, Rectangle r, float size, TextAlign align, float width, Color color)
-    {
-        if (_fonts.HasOutlineAtlasFor(size, width))
-        {
-            DrawText(text, r, size, align, color, width);
-            return;
-        }
-        DrawText(text, r with { X = r.X - width }, size, align, color, 0f);
-        DrawText(text, r with { X = r.X + width }, size, align, color, 0f);
-        DrawText(text, r with { Y = r.Y - width }, size, align, color, 0f);
-        DrawText(text, r with { Y = r.Y + width }, size, align, color, 0f);
-    }
-
-    /// <summary>The text, or with <paramref name="outline"/> above 0 its outline alone from the grown atlas.</summary>
-    private void DrawText(string text, Rectangle r, float size, TextAlign align, Color color, float outline)
+    private void DrawText(string text, Rectangle r, float size, TextAlign align, Color color)
     {
         if (size <= 0f) return;
         int lines = 1;
@@ -158,11 +138,7 @@ internal sealed class InterfaceRenderer
             };
             // Whole pixels keep small text crisp; a line wholly off the window is only stepped over.
             if (x < _width && y < _height && x + w > 0f && y + size * 1.3f > 0f)
-            {
-                var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (outline > 0f) _fonts.DrawLineOutline(text, start, at, size, outline, color, _icons);
-                else _fonts.DrawLine(text, start, at, size, color, _icons);
-            }
+                _fonts.DrawLine(text, start, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, _icons);
             y += size;
             start = next;
         }

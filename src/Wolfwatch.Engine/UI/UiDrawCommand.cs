@@ -21,9 +21,6 @@ public struct UiDrawCommand
     /// <summary>Font size in pixels.</summary>
     public float FontSize;
     public TextAlign Align;
-    /// <summary>Text only: the width in pixels of an outline of <see cref="OutlineColor"/> round the glyphs; 0 draws none.</summary>
-    public float OutlineWidth;
-    public Color OutlineColor;
     /// <summary>Sprite name for <see cref="UiDrawKind.Sprite"/>; null draws a plain rectangle of the colour, cut by the fill (radial bars).</summary>
     public string? Sprite;
     public float FillAmount;

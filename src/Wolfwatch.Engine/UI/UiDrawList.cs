@@ -79,26 +79,6 @@ public sealed class UiDrawList
         });
     }
 
-    /// <summary>
-    /// Text with an outline round its glyphs, as one command: a host draws the outline in one pass (from a font
-    /// atlas with the outline grown in) rather than as offset copies of the text.
-    /// </summary>
-    public void OutlinedText(PixelRect r, string text, float fontSize, Color color, TextAlign align, Color outlineColor, float outlineWidth)
-    {
-        if (text.Length == 0 || fontSize <= 0f) return;
-        bool outline = outlineWidth > 0f && outlineColor.A * Alpha > 0f;
-        if (!outline)
-        {
-            Text(r, text, fontSize, color, align);
-            return;
-        }
-        _target.Add(new UiDrawCommand
-        {
-            Kind = UiDrawKind.Text, Rect = r.ToVector4(), Text = text, FontSize = fontSize, Color = Fade(color), Align = align,
-            OutlineWidth = outlineWidth, OutlineColor = Fade(outlineColor),
-        });
-    }
-
     /// <summary>A named picture; a null name is a plain rectangle of the colour, still cut by the fill.</summary>
     public void Sprite(PixelRect r, string? sprite, Color color, float fillAmount = 1f, FillMethod fill = FillMethod.None, float rotation = 0f)
     {

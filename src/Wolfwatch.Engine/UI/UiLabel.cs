@@ -33,7 +33,7 @@ public sealed class UiLabel : UiWidget
     public bool Wrap;
     public bool BestFit;
     public float MinFontSize = 10f;
-    /// <summary>An outline of <see cref="OutlineColor"/> around the glyphs, drawn in one pass by the host.</summary>
+    /// <summary>An outline of <see cref="OutlineColor"/> around the glyphs, drawn as offset copies.</summary>
     public bool Outline;
     public Color OutlineColor = new(0f, 0f, 0f, 0.85f);
     public bool Shadow;
@@ -60,8 +60,10 @@ public sealed class UiLabel : UiWidget
         {
             float o = MathF.Max(1f, _shownFont * 0.06f);
             var oc = Multiply(OutlineColor, tint.WithAlpha(tint.A * color.A));
-            list.OutlinedText(rect, _shown, _shownFont, color, Align, oc, o);
-            return;
+            list.Text(rect with { X = rect.X - o }, _shown, _shownFont, oc, Align);
+            list.Text(rect with { X = rect.X + o }, _shown, _shownFont, oc, Align);
+            list.Text(rect with { Y = rect.Y - o }, _shown, _shownFont, oc, Align);
+            list.Text(rect with { Y = rect.Y + o }, _shown, _shownFont, oc, Align);
         }
         list.Text(rect, _shown, _shownFont, color, Align);
     }
