@@ -5,7 +5,6 @@ using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Storage;
 using Wolfwatch.Engine.UI;
-using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Game.Content.Farm;
 using Wolfwatch.Game.Content.Vehicles;
 using Wolfwatch.Game.Missions;
