@@ -5,6 +5,7 @@ using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Routines;
+using Wolfwatch.Game.Platform;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
@@ -80,6 +81,9 @@ public class LevelManager : Component
         // So does the hit's death flag, which the knocked-down panel watches.
         session.attackState = false;
         session.Death = false;
+        // The level selection's large card stands where the play goes on; like a mission, a level plays with the
+        // side of the screen clear.
+        GameServices.Ads(Runtime).HideLargeBanner();
     }
 
     protected override void OnDestroy()

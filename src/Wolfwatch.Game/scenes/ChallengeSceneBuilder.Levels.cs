@@ -170,6 +170,7 @@ public sealed partial class ChallengeSceneBuilder
             c.manager = manager;
             c.countdown = clock;
             c.label = screen.CountdownText;
+            c.fill = screen.TimerFill;
             c.tick = manager.SFX_Elements.CoundDownSFX;
         });
     }

@@ -42,6 +42,10 @@ public sealed partial class ChallengeSceneBuilder
     public const string PausePanelName = "ChallengePausePanel";
     public const string KnockdownPanelName = "ChallengeKnockdownPanel";
 
+    /// <summary>The length of the farm's progress track; the level bar fills it from the left.</summary>
+    public const float LevelBarWidth = 300f;
+    private static readonly Vector2 ProgressPanelSize = new(330f, 50f);
+
     private sealed class Screen
     {
         public required Game_Dialogues Dialogues;
@@ -52,6 +56,7 @@ public sealed partial class ChallengeSceneBuilder
         public required Button2D AttackButton;
         public required VirtualJoystick Joystick;
         public required UiImage RunImage;
+        public required UiImage TimerFill;
     }
 
     private static Screen BuildScreen(Scene scene)
@@ -82,7 +87,7 @@ public sealed partial class ChallengeSceneBuilder
                 img.RaycastTarget = false;
             });
 
-        // The timer display, top centre: a fill that the manager keeps, over the countdown's seconds.
+        // The timer display, top centre: the countdown's seconds over a bar that the level's countdown drains.
         var timer = Panel(scene, "ChallengeTimer", hud, UiRect.Top, new Vector2(0f, 14f), new Vector2(190f, 84f), PanelColor, 0.3f).Object;
         var countdown = Label(scene, "ChallengeCountdownText", timer, UiRect.Top, new Vector2(0f, 4f), new Vector2(180f, 52f), "00:00", 42f, Color.White, outline: true);
         Box(scene, "ChallengeTimerTrack", timer, UiRect.Bottom, new Vector2(0f, -12f), new Vector2(160f, 12f))
@@ -102,23 +107,45 @@ public sealed partial class ChallengeSceneBuilder
             });
         timer.SetActive(false);
 
-        // The level bar and the points text live on the 2D layer, under the canvases.
-        var barCaption = scene.CreateObject("LevelBarCaption", new Vector3(-624f, 230f, 0f));
+        // The farm's progress lives on the 2D layer, under the canvases, so it has a backing of its own just
+        // below the status panel rather than inside it, where the panel would cover it. The level bar keeps its
+        // name: the dog's scoring finds it by that name and sets its width.
+        var progress = scene.CreateObject("LevelBarPanel", new Vector3(-640f + 16f + ProgressPanelSize.X / 2f, 360f - 112f - ProgressPanelSize.Y / 2f, 0f));
+        progress.AddComponent<SlicedSprite>(s =>
+        {
+            s.Size = ProgressPanelSize;
+            s.Color = PanelColor;
+            s.Roundness = 0.25f;
+        });
+        var barCaption = scene.CreateObject("LevelBarCaption", new Vector3(-610f, 236f, 0f));
         barCaption.AddComponent<Text2D>(t =>
         {
             t.Text = "FARM PROGRESS";
-            t.FontSize = 15f;
-            t.Size = new Vector2(200f, 20f);
+            t.FontSize = 17f;
+            t.Color = Color.FromHex("#D8E2DC");
+            t.Size = new Vector2(300f, 22f);
             t.Align = TextAlign.Left;
             t.Pivot = new Vector2(0f, 0.5f);
+            t.SortingOrder = 2;
         });
-        var bar = scene.CreateObject(PlayerScore.LevelBarName, new Vector3(-624f, 212f, 0f));
+        scene.CreateObject("LevelBarTrack", new Vector3(-610f, 214f, 0f)).AddComponent<SlicedSprite>(s =>
+        {
+            s.Size = new Vector2(LevelBarWidth, PlayerScore.LevelBarHeight);
+            s.Color = new Color(1f, 1f, 1f, 0.18f);
+            s.Roundness = 0.5f;
+            s.Pivot = new Vector2(0f, 0.5f);
+            s.SortingOrder = 1;
+        });
+        var bar = scene.CreateObject(PlayerScore.LevelBarName, new Vector3(-610f, 214f, 0f));
         bar.AddComponent<SlicedSprite>(s =>
         {
-            s.Size = new Vector2(GameManager.Instance.levelProgress, PlayerScore.LevelBarHeight);
+            // The progress only grows over a run; past the track's length the bar stays full instead of running
+            // out of its panel.
+            s.Size = new Vector2(Math.Clamp(GameManager.Instance.levelProgress, 0f, LevelBarWidth), PlayerScore.LevelBarHeight);
             s.Color = Color.FromHex("#7BD389");
             s.Roundness = 0.5f;
             s.Pivot = new Vector2(0f, 0.5f);
+            s.SortingOrder = 2;
         });
         var points = scene.CreateObject("PointsText", new Vector3(0f, 120f, 0f));
         points.AddComponent<Text2D>(t =>
@@ -237,7 +264,8 @@ public sealed partial class ChallengeSceneBuilder
                 Instruction_Panel = instruction,
                 LoadingScreen = loading.Root,
                 Timer = timer,
-                Timer_txt = fill,
+                // No Timer_txt: the manager counts no time, so a fill it kept would stand full over a running
+                // countdown; the level's countdown drains the bar instead.
                 InstructionText = iText,
             },
             CountdownText = countdown, ObjectiveText = objective, Title = title, CompleteText = cText, FailedText = xText,
@@ -245,7 +273,7 @@ public sealed partial class ChallengeSceneBuilder
             FailedRetry = xRetry, FailedMenu = xMenu, Resume = pResume, PauseRetry = pRetry, PauseMenu = pMenu,
             GetUp = kUp, KnockRetry = kRetry, KnockMenu = kMenu, Run = run,
             PausePanel = pausePanel, KnockdownPanel = knock, VideoError = videoError, PointsText = points,
-            AttackButton = attackButton, Joystick = joystick, RunImage = runImage,
+            AttackButton = attackButton, Joystick = joystick, RunImage = runImage, TimerFill = fill,
         };
     }
 

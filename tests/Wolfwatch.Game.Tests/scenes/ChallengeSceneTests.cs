@@ -4,6 +4,7 @@ using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 using Wolfwatch.Engine.Storage;
+using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Content.Farm;
 using Wolfwatch.Game.Content.Vehicles;
 using Wolfwatch.Game.Missions;
@@ -319,5 +320,84 @@ public sealed class ChallengeSceneTests
         Assert.NotEqual(0, again.Objectives);
         Assert.False(again.reload!.Overlay!.ActiveSelf);
         Assert.True(again.Game_Elements.Instruction_Panel!.ActiveSelf);
+    }
+
+    private static UiImage TimerFill(GameWorld w) => w.Scene.FindIncludingInactive("ChallengeTimerFill")!.GetComponent<UiImage>()!;
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void The_bar_under_a_timed_levels_clock_drains_with_its_countdown(int level)
+    {
+        var w = Open(level);
+        float seconds = ChallengeTable.Rows[level - 1].Seconds;
+        Tap(w, Key.Enter);
+        var fill = TimerFill(w);
+        Assert.True(fill.Object.ActiveInHierarchy);
+        Assert.InRange(fill.FillAmount, 0.95f, 1f);
+        // The opening cut plays a few seconds slowly, so half the level's seconds leave a little over half.
+        w.Run(seconds / 2f);
+        Assert.InRange(fill.FillAmount, 0.45f, 0.65f);
+        var clock = w.Scene.FindComponents<RemainingTime>().Single(c => c.Object.ActiveInHierarchy);
+        Assert.Equal(clock.totalTime / seconds, fill.FillAmount, 3);
+        // Nothing else puts it back full between the countdown's seconds.
+        float before = fill.FillAmount;
+        w.Run(1.5);
+        Assert.True(fill.FillAmount < before);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void An_untimed_level_shows_no_clock_bar(int level)
+    {
+        var w = Open(level);
+        Tap(w, Key.Enter);
+        w.Run(5);
+        Assert.False(TimerFill(w).Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_challenge_entered_from_the_level_selection_plays_with_no_advert_over_the_field()
+    {
+        var w = new GameWorld().WithGameScenes();
+        w.Load(GameScenes.LevelSelection);
+        w.Step();
+        w.Ads.ShowLargeBanner(Wolfwatch.Game.Platform.LargeBannerPosition.Right);
+        w.Scene.FindComponent<Wolfwatch.Game.Frontend.LevelSelect>()!.PlayChallenge(1);
+        for (int i = 0; i < 600 && w.Scene.BuildIndex != GameScenes.Challenge; i++) w.Step();
+        Assert.Equal(GameScenes.Challenge, w.Scene.BuildIndex);
+        w.Step();
+        Assert.Null(w.Ads.LargeBanner);
+        Tap(w, Key.Enter);
+        w.Run(3);
+        Assert.Null(w.Ads.LargeBanner);
+    }
+
+    [Fact]
+    public void The_farm_progress_caption_sits_over_its_bar_inside_its_panel()
+    {
+        GameManager.Instance.levelProgress = 5000f;
+        var w = Open(2);
+        var panel = w.Scene.Find("LevelBarPanel")!.GetComponent<SlicedSprite>()!;
+        var bar = w.Scene.Find(PlayerScore.LevelBarName)!.GetComponent<SlicedSprite>()!;
+        var caption = w.Scene.Find("LevelBarCaption")!.GetComponent<Text2D>()!;
+        var track = w.Scene.Find("LevelBarTrack")!.GetComponent<SlicedSprite>()!;
+        var p = panel.Object.Transform.Position;
+        float left = p.X - panel.Size.X / 2f, right = p.X + panel.Size.X / 2f, bottom = p.Y - panel.Size.Y / 2f, top = p.Y + panel.Size.Y / 2f;
+        foreach (var (at, size) in new[] { (bar.Object.Transform.Position, bar.Size), (track.Object.Transform.Position, track.Size), (caption.Object.Transform.Position, caption.Size) })
+        {
+            // Each is pivoted at its left middle.
+            Assert.InRange(at.X, left, right);
+            Assert.InRange(at.X + size.X, left, right);
+            Assert.InRange(at.Y - size.Y / 2f, bottom, top);
+            Assert.InRange(at.Y + size.Y / 2f, bottom, top);
+        }
+        Assert.True(caption.Object.Transform.Position.Y > bar.Object.Transform.Position.Y);
+        Assert.True(caption.SortingOrder > panel.SortingOrder && bar.SortingOrder > track.SortingOrder);
+        // A run's progress past the track leaves the bar full, not sticking out of its panel.
+        Assert.Equal(ChallengeSceneBuilder.LevelBarWidth, bar.Size.X);
     }
 }
