@@ -323,6 +323,8 @@ public static class GameplayControls
             g.buttons = new[] { next };
             g.MsgPanel = msgPanel;
             g.Panel = backdrop;
+            // Its messages are mission 1's lessons; a first play that starts in a later mission has none to give.
+            g.TeachesHere = GameManager.Instance.currentLevel == 1;
         });
         // A message still typing is shown whole by the first press; the next press moves on.
         nextButton.OnClick.Add(() =>
