@@ -23,6 +23,11 @@ public class GameTutorial : Component
     public SceneObject[] buttons = Array.Empty<SceneObject>();
     public SceneObject? MsgPanel;
     public SceneObject? Panel;
+    /// <summary>
+    /// Whether this scene teaches the lessons the panel speaks of. Where it does not, the panel stays shut and the
+    /// first run is left unmarked, so the lessons still greet the player when the first mission is played.
+    /// </summary>
+    public bool TeachesHere = true;
 
     private bool nextMsg;
     private int x;
@@ -38,6 +43,7 @@ public class GameTutorial : Component
     {
         yield return Wait.Seconds(0.01f);
         var store = _store;
+        if (!TeachesHere) yield break;
         if (store.GetInt(ShownKey, 0) != 0) yield break;
         MsgPanel?.SetActive(true);
         Panel?.SetActive(true);

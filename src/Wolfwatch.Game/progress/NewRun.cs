@@ -40,5 +40,6 @@ public static class NewRun
         Frontend.BusSelection.vehcileNumber = 2;
         Opponents.AITurretHandler.ForgetListeners();
         Effects.Shaker.instance = null;
+        Content.Wolves.WolfTagSight.NextSlot = 0;
     }
 }

@@ -41,6 +41,14 @@ public static class GameplayControls
     private static readonly Color LaserColor = new(0.18f, 0.62f, 0.86f);
     private static readonly Color FireColor = new(0.95f, 0.42f, 0.12f);
 
+    /// <summary>Where the fire button's bottom-right corner sits from the screen's, in reference pixels.</summary>
+    public static readonly Vector2 FireOffset = new(-20f, -356f);
+    public const float FireSize = 124f;
+
+    /// <summary>A key badge reads over any button colour: large, near-opaque dark behind white.</summary>
+    public const float KeyBadgeFontSize = 19f;
+    public static readonly Color KeyBadgeBackground = new(0.06f, 0.07f, 0.09f, 0.92f);
+
     /// <summary>The solid disc under every round button; a locked button shows mostly this grey.</summary>
     public static readonly Color PlateColor = new(0.4f, 0.42f, 0.45f);
     /// <summary>A locked button keeps a hint of its colour over the grey plate.</summary>
@@ -97,7 +105,9 @@ public static class GameplayControls
         UiButton? fire = null;
         if (Content.Weapons.TwinGunBuilder.IsGunMission(GameManager.Instance.currentLevel))
         {
-            fire = MakeButton(scene, root, FireButtonName, "FIRE", right, new Vector2(-300f, -330f), 124f, FireColor, map, PlayerAction.Fire, out _);
+            // At the right edge between the minimap and the jump button: clear of the briefing and lesson panels
+            // in the middle, and still under the right thumb.
+            fire = MakeButton(scene, root, FireButtonName, "FIRE", right, FireOffset, FireSize, FireColor, map, PlayerAction.Fire, out _);
             root.AddComponent<FireControl>(f =>
             {
                 f.button = fire;
@@ -210,7 +220,8 @@ public static class GameplayControls
         var button = o.AddComponent<UiButton>(b =>
         {
             b.KeyHint = map.Hint(action);
-            b.KeyHintFontSize = 16f;
+            b.KeyHintFontSize = KeyBadgeFontSize;
+            b.KeyHintBackground = KeyBadgeBackground;
             b.DisabledTint = DisabledTint;
         });
         var text = scene.CreateObject(name + "Label", o);
@@ -323,6 +334,8 @@ public static class GameplayControls
             g.buttons = new[] { next };
             g.MsgPanel = msgPanel;
             g.Panel = backdrop;
+            // Its messages are mission 1's lessons; a first play that starts in a later mission has none to give.
+            g.TeachesHere = GameManager.Instance.currentLevel == 1;
         });
         // A message still typing is shown whole by the first press; the next press moves on.
         nextButton.OnClick.Add(() =>

@@ -15,7 +15,7 @@ public sealed class GameTutorialTests
     [Fact]
     public void The_first_run_panel_opens_once_per_machine_and_steps_through_its_messages()
     {
-        var first = new ControlsWorld(mission: 2);
+        var first = new ControlsWorld(mission: 1);
         var panel = first.Hud.FirstRunPanel;
         first.Run(0.1);
         Assert.True(panel.MsgPanel!.ActiveSelf);
@@ -43,15 +43,36 @@ public sealed class GameTutorialTests
         // The same machine, the scene played again: nothing opens.
         var store = first.World.Store;
         NewRun.Reset(store);
-        var again = new ControlsWorld(mission: 2);
+        var again = new ControlsWorld(mission: 1);
         again.Run(0.5);
         Assert.False(again.Hud.FirstRunPanel.Panel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void A_first_play_in_a_later_mission_keeps_the_panel_shut_and_leaves_it_for_mission_one(int mission)
+    {
+        var later = new ControlsWorld(mission: mission);
+        later.Run(2);
+        Assert.False(later.Hud.FirstRunPanel.Panel!.ActiveSelf);
+        Assert.False(later.Hud.FirstRunPanel.MsgPanel!.ActiveSelf);
+        Assert.Equal(0, later.World.Store.GetInt(GameTutorial.ShownKey));
+
+        // The same machine then plays mission 1: its lessons still open there.
+        var store = later.World.Store;
+        NewRun.Reset(store);
+        var first = new ControlsWorld(mission: 1);
+        first.Run(0.1);
+        Assert.True(first.Hud.FirstRunPanel.Panel!.ActiveSelf);
+        Assert.True(first.Hud.FirstRunPanel.Instruction[0].ActiveSelf);
     }
 
     [Fact]
     public void Next_on_a_message_still_typing_shows_it_whole_and_the_next_press_moves_on()
     {
-        var w = new ControlsWorld(mission: 2);
+        var w = new ControlsWorld(mission: 1);
         var panel = w.Hud.FirstRunPanel;
         w.Run(0.1);
         var first = panel.Instruction[0].GetComponent<UiLabel>()!;

@@ -198,13 +198,19 @@ public static class WolfFactory
             h.frame = backRenderer;
             h.width = size.X;
         });
-        scene.CreateObject("HealthLabel", bar).AddComponent<WorldLabel>(l =>
+        var tag = scene.CreateObject("HealthLabel", bar);
+        var label = tag.AddComponent<WorldLabel>(l =>
         {
             l.WorldOffset = new Vector3(0f, 0.27f, 0f);
             l.Text = power >= 50f ? "WOLF" : "YOUNG WOLF";
             l.FontSize = 12f;
             l.Size = new Vector2(120f, 16f);
             l.Color = new Color(1f, 0.93f, 0.9f);
+        });
+        tag.AddComponent<WolfTagSight>(s =>
+        {
+            s.label = label;
+            s.bar = value;
         });
         return bar;
     }
