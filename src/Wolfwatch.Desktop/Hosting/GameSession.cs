@@ -21,6 +21,8 @@ public sealed class GameSession
     private readonly SceneDefinition _firstScene;
     private readonly Stopwatch _work = new();
     private bool _summed;
+    private Wolfwatch.Engine.Scenes.Scene? _shownScene;
+    private long _longestFrameTicks;
 
     private GameSession(LaunchOptions options, Runtime runtime, SceneDefinition firstScene, ScriptPlayer? script)
     {
@@ -154,7 +156,9 @@ public sealed class GameSession
         if (Script?.FrameTime is double scripted) seconds = scripted;
         Player?.Update(LoopTime, Runtime);
         Recorder?.Capture(seconds, Runtime);
+        long tickStart = Stopwatch.GetTimestamp();
         Runtime.Tick(seconds);
+        NoteSwitch(Stopwatch.GetTimestamp() - tickStart);
         if (Frames >= WarmUpFrames) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Frames++;
         // Headless frames are counted rather than summed, so an hour of them ends on the hour; once a frame steps
@@ -162,5 +166,30 @@ public sealed class GameSession
         _summed |= seconds != HeadlessFrameTime;
         LoopTime = Options.Headless && !_summed ? Frames * HeadlessFrameTime : LoopTime + seconds;
         _work.Stop();
+    }
+
+    /// <summary>
+    /// Logs what each scene switch cost the frames a player sees: the frame it happened in (the old scene's unload,
+    /// the new one's activation, what listens for the switch) and the longest frame of the load before it, which
+    /// holds a background load's steps (0 for a switch made at once). Only a switch writes a line; other frames keep a running maximum.
+    /// </summary>
+    public const string SwitchLinePrefix = "scene switch: ";
+
+    private void NoteSwitch(long frameTicks)
+    {
+        var scene = Runtime.ActiveScene;
+        if (ReferenceEquals(scene, _shownScene))
+        {
+            // Only the frames of a load in the background count: play before it asked for the switch does not.
+            _longestFrameTicks = Runtime.Scenes.BackgroundLoad != null ? Math.Max(_longestFrameTicks, frameTicks) : 0;
+            return;
+        }
+        var times = Runtime.Scenes.LastSwitch;
+        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        if (_shownScene != null)
+            Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{SwitchLinePrefix}{_shownScene.Name} to {scene?.Name}: its frame {ms(frameTicks):0.0} ms (unload {times.UnloadMs:0.0}, activate {times.ActivateMs:0.0}, listeners {times.LoadedMs:0.0}); longest frame of its load before it {ms(_longestFrameTicks):0.0} ms"));
+        _shownScene = scene;
+        _longestFrameTicks = 0;
     }
 }

@@ -112,5 +112,6 @@ public sealed class BotRunTests : IDisposable
     /// <summary>The log without the host's timing lines, which measure the machine rather than the run.</summary>
     private static string[] Moves(string[] log) =>
         log.Where(l => !l.StartsWith("info: headless:", StringComparison.Ordinal)
-                       && !l.StartsWith("info: " + Wolfwatch.Desktop.Hosting.StartupClock.LinePrefix, StringComparison.Ordinal)).ToArray();
+                       && !l.StartsWith("info: " + Wolfwatch.Desktop.Hosting.StartupClock.LinePrefix, StringComparison.Ordinal)
+                       && !l.StartsWith("info: " + Wolfwatch.Desktop.Hosting.GameSession.SwitchLinePrefix, StringComparison.Ordinal)).ToArray();
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Wolfwatch.Desktop;
+using Wolfwatch.Desktop.Hosting;
 
 namespace Wolfwatch.Desktop.Tests.Hosting;
 
@@ -46,6 +47,20 @@ public class HeadlessRunTests : IDisposable
         // The press lines come after the walk reached the pad, in the order things happened.
         Assert.True(Array.IndexOf(log, "sandbox: walker entered the trigger") < Array.IndexOf(log, "sandbox: button pressed"));
         Assert.Contains(log, l => l.Contains(":6: quit"));
+    }
+
+    [Fact]
+    public void Each_scene_switch_is_logged_once_with_what_its_frame_cost()
+    {
+        // The bot gives consent, reads the notices and goes on through the menus into the first mission.
+        var (code, log, _) = Run(null, "--bot", "--seconds", "12");
+        Assert.Equal(0, code);
+        var switches = log.Where(l => l.StartsWith("info: " + GameSession.SwitchLinePrefix, StringComparison.Ordinal)).ToArray();
+        var first = Assert.Single(switches, l => l.Contains("StartUp to MainMenu", StringComparison.Ordinal));
+        Assert.Contains(switches, l => l.Contains("DogSelection to GamePlay", StringComparison.Ordinal));
+        Assert.Matches(new Regex(@"its frame [0-9.]+ ms \(unload [0-9.]+, activate [0-9.]+, listeners [0-9.]+\); longest frame of its load before it [0-9.]+ ms$"), first);
+        // The first scene coming in is no switch.
+        Assert.DoesNotContain(switches, l => l.Contains(" to StartUp", StringComparison.Ordinal));
     }
 
     [Fact]
