@@ -16,14 +16,7 @@ public sealed class ChallengeEntryTests
     private SelectionWorld Screen(int level)
     {
         _store.SetInt("level", level);
-        var w = new SelectionWorld()
-            .With(GameScenes.MainMenu, GameScenes.MainMenuName)
-            .With(GameScenes.LevelSelection, GameScenes.LevelSelectionName, () => new LevelSelectionSceneBuilder())
-            .With(GameScenes.DogSelection, GameScenes.DogSelectionName)
-            .With(GameScenes.Challenge, GameScenes.ChallengeName, () => new SteppedBuilder(0.5f, 1f));
-        w.World.Load(GameScenes.LevelSelection);
-        w.World.Step();
-        return w;
+        return SelectionWorld.LevelSelectionWithChallenges();
     }
 
     [Theory]

@@ -30,6 +30,18 @@ public sealed class SelectionWorld
         return this;
     }
 
+    /// <summary>
+    /// The real level selection, opened, with stand-ins for the main menu, the dog selection and the challenge farm
+    /// (which only records being loaded, in two steps).
+    /// </summary>
+    public static SelectionWorld LevelSelectionWithChallenges() =>
+        new SelectionWorld()
+            .With(GameScenes.MainMenu, GameScenes.MainMenuName)
+            .With(GameScenes.LevelSelection, GameScenes.LevelSelectionName, () => new LevelSelectionSceneBuilder())
+            .With(GameScenes.DogSelection, GameScenes.DogSelectionName)
+            .With(GameScenes.Challenge, GameScenes.ChallengeName, () => new SteppedBuilder(0.5f, 1f))
+            .Open(GameScenes.LevelSelection);
+
     public SelectionWorld With(int index, string name, Func<ISceneBuilder> builder)
     {
         World.WithScene(index, name, builder);
