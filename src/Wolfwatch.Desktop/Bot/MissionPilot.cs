@@ -383,14 +383,7 @@ internal sealed class MissionPilot
     private void Fight(InputState input, Transform dog)
     {
         var keys = _bot.Keys;
-        AI_Enemy? target = null;
-        float best = float.MaxValue;
-        foreach (var w in _wolves)
-        {
-            if (w.isDead || w.IsDestroyed) continue;
-            float d = Vector3.Distance(w.Transform.Position, dog.Position);
-            if (d < best) { best = d; target = w; }
-        }
+        var target = NearestWolf(dog.Position, out float best);
         if (target == null)
         {
             keys.Hold(input, Key.W, false);
@@ -451,14 +444,7 @@ internal sealed class MissionPilot
     private void Shoot(InputState input, Transform dog)
     {
         var keys = _bot.Keys;
-        AI_Enemy? target = null;
-        float best = float.MaxValue;
-        foreach (var w in _wolves)
-        {
-            if (w.isDead || w.IsDestroyed) continue;
-            float d = Vector3.Distance(w.Transform.Position, dog.Position);
-            if (d < best) { best = d; target = w; }
-        }
+        var target = NearestWolf(dog.Position, out float best);
         if (target == null)
         {
             keys.Hold(input, Key.W, false);
