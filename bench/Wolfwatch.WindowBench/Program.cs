@@ -117,6 +117,10 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bytes allocated a frame in the window: {perFrame(total):0.##} (update {perFrame(game.UpdateBytes):0.##}, world {perFrame(game.WorldBytes):0.##}, " +
             $"interface list {perFrame(game.UiBuildBytes):0.##}, interface {perFrame(game.UiDrawBytes):0.##}); {game.Allocating.Count} of {frames} frames allocated"));
+        Console.WriteLine("heaviest meshes in the last frame (triangles drawn = triangles x copies):");
+        foreach (var b in game.LastFrame.Batches.OrderByDescending(b => (long)b.Mesh.TriangleCount * b.Instances.Length).Take(12))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {b.Mesh.Name,-32} {b.Mesh.Positions.Length,6} v {b.Mesh.TriangleCount,7} x {b.Instances.Length,4} = {(long)b.Mesh.TriangleCount * b.Instances.Length,7}"));
         if (traceAllocations)
             foreach (var (frame, update, draw) in game.Allocating)
                 Console.WriteLine($"  measured frame {frame}: update {update} B, world {draw.WorldBytes} B, interface list {draw.UiBuildBytes} B, interface {draw.UiDrawBytes} B");
