@@ -54,7 +54,7 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         """;
 
-    private readonly DrawListCopy _list;
+    private DrawListCopy _list;
     private readonly GpuMeshCache _meshes = new();
     private Material _plain;
     private Material _instanced;
@@ -73,41 +73,58 @@ internal sealed unsafe class BareLoop : IDisposable
     }
 
     /// <summary>Main-thread milliseconds a measured frame spent handing the draws over, and waiting in the swap.</summary>
-    public double DrawMs { get; private set; }
-    public double SwapMs { get; private set; }
+    public double DrawMs => Measured == 0 ? 0 : _drawMs / Measured;
+    public double SwapMs => Measured == 0 ? 0 : _swapMs / Measured;
 
     public bool ShaderIsValid => _plain.Shader.Id != Rlgl.GetShaderIdDefault() && _instanced.Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Plays the warm-up and then the measured frames, each timed from one buffer swap to the next.</summary>
-    public FrameStats Run(int warmup, int frames)
+    private double[] _times = [];
+    private double _drawMs, _swapMs;
+    private long _last;
+    private TimeSpan _cpu;
+
+    /// <summary>Measured frames so far.</summary>
+    public int Measured { get; private set; }
+
+    /// <summary>Room for the measured frames.</summary>
+    public void Plan(int frames) => _times = new double[frames];
+
+    /// <summary>
+    /// Draws this list from now on: the game's latest frame, so the two loops keep drawing the same world as the
+    /// pack moves. Its meshes go up before the clock starts again.
+    /// </summary>
+    public void Use(DrawListCopy list)
     {
-        var times = new double[frames];
-        var process = Process.GetCurrentProcess();
-        var cpuBefore = process.TotalProcessorTime;
-        long last = Stopwatch.GetTimestamp();
-        for (int i = -warmup; i < frames && !Raylib.WindowShouldClose(); i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            Frame();
-            long drawn = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            if (i >= 0)
-            {
-                times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-                DrawMs += Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds / frames;
-                SwapMs += Stopwatch.GetElapsedTime(drawn, now).TotalMilliseconds / frames;
-            }
-            else if (i == -1)
-            {
-                process.Refresh();
-                cpuBefore = process.TotalProcessorTime;
-            }
-            last = now;
-        }
-        process.Refresh();
-        return new FrameStats(times, process.TotalProcessorTime - cpuBefore);
+        _list = list;
+        foreach (var b in list.Batches) _meshes.Get(b.Mesh);
     }
+
+    /// <summary>The next run of frames starts timing from here (the other loop has just drawn).</summary>
+    public void BeginBlock() => _last = Stopwatch.GetTimestamp();
+
+    /// <summary>Processor time the measured frames took, added block by block by the caller.</summary>
+    public void AddProcessorTime(TimeSpan spent) => _cpu += spent;
+
+    /// <summary>One frame, timed from the last buffer swap to this one; <paramref name="measure"/> counts it.</summary>
+    public bool Step(bool measure)
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        long start = Stopwatch.GetTimestamp();
+        Frame();
+        long drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long now = Stopwatch.GetTimestamp();
+        if (measure)
+        {
+            _times[Measured++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+            _drawMs += Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
+            _swapMs += Stopwatch.GetElapsedTime(drawn, now).TotalMilliseconds;
+        }
+        _last = now;
+        return true;
+    }
+
+    public FrameStats Stats() => new(_times.AsSpan(0, Measured).ToArray(), _cpu);
 
     private void Frame()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Wolfwatch.Desktop.Hosting;
@@ -6,15 +7,18 @@ namespace Wolfwatch.WindowBench;
 
 /// <summary>
 /// The game against a bare raylib loop, side by side in one run and one window: 1280x720, no vsync, no frame cap,
-/// no multisampling (what the game picks for a software renderer). First the gameplay scene of a mission through
-/// the game's own renderer and interface, then a bare loop drawing the meshes of the game's last frame, and the
-/// ratio of their frame rates. Run it in Release under a screen, e.g.
+/// no multisampling (what the game picks for a software renderer). The gameplay scene of a mission through the
+/// game's own renderer and interface, and a bare loop drawing the meshes of the game's latest frame, taking turns
+/// in blocks of frames, and the ratio of their frame rates. Run it in Release under a screen, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wolfwatch.WindowBench</c>.
 /// </summary>
 public static class Program
 {
     private const double FpsGoal = 120;
     private const double RatioGoal = 0.8;
+
+    /// <summary>Frames each loop plays in its turn.</summary>
+    private const int Block = 50;
 
     public static int Main(string[] args)
     {
@@ -88,14 +92,61 @@ public static class Program
             $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no vsync, no frame cap, no multisampling; mission {mission}, dog {dog}, " +
             $"warm-up {warmup}, measured {frames} frames"));
         var game = new GamePhase { Mission = mission, Dog = dog, DataDir = dataDir };
-        game.Run(warmup, frames, screenshot);
+        BareLoop? bare = null;
+        try
+        {
+            if (!game.Open(frames))
+            {
+                Console.Error.WriteLine($"window bench: the game did not play: {game.Problem ?? "it did not start"}");
+                return 1;
+            }
+            for (int i = 0; i < warmup; i++)
+                if (!game.Frame(false, null)) break;
+            var first = game.TakeLastFrame();
+            if (first == null)
+            {
+                Console.Error.WriteLine($"window bench: the game did not play: {game.Problem ?? "no frame was drawn"}");
+                return 1;
+            }
+            bare = new BareLoop(first);
+            bare.Plan(frames);
+            bare.BeginBlock();
+            for (int i = 0; i < Math.Min(warmup, 100); i++) bare.Step(false);
+            // The two loops take turns, a block each, so that whatever else the machine is doing weighs on both
+            // alike; the bare loop draws what the game drew in the frame before its turn.
+            var process = Process.GetCurrentProcess();
+            while (game.Measured < frames && game.Problem == null)
+            {
+                int block = Math.Min(Block, frames - game.Measured);
+                process.Refresh();
+                var cpu = process.TotalProcessorTime;
+                game.BeginBlock();
+                for (int i = 0; i < block; i++)
+                    if (!game.Frame(true, screenshot)) break;
+                process.Refresh();
+                game.AddProcessorTime(process.TotalProcessorTime - cpu);
+                var list = game.TakeLastFrame();
+                if (list != null) bare.Use(list);
+                process.Refresh();
+                cpu = process.TotalProcessorTime;
+                bare.BeginBlock();
+                for (int i = 0; i < block; i++)
+                    if (!bare.Step(true)) break;
+                process.Refresh();
+                bare.AddProcessorTime(process.TotalProcessorTime - cpu);
+            }
+        }
+        finally
+        {
+            game.Close();
+        }
+        using var bareLoop = bare;
         if (game.Stats == null || game.LastFrame == null)
         {
             Console.Error.WriteLine($"window bench: the game did not play: {game.Problem ?? "no frame was drawn"}");
             return 1;
         }
-        using var bare = new BareLoop(game.LastFrame);
-        var bareStats = bare.Run(warmup, frames);
+        var bareStats = bare!.Stats();
 
         Console.WriteLine();
         Console.WriteLine(FrameStats.Header);
