@@ -135,8 +135,6 @@ public class NavGridTests
             for (int i = 0; i < 20; i++) grid.FindPath(new Vector3(-3f + i * 0.1f, 0f, 0f), new Vector3(2f, 0f, 10f), path);
         }
         Walks(); // buffers grow to their working size once
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Walks();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(Walks));
     }
 }

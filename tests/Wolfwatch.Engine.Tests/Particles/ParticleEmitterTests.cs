@@ -126,14 +126,15 @@ public class ParticleEmitterTests
             p.Collide = true;
         }, new Vector3(0f, 1f, 0f), s => Floor(s));
         w.Run(2.0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int most = 0;
-        for (int i = 0; i < 300; i++)
+        long allocated = SteadyBytes.Of(() =>
         {
-            w.Step();
-            most = Math.Max(most, e.ParticleCount);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 300; i++)
+            {
+                w.Step();
+                most = Math.Max(most, e.ParticleCount);
+            }
+        });
         Assert.InRange(most, 40, 150);
         Assert.Equal(0, allocated);
     }

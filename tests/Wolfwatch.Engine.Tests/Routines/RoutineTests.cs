@@ -121,9 +121,7 @@ public class RoutineTests
         IEnumerator<Wait> Body() { while (true) { yield return Wait.Seconds(0.05f); yield return Wait.NextFrame; } }
         for (int i = 0; i < 100; i++) h.StartRoutine(Body());
         w.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(() => w.Step(60)));
     }
 
     /// <summary>
