@@ -231,7 +231,9 @@ public static class CarShell
             .Where(p => p.B == Band.Lower && p.P.X > 0f).Select(p => p.P).ToArray();
         float r = kind.WheelRadius, well = r * ArchRatio, wz = kind.WheelBase * 0.5f;
         var shade = new Color(ArchShade, ArchShade, ArchShade);
-        const int segments = 12, rings = 4;
+        const int segments = 10;
+        // The middle is behind the tyre's wall; only the rim that shows round it needs to lie close on the flank.
+        float[] rings = [0.7f, 1f];
         foreach (float side in new[] { -1f, 1f })
         {
             foreach (float z in new[] { -wz, wz })
@@ -242,9 +244,9 @@ public static class CarShell
                 for (int k = 1; k <= segments; k++)
                 {
                     float a = MathF.PI * (k - 0.5f) / segments;
-                    Rim(front[rings][k - 1], front[rings][k], back[rings][k], back[rings][k - 1], new Vector3(0f, MathF.Sin(a), MathF.Cos(a)));
+                    Rim(front[^1][k - 1], front[^1][k], back[^1][k], back[^1][k - 1], new Vector3(0f, MathF.Sin(a), MathF.Cos(a)));
                 }
-                for (int i = 0; i < rings; i++)
+                for (int i = 0; i < rings.Length; i++)
                 {
                     foreach (int k in new[] { 0, segments })
                         Rim(front[i][i == 0 ? 0 : k], front[i + 1][k], back[i + 1][k], back[i][i == 0 ? 0 : k], -Vector3.UnitY);
@@ -254,11 +256,11 @@ public static class CarShell
                 // the sill's curve instead of cutting through it; ring 0 is the axle's single point.
                 int[][] Disc(float off, bool outside)
                 {
-                    var disc = new int[rings + 1][];
+                    var disc = new int[rings.Length + 1][];
                     disc[0] = new[] { Place(0f, 0f, off, outside) };
-                    for (int i = 1; i <= rings; i++)
+                    for (int i = 1; i <= rings.Length; i++)
                     {
-                        float rho = well * i / rings;
+                        float rho = well * rings[i - 1];
                         disc[i] = new int[segments + 1];
                         for (int k = 0; k <= segments; k++)
                         {
