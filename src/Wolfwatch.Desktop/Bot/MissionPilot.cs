@@ -372,7 +372,7 @@ internal sealed class MissionPilot
             if (!walk) keys.Hold(input, Key.W, false);
             return;
         }
-        // One press; the arrow goes three seconds later, so press again only if it is still up long after.
+        // One press; the arrow goes as soon as the lesson counts, so press again only if it is still up long after.
         if (_frame < _lessonTapAt) return;
         keys.Tap(input, LessonKeys[showing]);
         _lessonTapAt = _frame + 240;

@@ -9,8 +9,8 @@ namespace Wolfwatch.Game.Frontend;
 
 /// <summary>
 /// Mission 1's walk-through of the on-screen controls: one control at a time gets an arrow and becomes usable;
-/// once the player has pressed and released it, the next one follows three seconds later. After the fifth step
-/// the first five controls stay usable; the sixth is taught on its own and switched off again.
+/// once the player has pressed and released it, its arrow goes at once and the next one follows three seconds later.
+/// After the fifth step the first five controls stay usable; the sixth is taught on its own and switched off again.
 /// </summary>
 public class tutorial : Component, IUpdatable
 {
@@ -70,6 +70,8 @@ public class tutorial : Component, IUpdatable
         // Clearing the flag before the wait is what makes a second release in the pause count for nothing.
         if (!isItemClicked) yield break;
         isItemClicked = false;
+        // The lesson is done: an arrow left on it for the pause would ask for a press that no longer counts.
+        HideArrow(count);
         yield return Wait.Seconds(3f);
         if (count == 3) GameLogicScript.isButtonTutorialCompleted = true;
         if (count == 4)
@@ -119,6 +121,8 @@ public class tutorial : Component, IUpdatable
     private void HideArrow(int i)
     {
         if (i >= 0 && i < arrow.Length) arrow[i]?.SetActive(false);
+        // Nor may a resume bring back an arrow that a pause had put away.
+        if (i >= 0 && i < tempPausedArrow.Length) tempPausedArrow[i] = null;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Physics;
 using Wolfwatch.Engine.Rendering;
 
@@ -36,9 +37,41 @@ internal static class TurretDeath
         var body = gun.Object.GetComponent<RigidBody>() ?? gun.Object.AddComponent<RigidBody>(r => r.Mass = mass);
         body.IsKinematic = false;
         body.AddForce(Vector3.UnitY * 50f + handler.Transform.Right * 10f);
-        if (gun.Object.GetComponent<BoxCollider>() == null) gun.Object.AddComponent<BoxCollider>();
-        body.AngularVelocity = Vector3.UnitX * GunSpin;
         if (gun.ChildCount > 0) gun.GetChild(0).Object.SetActive(false);
+        if (gun.Object.GetComponent<BoxCollider>() == null)
+        {
+            // Fitted to the parts that still show, so the gun comes to rest on the ground rather than on a box of
+            // its own a hand's breadth above it.
+            var fit = ShownBounds(gun);
+            gun.Object.AddComponent<BoxCollider>(b =>
+            {
+                if (fit is not { } f) return;
+                b.Center = f.Center;
+                b.Size = f.Size;
+            });
+        }
+        body.AngularVelocity = Vector3.UnitX * GunSpin;
+    }
+
+    /// <summary>The box round every shown mesh below <paramref name="root"/>, in its own space; none when nothing shows.</summary>
+    private static Bounds? ShownBounds(Transform root)
+    {
+        Bounds? all = null;
+        var toRoot = root.WorldToLocal;
+        foreach (var r in root.Object.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null || !r.Object.ActiveInHierarchy) continue;
+            var m = r.Transform.LocalToWorld * toRoot;
+            var b = r.Mesh.LocalBounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var q = Vector3.Transform(p, m);
+                var point = new Bounds(q, Vector3.Zero);
+                all = all is { } a ? a.Encapsulate(point) : point;
+            }
+        }
+        return all;
     }
 
     /// <summary>The body spun about the handler's forward axis and removed after two seconds; without one, the handler's object goes.</summary>

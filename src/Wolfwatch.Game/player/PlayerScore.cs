@@ -34,6 +34,7 @@ public class PlayerScore : Component, IUpdatable, ICollisionListener, ITriggerLi
     public const string ArrowTargetName = "Choooor";
     public const string AttackButtonName = "AttackBtn";
     public const string LevelBarName = "LevelBar";
+    public const string LevelBarTrackName = "LevelBarTrack";
     public const string CompanionName = "GermanShepherdLP";
     public const string TargetClip = "Take 001";
     public const float LevelBarHeight = 14f;
@@ -77,6 +78,7 @@ public class PlayerScore : Component, IUpdatable, ICollisionListener, ITriggerLi
     private ClipPlayer? _choor1Clips, _choor2Clips;
     private Button2D? _attackButton;
     private SlicedSprite? _levelBar;
+    private float _levelBarFull = float.PositiveInfinity, _levelBarShows = float.NaN;
     private AudioSource? _deadSound, _crowdSound;
     private SceneObject? _arrow, _arrowTarget;
 
@@ -126,6 +128,10 @@ public class PlayerScore : Component, IUpdatable, ICollisionListener, ITriggerLi
         _companionClips = Scene.Find(CompanionName)?.GetComponent<ClipPlayer>();
         _attackButton = Scene.Find(AttackButtonName)?.GetComponent<Button2D>();
         _levelBar = Scene.Find(LevelBarName)?.GetComponent<SlicedSprite>();
+        // The bar stops at the end of its track, where a scene has one, however far the progress runs on.
+        var track = Scene.Find(LevelBarTrackName)?.GetComponent<SlicedSprite>();
+        if (track != null) _levelBarFull = track.Size.X;
+        ShowLevelProgress();
         _deadSound = Scene.FindIncludingInactive(ObjectNames.DeadSound)?.GetComponent<AudioSource>();
         _crowdSound = Scene.FindIncludingInactive(ObjectNames.CrowdSound)?.GetComponent<AudioSource>();
         _choor1Clips = choor1?.GetComponent<ClipPlayer>();
@@ -136,12 +142,21 @@ public class PlayerScore : Component, IUpdatable, ICollisionListener, ITriggerLi
 
     public void Update()
     {
+        // The bar follows the progress whoever changes it, from the level's first frame on.
+        if (_levelBar != null && GameManager.Instance.levelProgress != _levelBarShows) ShowLevelProgress();
         if (!isActive || _arrow == null || _arrowTarget == null) return;
         if (!Exists(_arrow) || !Exists(_arrowTarget)) return;
         var from = _arrow.Transform.Position;
         var to = _arrowTarget.Transform.Position;
         if (Vector3.DistanceSquared(from, to) < 1e-6f) return;
         _arrow.Transform.Rotation = MathUtil.LookRotation(to - from);
+    }
+
+    private void ShowLevelProgress()
+    {
+        if (_levelBar == null) return;
+        _levelBarShows = GameManager.Instance.levelProgress;
+        _levelBar.Size = new Vector2(Math.Clamp(_levelBarShows, 0f, _levelBarFull), LevelBarHeight);
     }
 
     private static bool Exists(SceneObject o) => !o.IsDestroyed && o.ActiveInHierarchy;
@@ -186,7 +201,7 @@ public class PlayerScore : Component, IUpdatable, ICollisionListener, ITriggerLi
             _deadSound?.Play();
             _crowdSound?.Play();
             session.attackState = true;
-            if (_levelBar != null) _levelBar.Size = new Vector2(session.levelProgress, LevelBarHeight);
+            ShowLevelProgress();
             _playerClips?.Stop(DogClips.Walk);
             _playerClips?.Stop(DogClips.Run);
             StartRoutine(playgame());

@@ -108,8 +108,8 @@ public sealed partial class ChallengeSceneBuilder
         timer.SetActive(false);
 
         // The farm's progress lives on the 2D layer, under the canvases, so it has a backing of its own just
-        // below the status panel rather than inside it, where the panel would cover it. The level bar keeps its
-        // name: the dog's scoring finds it by that name and sets its width.
+        // below the status panel rather than inside it, where the panel would cover it. The level bar and its track
+        // keep their names: the dog's scoring finds them by those names and keeps the bar's width to the progress.
         var progress = scene.CreateObject("LevelBarPanel", new Vector3(-640f + 16f + ProgressPanelSize.X / 2f, 360f - 112f - ProgressPanelSize.Y / 2f, 0f));
         progress.AddComponent<SlicedSprite>(s =>
         {
@@ -128,7 +128,7 @@ public sealed partial class ChallengeSceneBuilder
             t.Pivot = new Vector2(0f, 0.5f);
             t.SortingOrder = 2;
         });
-        scene.CreateObject("LevelBarTrack", new Vector3(-610f, 214f, 0f)).AddComponent<SlicedSprite>(s =>
+        scene.CreateObject(PlayerScore.LevelBarTrackName, new Vector3(-610f, 214f, 0f)).AddComponent<SlicedSprite>(s =>
         {
             s.Size = new Vector2(LevelBarWidth, PlayerScore.LevelBarHeight);
             s.Color = new Color(1f, 1f, 1f, 0.18f);

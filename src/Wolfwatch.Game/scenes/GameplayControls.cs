@@ -22,6 +22,7 @@ public static class GameplayControls
 {
     public const string RootName = "GameplayControls";
     public const string JoystickName = "Joystick";
+    public const string JoystickHintName = "JoystickHint";
     public const string RunButtonName = "RunButton";
     public const string BiteButtonName = "BiteButton";
     public const string PawButtonName = "PawButton";
@@ -71,7 +72,7 @@ public static class GameplayControls
         var joyObj = scene.CreateObject(JoystickName, root);
         joyObj.AddComponent<UiRect>(r => r.Place(UiRect.BottomLeft, new Vector2(40f, -40f), new Vector2(230f, 230f)));
         var joystick = joyObj.AddComponent<VirtualJoystick>();
-        var joyHint = scene.CreateObject("JoystickHint", joyObj);
+        var joyHint = scene.CreateObject(JoystickHintName, joyObj);
         joyHint.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -8f), new Vector2(230f, 26f), new Vector2(0.5f, 1f)));
         var joyLabel = joyHint.AddComponent<UiLabel>(l =>
         {
@@ -185,9 +186,15 @@ public static class GameplayControls
                 r.AnchoredPosition = place.AnchoredPosition;
                 r.Size = place.Size;
             });
+            // A control with a line of help over it (the joystick's keys) has a shorter arrow with a smaller bob, so
+            // it fits between that line and the lock hint above it without dipping into either.
+            bool hinted = controls[i].FindChild(JoystickHintName) != null;
+            float bob = hinted ? 6f : 10f;
+            var size = hinted ? new Vector2(44f, 48f) : new Vector2(46f, 56f);
+            float lift = hinted ? bob + 5f : 0f;
             var a = scene.CreateObject($"TutorialArrow{i}", frame);
-            a.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -34f), new Vector2(46f, 56f), new Vector2(0.5f, 1f)));
-            a.AddComponent<GameplayControlsArrow>();
+            a.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, -34f - lift), size, new Vector2(0.5f, 1f)));
+            a.AddComponent<GameplayControlsArrow>(g => g.Bob = bob);
             a.SetActive(false);
             arrows[i] = a;
         }
@@ -268,8 +275,9 @@ public static class GameplayControls
     private static GameTutorial BuildFirstRunPanel(Scene scene, SceneObject root, ActionMap map)
     {
         var backdrop = scene.CreateObject("TutorialPanel", root);
-        // Below the countdown, which must stay readable while the messages are up.
-        backdrop.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, 122f), new Vector2(620f, 190f), new Vector2(0.5f, 0f)));
+        // Below the countdown, which must stay readable while the messages are up, and below the mission's status
+        // panel too, which a narrow window brings under it; its foot stays above the lock hint's line.
+        backdrop.AddComponent<UiRect>(r => r.Place(UiRect.Top, new Vector2(0f, 136f), new Vector2(620f, 168f), new Vector2(0.5f, 0f)));
         backdrop.AddComponent<UiPanel>(p =>
         {
             p.Color = new Color(0.08f, 0.1f, 0.13f, 0.86f);

@@ -7,7 +7,7 @@ using Wolfwatch.Game.Content.World;
 
 namespace Wolfwatch.Game.Scenes;
 
-/// <summary>The showcase's camera stops (1 to 4, 5 and 6 close to the breeds, 7 the cars) and the dogs' gait, on W, R and I.</summary>
+/// <summary>The showcase's camera stops (1 to 4, 5 and 6 close to the breeds, 7 the cars, 8 and 9 the cars from behind and at a dog's height) and the dogs' gait, on W, R and I.</summary>
 internal sealed class ShowcaseViews : Component, IUpdatable
 {
     public Transform Camera = null!;
@@ -22,6 +22,8 @@ internal sealed class ShowcaseViews : Component, IUpdatable
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(-7.2f, 1.3f, -2.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(-3.2f, 0.7f, 0f)),
         (ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.9f, -3.4f), ShowcaseSceneBuilder.BreedsSpot + new Vector3(0f, 0.7f, 0f)),
         (ShowcaseSceneBuilder.CarsSpot + new Vector3(0f, 2.4f, -9.5f), ShowcaseSceneBuilder.CarsSpot + new Vector3(0f, 0.7f, 0f)),
+        (ShowcaseSceneBuilder.CarsSpot + new Vector3(4f, 1.6f, 8.5f), ShowcaseSceneBuilder.CarsSpot + new Vector3(0f, 0.8f, 0f)),
+        (ShowcaseSceneBuilder.CarsSpot + new Vector3(-9f, 0.9f, -1.5f), ShowcaseSceneBuilder.CarsSpot + new Vector3(0f, 0.8f, 0f)),
     };
 
     protected override void Start() => Show(0);

@@ -40,20 +40,28 @@ public sealed class ModelsTests
             Assert.True(m.TriangleCount > 0, $"{m.Name} is empty");
             foreach (var p in m.Positions) Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{m.Name}: corner {p}");
             foreach (var n in m.Normals) Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f, $"{m.Name}: normal {n} of length {n.Length()}");
-            if (OpenSurfaces.Contains(m.Name)) continue;
+        }
+        // A car's shell is drawn as two meshes cut along its window edges, paint and glass: together they are one solid.
+        foreach (var solid in meshes.Where(m => !OpenSurfaces.Contains(m.Name)).GroupBy(m => SolidOf(m.Name)))
+        {
             var edges = new Dictionary<(Vector3, Vector3), int>();
             static Vector3 Q(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
-            for (int t = 0; t < m.Indices.Length; t += 3)
+            foreach (var m in solid)
             {
-                var a = Q(m.Positions[m.Indices[t]]);
-                var b = Q(m.Positions[m.Indices[t + 1]]);
-                var c = Q(m.Positions[m.Indices[t + 2]]);
-                foreach (var e in new[] { (a, b), (b, c), (c, a) }) edges[e] = edges.GetValueOrDefault(e) + 1;
+                for (int t = 0; t < m.Indices.Length; t += 3)
+                {
+                    var a = Q(m.Positions[m.Indices[t]]);
+                    var b = Q(m.Positions[m.Indices[t + 1]]);
+                    var c = Q(m.Positions[m.Indices[t + 2]]);
+                    foreach (var e in new[] { (a, b), (b, c), (c, a) }) edges[e] = edges.GetValueOrDefault(e) + 1;
+                }
             }
             var open = edges.Where(e => edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) != e.Value).Take(1).ToList();
-            Assert.True(open.Count == 0, open.Count == 0 ? "" : $"{m.Name}: edge {open[0].Key.Item1}->{open[0].Key.Item2} has no opposite");
+            Assert.True(open.Count == 0, open.Count == 0 ? "" : $"{solid.Key}: edge {open[0].Key.Item1}->{open[0].Key.Item2} has no opposite");
         }
     }
+
+    private static string SolidOf(string mesh) => mesh.StartsWith("CarGlass", StringComparison.Ordinal) ? "CarShell" + mesh["CarGlass".Length..] : mesh;
 
     [Fact]
     public void The_valley_ground_lies_flat_at_height_zero_and_its_paths_are_worn_with_soft_edges()

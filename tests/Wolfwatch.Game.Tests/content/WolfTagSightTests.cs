@@ -71,6 +71,27 @@ public sealed class WolfTagSightTests
     }
 
     [Fact]
+    public void A_far_wolfs_tag_is_put_away_and_comes_back_as_it_nears()
+    {
+        var y = Build();
+        y.World.Step(WolfTagSight.Interval + 1);
+        Assert.True(Yard.Tag(y.InTheOpen).Enabled);
+
+        // Out in the open, a metre past the range of the camera at (0, 3, -10), a metre inside it, and far off.
+        var tag = Yard.Tag(y.InTheOpen);
+        float up = tag.Transform.Position.Y + tag.WorldOffset.Y - 3f;
+        foreach (var (distance, shown) in new[] { (WolfTagSight.TagRange + 1f, false), (WolfTagSight.TagRange - 1f, true), (90f, false) })
+        {
+            float along = MathF.Sqrt(distance * distance - 10f * 10f - up * up);
+            y.InTheOpen.Transform.Position = new Vector3(10f, 0f, -10f + along);
+            y.World.Step(WolfTagSight.Interval);
+            float d = Vector3.Distance(new Vector3(0f, 3f, -10f), tag.Transform.Position + tag.WorldOffset);
+            Assert.InRange(d, distance - 0.01f, distance + 0.01f);
+            Assert.True(shown == tag.Enabled, $"at {d:0.0} m the tag is {(tag.Enabled ? "shown" : "hidden")}");
+        }
+    }
+
+    [Fact]
     public void The_tags_take_turns_so_no_frame_looks_for_every_wolf()
     {
         var y = Build();

@@ -167,4 +167,59 @@ public sealed class TutorialTests
         // The key's release completes the run step, as the button's would.
         Assert.False(w.Hud.Tutorial.isItemClicked);
     }
+
+    [Fact]
+    public void Each_lessons_arrow_goes_in_the_frame_its_lesson_is_done_and_the_next_shows_after_the_pause()
+    {
+        var w = new ControlsWorld();
+        w.Step(2);
+        var arrows = w.Hud.Arrows;
+        for (int step = 0; step < 6; step++)
+        {
+            Assert.True(arrows[step].ActiveSelf);
+            w.Hud.Tutorial.onButtonUp();
+            w.Step(1);
+            Assert.All(arrows, a => Assert.False(a.ActiveSelf));
+            // The next control still comes three seconds after the last was done.
+            w.Run(2.8);
+            Assert.All(arrows, a => Assert.False(a.ActiveSelf));
+            w.Run(0.3);
+            if (step < 5) Assert.True(arrows[step + 1].ActiveSelf);
+        }
+        Assert.All(arrows, a => Assert.False(a.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_walking_lessons_arrow_goes_once_the_dog_comes_to_rest()
+    {
+        var w = new ControlsWorld();
+        w.Step(2);
+        w.Input.SetKey(Engine.Input.Key.W, true);
+        w.Step(5);
+        Assert.True(w.Hud.Arrows[0].ActiveSelf);
+        w.Input.SetKey(Engine.Input.Key.W, false);
+        w.Run(0.25);
+        Assert.False(w.Hud.Tutorial.isItemClicked);
+        Assert.False(w.Hud.Arrows[0].ActiveSelf);
+        Assert.False(w.Hud.Arrows[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lesson_done_while_its_arrow_is_put_away_for_a_pause_does_not_bring_it_back_on_resume()
+    {
+        var w = new ControlsWorld();
+        w.Step(2);
+        GameManager.Instance.pauseStatus = true;
+        w.Step(1);
+        Assert.False(w.Hud.Arrows[0].ActiveSelf);
+        // The key's release lands as the pause opens.
+        w.Hud.Tutorial.onButtonUp();
+        w.Step(1);
+        GameManager.Instance.pauseStatus = false;
+        w.Step(2);
+        Assert.False(w.Hud.Arrows[0].ActiveSelf);
+        w.Run(3.1);
+        Assert.False(w.Hud.Arrows[0].ActiveSelf);
+        Assert.True(w.Hud.Arrows[1].ActiveSelf);
+    }
 }

@@ -120,6 +120,32 @@ public sealed class TurretTests
         Assert.False(gun.Object.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(TurretKind.Laser)]
+    [InlineData(TurretKind.AutoAim)]
+    public void A_thrown_gun_comes_to_rest_on_the_ground_not_on_a_box_above_it(TurretKind kind)
+    {
+        var f = Build(kind);
+        f.World.Step();
+        var gun = f.Parts.gun!;
+        if (kind == TurretKind.Laser) f.Turret.GetComponent<AITurretHandler>()!.Die();
+        else f.Turret.GetComponent<AutoAimTurret>()!.Die();
+        f.World.Run(6.0);
+        // The lowest corner of what still shows of the gun.
+        float lowest = float.PositiveInfinity;
+        foreach (var r in gun.Object.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = r.Mesh!.LocalBounds;
+            for (int c = 0; c < 8; c++)
+            {
+                var p = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+                lowest = MathF.Min(lowest, Vector3.Transform(p, r.Transform.LocalToWorld).Y);
+            }
+        }
+        Assert.InRange(lowest, -0.05f, 0.05f);
+        Assert.Equal(Vector3.Zero, gun.Object.GetComponent<RigidBody>()!.Velocity);
+    }
+
     [Fact]
     public void A_death_with_nobody_listening_raises_nothing_and_goes_on()
     {

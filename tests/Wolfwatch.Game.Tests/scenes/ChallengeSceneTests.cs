@@ -400,4 +400,32 @@ public sealed class ChallengeSceneTests
         // A run's progress past the track leaves the bar full, not sticking out of its panel.
         Assert.Equal(ChallengeSceneBuilder.LevelBarWidth, bar.Size.X);
     }
+
+    [Theory]
+    [InlineData(0f, 120f)]
+    [InlineData(100f, 220f)]
+    [InlineData(250f, 300f)]
+    public void The_farm_progress_bar_shows_the_progress_the_level_starts_with_from_its_first_frame(float saved, float width)
+    {
+        GameManager.Instance.levelProgress = saved;
+        var w = Open(1);
+        var bar = w.Scene.Find(PlayerScore.LevelBarName)!.GetComponent<SlicedSprite>()!;
+        // The level's start adds its share before anything is drawn, and the bar already shows it.
+        Assert.Equal(saved + 120f, GameManager.Instance.levelProgress);
+        Assert.Equal(width, bar.Size.X);
+    }
+
+    [Fact]
+    public void The_farm_progress_bar_follows_every_change_of_the_progress_up_to_its_tracks_end()
+    {
+        var w = Open(2);
+        var bar = w.Scene.Find(PlayerScore.LevelBarName)!.GetComponent<SlicedSprite>()!;
+        var track = w.Scene.Find(PlayerScore.LevelBarTrackName)!.GetComponent<SlicedSprite>()!;
+        foreach (var (progress, width) in new[] { (60f, 60f), (185.5f, 185.5f), (1000f, track.Size.X), (0f, 0f) })
+        {
+            GameManager.Instance.levelProgress = progress;
+            w.Step();
+            Assert.Equal(width, bar.Size.X);
+        }
+    }
 }

@@ -112,6 +112,50 @@ public sealed class HudReadabilityTests
         Assert.True(Math.Abs(biteArrow.Center.X - RectOf(world, GameplayControls.BiteButtonName).Center.X) < 0.5f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 480)]
+    [InlineData(1920, 1080)]
+    public void The_walking_lessons_arrow_bobs_between_the_joysticks_key_help_and_the_lock_hint_touching_neither(int width, int height)
+    {
+        var world = Start(1, new Vector2(width, height));
+        world.Scene.FindIncludingInactive("TutorialArrow0")!.SetActive(true);
+        world.Scene.FindIncludingInactive(GameplayControls.LockHintName)!.SetActive(true);
+        world.Step();
+        Draw(world);
+        var arrow = RectOf(world, "TutorialArrow0");
+        var hint = RectOf(world, GameplayControls.JoystickHintName);
+        var lockHint = RectOf(world, GameplayControls.LockHintName);
+        float scale = height / Canvas.ReferenceHeight;
+        var look = world.Scene.Find("TutorialArrow0")!.GetComponent<GameplayControlsArrow>()!;
+        // The lowest the drawn tip goes, and the highest the stem does: the bob and the outline beyond the arrow's box.
+        float tip = arrow.Bottom + (look.Bob + 4f) * scale;
+        float top = arrow.Y - (look.Bob + 2f) * scale;
+        Assert.True(tip <= hint.Y + 0.01f, $"the arrow's tip reaches {tip}, the help starts at {hint.Y}");
+        Assert.True(top >= lockHint.Bottom - 0.01f, $"the arrow's stem reaches {top}, the lock hint ends at {lockHint.Bottom}");
+        Assert.True(Math.Abs(arrow.Center.X - hint.Center.X) < 0.5f, $"arrow {arrow}, help {hint}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(640, 480)]
+    [InlineData(1920, 1080)]
+    public void The_lessons_panel_clears_the_status_panel_the_countdown_and_the_lock_hint(int width, int height)
+    {
+        var world = Start(1, new Vector2(width, height));
+        var lessons = world.Scene.FindComponent<Wolfwatch.Game.Frontend.GameTutorial>()!.Panel!;
+        lessons.SetActive(true);
+        world.Scene.FindIncludingInactive(GameplayControls.LockHintName)!.SetActive(true);
+        world.Step();
+        Draw(world);
+        var panel = lessons.GetComponent<UiRect>()!.PixelRect;
+        Assert.True(panel.Width > 0f);
+        foreach (var name in new[] { "StatusPanel", "TimerPanel", GameplayControls.LockHintName })
+            Assert.False(Overlap(panel, RectOf(world, name)), $"the lessons panel {panel} covers {name} {RectOf(world, name)} at {width}x{height}");
+    }
+
     [Fact]
     public void A_locked_button_is_grey_and_solid()
     {

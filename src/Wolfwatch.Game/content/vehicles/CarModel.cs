@@ -8,9 +8,9 @@ using static Wolfwatch.Game.Content.World.WorldParts;
 namespace Wolfwatch.Game.Content.Vehicles;
 
 /// <summary>
-/// A car of one lofted shell (rounded bonnet and roof, dark glass all round), rounded bumpers, four wheels of tyre
-/// and hub on joints that can spin, glowing headlights and red tail lights, all from meshes every car shares. Nothing here moves or collides; the builder
-/// adds the body and the driver.
+/// A car of one lofted shell (rounded bonnet and roof) in its paint, its windows and wheel wells in dark glass,
+/// rounded bumpers, four wheels of tyre and hub on joints that can spin, glowing headlights and red tail lights, all
+/// from meshes every car shares. Nothing here moves or collides; the builder adds the body and the driver.
 /// </summary>
 public static class CarModel
 {
@@ -36,8 +36,10 @@ public static class CarModel
         float bodyH = kind.BodyTop - kind.BodyBottom;
         var trim = Mix(paint, Color.Black, 0.3f);
 
-        // One lofted shell per kind: paint, rounded roof and bonnet, and the glass all round, tinted by the paint.
+        // One lofted shell per kind, cut in two: the paint, and the windows with the wheel wells in a colour of their
+        // own, so no paint shows through the glass.
         Part(scene, "Body", car, CarShell.For(kind), Vector3.Zero, Vector3.One, paint);
+        Part(scene, "Glass", car, CarShell.GlassFor(kind), Vector3.Zero, Vector3.One, Glass, shadows: false);
 
         // Bumpers: rounded bars across each end, wrapping a little round the corners.
         var bar = RoundMeshes.Capsule(12);
@@ -48,7 +50,8 @@ public static class CarModel
             b.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
         Part(scene, "Plate", car, MeshFactory.Cube, new Vector3(0f, kind.BodyBottom + 0.32f, -l * 0.5f + 0.005f), new Vector3(0.5f, 0.13f, 0.03f), Plate, shadows: false);
-        Part(scene, "Grille", car, RoundMeshes.Sphere(8), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.04f),
+        // The nose and tail are rounded off, so what sits on them stands a little proud of the last section to show.
+        Part(scene, "Grille", car, RoundMeshes.Sphere(8), new Vector3(0f, kind.BodyTop - bodyH * 0.42f, l * 0.5f - 0.015f),
             new Vector3(w * 0.42f, 0.14f, 0.08f), Bumper, shadows: false);
 
         // Lights: lit from within, so they glow whatever the sun does.
@@ -56,9 +59,9 @@ public static class CarModel
         float lightY = kind.BodyTop - bodyH * 0.3f;
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(scene, side < 0 ? "HeadLightL" : "HeadLightR", car, lamp, new Vector3(side * w * 0.33f, lightY, l * 0.5f - 0.07f),
+            Part(scene, side < 0 ? "HeadLightL" : "HeadLightR", car, lamp, new Vector3(side * w * 0.33f, lightY, l * 0.5f - 0.035f),
                 new Vector3(w * 0.22f, bodyH * 0.2f, 0.14f), HeadLight, unlit: true, shadows: false);
-            Part(scene, side < 0 ? "TailLightL" : "TailLightR", car, lamp, new Vector3(side * w * 0.36f, lightY, -l * 0.5f + 0.06f),
+            Part(scene, side < 0 ? "TailLightL" : "TailLightR", car, lamp, new Vector3(side * w * 0.34f, lightY, -l * 0.5f + 0.03f),
                 new Vector3(w * 0.2f, bodyH * 0.18f, 0.12f), TailLight, unlit: true, shadows: false);
             Part(scene, "Mirror", car, lamp, new Vector3(side * (w * 0.5f + 0.06f), kind.BodyTop + 0.1f, kind.CabinShift + kind.CabinLength * 0.5f - 0.25f),
                 new Vector3(0.14f, 0.11f, 0.2f), trim, shadows: false);

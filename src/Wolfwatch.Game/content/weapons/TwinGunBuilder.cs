@@ -15,7 +15,8 @@ namespace Wolfwatch.Game.Content.Weapons;
 /// <summary>
 /// The twin gun of missions 7 to 10 and its bullet. The gun is a saddle on the dog's back with a barrel along each
 /// flank, low enough that a level shot meets a wolf's body; each muzzle carries its flash, a mesh flash for when
-/// particle flashes are off, and a light shown while the gun fires. The bullet is a small swept body with a glowing
+/// particle flashes are off, and a hot tip shown while the gun fires; one small light between the muzzles flashes
+/// at each shot and fades at once (<see cref="MuzzleLight"/>). The bullet is a small swept body with a glowing
 /// tracer and a particle trail that carries a <see cref="ParticalTrigger"/> volume, so a bullet that reaches a
 /// wolf strikes it for 100.
 /// </summary>
@@ -25,6 +26,9 @@ public static class TwinGunBuilder
     public const string SharedName = "Weapons";
     public const string BulletName = "TwinGunBullet";
     public const string PooledBulletName = "TwinGunBulletPooled";
+    public const string FlashLightName = "TwinGunFlashLight";
+    /// <summary>How far the shots' light reaches: the dog and the ground round its feet, not the road ahead.</summary>
+    public const float FlashRange = 2.5f;
     /// <summary>Bullets keep off each other.</summary>
     public const int BulletLayer = 12;
 
@@ -150,12 +154,16 @@ public static class TwinGunBuilder
             var meshFlash = Part(scene, muzzle, "FlashMesh" + n, new Vector3(0f, 0f, 0.06f), new Vector3(0.22f, 0.07f, 0.02f), new Color(1f, 0.9f, 0.5f));
             meshFlash.GetComponent<MeshRenderer>()!.Unlit = true;
             meshFlash.SetActive(false);
-            var light = scene.CreateObject("Light" + n, new Vector3(0f, 0.05f, 0.1f), muzzle);
-            light.AddComponent<PointLight>(l =>
+            // Shown in the frame of each shot: the hot tip of the barrel.
+            var light = scene.CreateObject("Light" + n, new Vector3(0f, 0f, 0.03f), muzzle);
+            var tip = scene.CreateObject("Tip" + n, light);
+            tip.Transform.LocalScale = new Vector3(0.07f, 0.07f, 0.07f);
+            tip.AddComponent<MeshRenderer>(m =>
             {
-                l.Color = new Color(1f, 0.82f, 0.45f);
-                l.Intensity = 2.2f;
-                l.Range = 6f;
+                m.Mesh = RoundMeshes.Sphere(8);
+                m.Color = new Color(1f, 0.86f, 0.5f);
+                m.Unlit = true;
+                m.CastShadows = false;
             });
             light.SetActive(false);
             if (s < 0f) { flash1 = emitter; mesh1 = meshFlash.Transform; light1 = light.Transform; }
@@ -168,7 +176,16 @@ public static class TwinGunBuilder
             a.Category = AudioCategory.Effects;
             a.Volume = 0.55f;
         });
-        return gun.AddComponent<PlayerGun>(g =>
+        // One light between the two muzzles for both: small and quick, so a burst flickers on the dog and the ground
+        // round its feet instead of floodlighting the road.
+        var flashLight = scene.CreateObject(FlashLightName, new Vector3(0f, top + 0.05f, muzzleZ + 0.15f), gun);
+        flashLight.AddComponent<PointLight>(l =>
+        {
+            l.Color = new Color(1f, 0.82f, 0.45f);
+            l.Intensity = 0f;
+            l.Range = FlashRange;
+        });
+        var playerGun = gun.AddComponent<PlayerGun>(g =>
         {
             g.muzzelFlash1 = flash1;
             g.muzzelFlash2 = flash2;
@@ -179,6 +196,8 @@ public static class TwinGunBuilder
             g.bulletTemplate = template;
             g.Shot = shot;
         });
+        flashLight.AddComponent<MuzzleLight>(m => m.gun = playerGun);
+        return playerGun;
     }
 
     private static SceneObject Part(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color color)

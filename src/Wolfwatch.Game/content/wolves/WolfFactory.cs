@@ -132,6 +132,7 @@ public static class WolfFactory
             e.WayPoints = feedingPoint;
             e.power = power;
         });
+        wolf.AddComponent<CorpseClearance>();
         wolf.AddComponent<WolfVoice>(v =>
         {
             v.growl = WolfSounds.Shared.Growl;

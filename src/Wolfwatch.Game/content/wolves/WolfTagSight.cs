@@ -6,7 +6,8 @@ using Wolfwatch.Engine.UI;
 namespace Wolfwatch.Game.Content.Wolves;
 
 /// <summary>
-/// Hides a wolf's name tag while a house, car or other fixed collider stands between the camera and the tag. The
+/// Hides a wolf's name tag while a house, car or other fixed collider stands between the camera and the tag, or
+/// while the wolf is far off. The
 /// tag is drawn over the picture, so without this it shows through walls. A wall does not move and the camera
 /// moves smoothly, so each tag looks again only every <see cref="Interval"/>th frame, the tags taking turns, which
 /// keeps a pack of wolves from casting a ray each every frame.
@@ -15,6 +16,11 @@ public sealed class WolfTagSight : Component, ILateUpdatable
 {
     /// <summary>Frames between two looks of one tag.</summary>
     public const int Interval = 6;
+    /// <summary>
+    /// Metres from the camera beyond which a tag is put away: it keeps its size on the screen while its wolf shrinks,
+    /// so the tags of a far pack would run into one another as an unreadable heap.
+    /// </summary>
+    public const float TagRange = 30f;
     /// <summary>Only the layer the valley's buildings, cars and ground are on; wolves and bullets have their own.</summary>
     public const int WallMask = 1 << Layers.Default;
 
@@ -45,7 +51,8 @@ public sealed class WolfTagSight : Component, ILateUpdatable
     {
         if (label == null || _camera == null) return;
         if ((Clock.FrameCount + _slot) % Interval != 0) return;
-        bool hidden = Blocked(_camera.Position, Transform.Position + label.WorldOffset);
+        var at = Transform.Position + label.WorldOffset;
+        bool hidden = Vector3.DistanceSquared(_camera.Position, at) > TagRange * TagRange || Blocked(_camera.Position, at);
         if (hidden == Hidden) return;
         Hidden = hidden;
         if (bar != null && bar.Value <= 0f) return;
