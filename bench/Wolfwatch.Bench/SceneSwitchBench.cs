@@ -93,6 +93,26 @@ public static class SceneSwitchBench
         }
     }
 
+    /// <summary>
+    /// One switch played once in this process, cold, for <see cref="FirstOfKindBench"/>: the figures on one line
+    /// (whole load, longest frame, swap frame, first frame, ms) or the problem.
+    /// </summary>
+    public static string OnceForChild(int index)
+    {
+        var root = Directory.CreateTempSubdirectory("wolfwatch-switch-");
+        try
+        {
+            var t = Once(All[index], Path.Combine(root.FullName, "cold"));
+            return t.Problem ?? string.Join(' ', new[] { t.TotalMs, t.LongestFrameMs, t.SwapMs, t.FirstMs }.Select(F));
+        }
+        finally
+        {
+            try { root.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private readonly record struct Timing(double TotalMs, double LongestFrameMs, int Frames, double SwapMs, double UnloadMs, double ActivateMs,
         double LoadedMs, double FirstMs, string? Problem);
 
@@ -153,7 +173,7 @@ public static class SceneSwitchBench
         var rows = results.Select(r => new[]
         {
             $"{r.Switch.From} -> {r.Switch.To}" + (r.Switch.To == GameScenes.GamePlayName ? $" (mission {r.Switch.Mission})" : ""),
-            r.Switch.Background ? "background" : "end of frame",
+            r.Switch.Background ? "background" : "held, a step a frame",
             F(r.ColdMs), F(r.ColdFrameMs), r.ColdFrames.ToString(CultureInfo.InvariantCulture), F(r.WarmMs), F(r.WarmFrameMs),
             $"{F(r.WarmSwapMs)} ({F(r.WarmUnloadMs)} + {F(r.WarmActivateMs)} + {F(r.WarmLoadedMs)})", F(r.WarmFirstMs),
             r.Problem ?? (r.Met ? "met" : Misses(r)),
@@ -170,5 +190,5 @@ public static class SceneSwitchBench
         return string.Join(", ", misses);
     }
 
-    private static string F(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture);
+    internal static string F(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -120,6 +120,23 @@ public sealed class GameSession
         AppDomain.CurrentDomain.ProcessExit += OnProcessEnding;
         AppDomain.CurrentDomain.UnhandledException += OnProcessEnding;
         Runtime.Scenes.LoadNow(_firstScene.Index);
+        StartPrecompiler();
+    }
+
+    private static int s_precompilerStarted;
+    private static MethodPrecompiler? s_precompiler;
+
+    /// <summary>
+    /// The methods of the game, the engine and this host are compiled on a worker while the start-up screens show,
+    /// so the first switch to each scene does not compile its builders and scripts in the player's frames. Once a
+    /// process: a second run in it (the tests') finds them compiled.
+    /// </summary>
+    private static void StartPrecompiler()
+    {
+        if (Interlocked.CompareExchange(ref s_precompilerStarted, 1, 0) != 0) return;
+        s_precompiler = MethodPrecompiler.Start(typeof(GameApp).Assembly, typeof(Runtime).Assembly, typeof(GameSession).Assembly);
+        // The fight's music is synthesized on first use, which is the first mission's swap frame; it is made here instead.
+        _ = Task.Run(() => Wolfwatch.Game.Content.Sounds.FightMusic.Loop);
     }
 
     /// <summary>Ends the run once, whichever way it ends (quit, time up, window closed, an error in the loop).</summary>
