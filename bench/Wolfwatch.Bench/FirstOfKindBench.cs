@@ -30,8 +30,10 @@ public static class FirstOfKindBench
         }
         if (precompile)
         {
-            // As the game's start-up does: the methods, and the fight's music synthesized beside them.
+            // As the game has them by its first switch: the methods and the fight's music made on workers at start-up,
+            // the menu's music made by the start-up screen, which plays it.
             var music = Task.Run(() => Wolfwatch.Game.Content.Sounds.FightMusic.Loop);
+            _ = Wolfwatch.Game.Content.Sounds.MenuMusic.Loop;
             var p = MethodPrecompiler.Start(typeof(GameApp).Assembly, typeof(Runtime).Assembly);
             p.Wait(TimeSpan.FromSeconds(60));
             music.Wait();
