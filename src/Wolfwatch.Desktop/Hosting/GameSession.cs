@@ -123,8 +123,7 @@ public sealed class GameSession
         StartPrecompiler();
     }
 
-    private static int s_precompilerStarted;
-    private static MethodPrecompiler? s_precompiler;
+    private static int _precompilerStarted;
 
     /// <summary>
     /// The methods of the game, the engine and this host are compiled on a worker while the start-up screens show,
@@ -133,8 +132,8 @@ public sealed class GameSession
     /// </summary>
     private static void StartPrecompiler()
     {
-        if (Interlocked.CompareExchange(ref s_precompilerStarted, 1, 0) != 0) return;
-        s_precompiler = MethodPrecompiler.Start(typeof(GameApp).Assembly, typeof(Runtime).Assembly, typeof(GameSession).Assembly);
+        if (Interlocked.CompareExchange(ref _precompilerStarted, 1, 0) != 0) return;
+        MethodPrecompiler.Start(typeof(GameApp).Assembly, typeof(Runtime).Assembly, typeof(GameSession).Assembly);
         // The fight's music is synthesized on first use, which is the first mission's swap frame; it is made here instead.
         _ = Task.Run(() => Wolfwatch.Game.Content.Sounds.FightMusic.Loop);
     }
