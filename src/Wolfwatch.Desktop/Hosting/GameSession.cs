@@ -120,13 +120,13 @@ public sealed class GameSession
         AppDomain.CurrentDomain.ProcessExit += OnProcessEnding;
         AppDomain.CurrentDomain.UnhandledException += OnProcessEnding;
         Runtime.Scenes.LoadNow(_firstScene.Index);
-        StartPrecompiler();
     }
 
     private static int _precompilerStarted;
 
     /// <summary>
-    /// The methods of the game, the engine and this host are compiled on a worker while the start-up screens show,
+    /// The methods of the game, the engine and this host are compiled on a worker while the start-up screens show
+    /// (from the second frame on: the first frame shown keeps the machine to itself),
     /// so the first switch to each scene does not compile its builders and scripts in the player's frames. Once a
     /// process: a second run in it (the tests') finds them compiled.
     /// </summary>
@@ -164,6 +164,7 @@ public sealed class GameSession
     /// </summary>
     public void Frame(double seconds)
     {
+        if (Frames == 1) StartPrecompiler();
         _work.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Recorder?.BeginFrame(LoopTime);
