@@ -115,7 +115,8 @@ public sealed class SceneManager
             var held = Begin(def);
             held.HoldsScene = true;
             _background = held;
-            // Its first step goes in this frame: the frame that asked is a light one, and the old scene waits a frame less.
+            // Its first step comes in the next frame: the frame that asked has already done a whole frame's work.
+            return;
         }
         var op = _background;
         if (op == null || op.IsDone) return;

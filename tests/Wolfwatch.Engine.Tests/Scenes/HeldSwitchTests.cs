@@ -88,8 +88,8 @@ public sealed class HeldSwitchTests
             held++;
             Assert.True(held < 20, "the switch never ended");
         }
-        // The remaining steps, the end of the build, the swap: each a frame of its own, in which the old scene did nothing.
-        Assert.Equal(BuildSteps + 1, held);
+        // The builder's steps, the end of the build, the swap: each a frame of its own, in which the old scene did nothing.
+        Assert.Equal(BuildSteps + 2, held);
         Assert.Equal(updatesBefore + 1, old.Updates);
         Assert.True(old.Object.IsDestroyed);
         Assert.Equal(1, rt.Scenes.ActiveSceneIndex);

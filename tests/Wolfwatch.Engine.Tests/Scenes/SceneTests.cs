@@ -93,8 +93,8 @@ public class SceneTests
         var old = a.Objects[0];
         rt.Scenes.LoadScene(4);
         Assert.Same(a, rt.ActiveScene);
-        // Three builder steps from the end of this frame on, the step that ends the build, then the swap in a frame of its own.
-        for (int frame = 1; frame <= 4; frame++)
+        // The frame that asks, three builder steps, the step that ends the build, then the swap in a frame of its own.
+        for (int frame = 1; frame <= 5; frame++)
         {
             rt.Tick(1 / 60.0);
             Assert.Same(a, rt.ActiveScene);
