@@ -8,8 +8,8 @@ using Wolfwatch.Game.Scenes;
 namespace Wolfwatch.Bench;
 
 /// <summary>
-/// Every scene switch the game makes, made the way the game makes it (a load at the end of the frame, or a load
-/// in the background whose steps run one a frame), timed frame by frame from the request to the end of the new
+/// Every scene switch the game makes, made the way the game makes it (a held switch, built a step a frame while the
+/// old scene stands still, or a load in the background whose steps run one a frame while it plays on), timed frame by frame from the request to the end of the new
 /// scene's first frame. A switch is played cold (the first time in the process, as a player meets it) and then
 /// warm, several times, and the slowest warm one is kept. Waits the game adds on purpose (the disclaimers' reading
 /// time, a loading bar's pause) are not in it: the switch is asked for directly.
@@ -42,11 +42,10 @@ public static class SceneSwitchBench
     ];
 
     /// <summary>
-    /// Ms figures: the whole switch from the request (every frame of a background load added up), its longest
+    /// Ms figures: the whole switch from the request (every frame of the load added up), its longest
     /// frame, the swap frame (the one whose end switches the scenes: the old one's unload, the new one's Awake
-    /// and OnEnable calls and what listens for the switch, and for a load at the end of the frame the whole build
-    /// too) with those three parts, and
-    /// the new scene's first frame (its Start calls).
+    /// and OnEnable calls and what listens for the switch) with those three parts, and the new scene's first frame
+    /// (its Start calls).
     /// </summary>
     public sealed record Result(Switch Switch, double ColdMs, double ColdFrameMs, int ColdFrames, double WarmMs, double WarmFrameMs,
         double WarmSwapMs, double WarmUnloadMs, double WarmActivateMs, double WarmLoadedMs, double WarmFirstMs, string? Problem)

@@ -188,7 +188,8 @@ public sealed class GameSession
     /// <summary>
     /// Logs what each scene switch cost the frames a player sees: the frame it happened in (the old scene's unload,
     /// the new one's activation, what listens for the switch) and the longest frame of the load before it, which
-    /// holds a background load's steps (0 for a switch made at once). Only a switch writes a line; other frames keep a running maximum.
+    /// holds the load's builder steps and the frame that asked for it (0 for a scene loaded at once by the host). Only a
+    /// switch writes a line; other frames keep a running maximum.
     /// </summary>
     public const string SwitchLinePrefix = "scene switch: ";
 
