@@ -6,10 +6,10 @@ namespace Wolfwatch.Engine.Scenes;
 
 /// <summary>
 /// Compiles the methods of the given assemblies on a background thread of low priority, so the first switch to a
-/// scene in a process does not spend its frames compiling that scene's builders and scripts. Only what compiling
-/// cannot change is touched: generic methods (whose instances are not known here) are left out, and so are the
-/// static methods and constructors of types with a static constructor of their own, since preparing those would
-/// run it on this thread, earlier than the game would. Where code is not compiled at run time there is nothing to do.
+/// scene in a process does not spend its frames compiling that scene's builders and scripts. Preparing a method
+/// compiles it and runs nothing of it: no static constructor runs on this thread, each still runs when the game first
+/// touches its type. Generic methods (whose instances are not known here) and static constructors are left out.
+/// Where code is not compiled at run time there is nothing to do.
 /// </summary>
 public sealed class MethodPrecompiler
 {
@@ -94,17 +94,12 @@ public sealed class MethodPrecompiler
     private void Prepare(Type type)
     {
         if (type.ContainsGenericParameters || type.IsInterface) return;
-        // A type with a static constructor of its own runs it when a static method or a constructor is first
-        // prepared; that stays the game's to trigger.
-        bool ownStaticConstructor = type.TypeInitializer != null && (type.Attributes & TypeAttributes.BeforeFieldInit) == 0;
         foreach (var method in type.GetMethods(Declared))
         {
             if (_stop) return;
             if (method.IsAbstract || method.ContainsGenericParameters) continue;
-            if (ownStaticConstructor && method.IsStatic) continue;
             Prepare(method);
         }
-        if (ownStaticConstructor) return;
         foreach (var constructor in type.GetConstructors(Declared))
         {
             if (_stop) return;
