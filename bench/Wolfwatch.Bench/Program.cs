@@ -19,6 +19,8 @@ public static class Program
         int warmup = 300;
         string? only = null;
         bool traceAllocations = false;
+        if (args.Length >= 2 && args[0] == FirstOfKindBench.ChildOption && int.TryParse(args[1], CultureInfo.InvariantCulture, out int child))
+            return FirstOfKindBench.RunChild(child, args.Contains(FirstOfKindBench.PrecompileOption));
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -102,6 +104,9 @@ public static class Program
         var switches = SceneSwitchBench.RunAll(only);
         SceneSwitchBench.Print(switches, Console.Out);
         gameProblems |= switches.Any(s => s.Problem != null);
+        var firsts = FirstOfKindBench.RunAll(only);
+        FirstOfKindBench.Print(firsts, Console.Out);
+        gameProblems |= firsts.Any(f => !FirstOfKindBench.Played(f));
         if (only == null || "startup".Contains(only, StringComparison.OrdinalIgnoreCase))
         {
             var startups = StartupBench.RunAll();

@@ -8,8 +8,8 @@ using Wolfwatch.Game.Scenes;
 namespace Wolfwatch.Bench;
 
 /// <summary>
-/// Every scene switch the game makes, made the way the game makes it (a load at the end of the frame, or a load
-/// in the background whose steps run one a frame), timed frame by frame from the request to the end of the new
+/// Every scene switch the game makes, made the way the game makes it (a held switch, built a step a frame while the
+/// old scene stands still, or a load in the background whose steps run one a frame while it plays on), timed frame by frame from the request to the end of the new
 /// scene's first frame. A switch is played cold (the first time in the process, as a player meets it) and then
 /// warm, several times, and the slowest warm one is kept. Waits the game adds on purpose (the disclaimers' reading
 /// time, a loading bar's pause) are not in it: the switch is asked for directly.
@@ -42,11 +42,10 @@ public static class SceneSwitchBench
     ];
 
     /// <summary>
-    /// Ms figures: the whole switch from the request (every frame of a background load added up), its longest
+    /// Ms figures: the whole switch from the request (every frame of the load added up), its longest
     /// frame, the swap frame (the one whose end switches the scenes: the old one's unload, the new one's Awake
-    /// and OnEnable calls and what listens for the switch, and for a load at the end of the frame the whole build
-    /// too) with those three parts, and
-    /// the new scene's first frame (its Start calls).
+    /// and OnEnable calls and what listens for the switch) with those three parts, and the new scene's first frame
+    /// (its Start calls).
     /// </summary>
     public sealed record Result(Switch Switch, double ColdMs, double ColdFrameMs, int ColdFrames, double WarmMs, double WarmFrameMs,
         double WarmSwapMs, double WarmUnloadMs, double WarmActivateMs, double WarmLoadedMs, double WarmFirstMs, string? Problem)
@@ -84,6 +83,26 @@ public static class SceneSwitchBench
                 first = Math.Max(first, warm.FirstMs);
             }
             return new Result(s, cold.TotalMs, cold.LongestFrameMs, cold.Frames, warmMs, warmFrame, swap, unload, activate, loaded, first, problem);
+        }
+        finally
+        {
+            try { root.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// One switch played once in this process, cold, for <see cref="FirstOfKindBench"/>: the figures on one line
+    /// (whole load, longest frame, swap frame, first frame, ms) or the problem.
+    /// </summary>
+    public static string OnceForChild(int index)
+    {
+        var root = Directory.CreateTempSubdirectory("wolfwatch-switch-");
+        try
+        {
+            var t = Once(All[index], Path.Combine(root.FullName, "cold"));
+            return t.Problem ?? string.Join(' ', new[] { t.TotalMs, t.LongestFrameMs, t.SwapMs, t.FirstMs }.Select(F));
         }
         finally
         {
@@ -153,7 +172,7 @@ public static class SceneSwitchBench
         var rows = results.Select(r => new[]
         {
             $"{r.Switch.From} -> {r.Switch.To}" + (r.Switch.To == GameScenes.GamePlayName ? $" (mission {r.Switch.Mission})" : ""),
-            r.Switch.Background ? "background" : "end of frame",
+            r.Switch.Background ? "background" : "held, a step a frame",
             F(r.ColdMs), F(r.ColdFrameMs), r.ColdFrames.ToString(CultureInfo.InvariantCulture), F(r.WarmMs), F(r.WarmFrameMs),
             $"{F(r.WarmSwapMs)} ({F(r.WarmUnloadMs)} + {F(r.WarmActivateMs)} + {F(r.WarmLoadedMs)})", F(r.WarmFirstMs),
             r.Problem ?? (r.Met ? "met" : Misses(r)),
@@ -170,5 +189,5 @@ public static class SceneSwitchBench
         return string.Join(", ", misses);
     }
 
-    private static string F(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture);
+    internal static string F(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -78,6 +78,18 @@ public sealed class GameWorld
         for (int i = 0; i < frames; i++) Runtime.Tick(dt);
     }
 
+    /// <summary>Steps the frames a scene switch under way still takes, until the new scene is in; returns how many.</summary>
+    public int FinishSwitch()
+    {
+        int frames = 0;
+        while (Runtime.Scenes.IsSwitching && frames < 600)
+        {
+            Runtime.Tick(Frame);
+            frames++;
+        }
+        return frames;
+    }
+
     /// <summary>Steps whole frames until at least this many seconds of loop time have passed.</summary>
     public void Run(double seconds, double dt = Frame) => Step((int)Math.Ceiling(seconds / dt - 1e-9), dt);
 

@@ -122,6 +122,22 @@ public sealed class GameSession
         Runtime.Scenes.LoadNow(_firstScene.Index);
     }
 
+    private static int _precompilerStarted;
+
+    /// <summary>
+    /// The methods of the game, the engine and this host are compiled on a worker while the start-up screens show
+    /// (from the second frame on: the first frame shown keeps the machine to itself),
+    /// so the first switch to each scene does not compile its builders and scripts in the player's frames. Once a
+    /// process: a second run in it (the tests') finds them compiled.
+    /// </summary>
+    private static void StartPrecompiler()
+    {
+        if (Interlocked.CompareExchange(ref _precompilerStarted, 1, 0) != 0) return;
+        MethodPrecompiler.Start(typeof(GameApp).Assembly, typeof(Runtime).Assembly, typeof(GameSession).Assembly);
+        // The fight's music is synthesized on first use, which is the first mission's swap frame; it is made here instead.
+        _ = Task.Run(() => Wolfwatch.Game.Content.Sounds.FightMusic.Loop);
+    }
+
     /// <summary>Ends the run once, whichever way it ends (quit, time up, window closed, an error in the loop).</summary>
     public void Stop()
     {
@@ -148,6 +164,7 @@ public sealed class GameSession
     /// </summary>
     public void Frame(double seconds)
     {
+        if (Frames == 1) StartPrecompiler();
         _work.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Recorder?.BeginFrame(LoopTime);
@@ -171,7 +188,8 @@ public sealed class GameSession
     /// <summary>
     /// Logs what each scene switch cost the frames a player sees: the frame it happened in (the old scene's unload,
     /// the new one's activation, what listens for the switch) and the longest frame of the load before it, which
-    /// holds a background load's steps (0 for a switch made at once). Only a switch writes a line; other frames keep a running maximum.
+    /// holds the load's builder steps and the frame that asked for it (0 for a scene loaded at once by the host). Only a
+    /// switch writes a line; other frames keep a running maximum.
     /// </summary>
     public const string SwitchLinePrefix = "scene switch: ";
 

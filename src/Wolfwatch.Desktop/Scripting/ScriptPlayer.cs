@@ -66,6 +66,8 @@ public sealed class ScriptPlayer
         // A hair of slack so a line at 1.0 s is not put off a frame by rounding of the frame sum.
         while (_next < _actions.Count && _actions[_next].Time <= loopTime + 1e-6)
         {
+            // A press names a control of the screen the switch under way brings in; it and what follows it wait for that screen.
+            if (_actions[_next].Kind == ScriptActionKind.Press && runtime.Scenes.IsSwitching) break;
             var a = _actions[_next++];
             if (a.Kind == ScriptActionKind.Frame)
             {

@@ -71,8 +71,12 @@ public sealed class Runtime
     public void Tick(double frameSeconds)
     {
         Clock.BeginFrame(frameSeconds);
-        Input.BeginFrame();
-        var scene = Scenes.ActiveScene;
+        // While a switch is built the scene on show stands still and reads no input: what is pressed meanwhile
+        // waits for the new scene.
+        bool held = Scenes.IsSwitching;
+        if (held) Input.HoldFrame();
+        else Input.BeginFrame();
+        var scene = held ? null : Scenes.ActiveScene;
         if (scene != null)
         {
             scene.Ui.ProcessInput();

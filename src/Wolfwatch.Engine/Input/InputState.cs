@@ -123,10 +123,27 @@ public sealed class InputState
     internal void BeginFrame()
     {
         bool any = false;
-        any |= Edges(_keys, _keysPrev, _keysPressed, _keysReleased);
-        any |= Edges(_mouse, _mousePrev, _mousePressed, _mouseReleased);
-        any |= Edges(_pad, _padPrev, _padPressed, _padReleased);
+        any |= Edges(_keys, _keysPrev, _keysPressed, _keysReleased, _holding);
+        any |= Edges(_mouse, _mousePrev, _mousePressed, _mouseReleased, keep: false);
+        any |= Edges(_pad, _padPrev, _padPressed, _padReleased, _holding);
         AnyPressed = any;
+        _holding = false;
+    }
+
+    private bool _holding;
+
+    /// <summary>
+    /// A frame in which no scene reads input (a scene switch being built): the keys' and pad buttons' presses and
+    /// releases are gathered for the next frame that does, so a key pressed meanwhile reaches the new scene once.
+    /// Mouse presses are not kept: they were aimed at a picture that is going away.
+    /// </summary>
+    internal void HoldFrame()
+    {
+        Edges(_keys, _keysPrev, _keysPressed, _keysReleased, _holding);
+        Edges(_mouse, _mousePrev, _mousePressed, _mouseReleased, keep: false);
+        Edges(_pad, _padPrev, _padPressed, _padReleased, _holding);
+        _holding = true;
+        AnyPressed = false;
     }
 
     internal void EndFrame()
@@ -146,13 +163,13 @@ public sealed class InputState
         Array.Clear(_steps);
     }
 
-    private static bool Edges(bool[] now, bool[] prev, bool[] pressed, bool[] released)
+    private static bool Edges(bool[] now, bool[] prev, bool[] pressed, bool[] released, bool keep)
     {
         bool any = false;
         for (int i = 0; i < now.Length; i++)
         {
-            pressed[i] = now[i] && !prev[i];
-            released[i] = !now[i] && prev[i];
+            pressed[i] = (keep && pressed[i]) | (now[i] && !prev[i]);
+            released[i] = (keep && released[i]) | (!now[i] && prev[i]);
             any |= pressed[i];
             prev[i] = now[i];
         }

@@ -13,6 +13,9 @@ public sealed class SceneLoadOperation
     /// <summary>Every builder step has run: what is left is the switch, at the end of a frame that allows it.</summary>
     public bool IsBuilt => Steps == null && Scene != null && !IsDone;
 
+    /// <summary>A switch asked for with LoadScene: the scene on show stands still until this one comes in.</summary>
+    public bool HoldsScene { get; internal set; }
+
     internal Scene? Scene;
     internal IEnumerator<float>? Steps;
 }

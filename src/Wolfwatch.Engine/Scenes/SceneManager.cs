@@ -4,8 +4,10 @@ using Wolfwatch.Engine.Logging;
 namespace Wolfwatch.Engine.Scenes;
 
 /// <summary>
-/// The build list and the scene switch. Loads asked for during a frame happen at its end: the old scene's
-/// objects are destroyed and the new one is built and started. Background loads build one step per frame.
+/// The build list and the scene switch. A switch asked for during a frame (<see cref="LoadScene(int)"/>) starts at
+/// its end: the new scene is built one builder step a frame while the old one stands still on screen, then the old
+/// scene's objects are destroyed and the new one is started, in a frame of its own. Background loads build one step
+/// per frame while the old scene plays on, and are switched in when they are allowed to be.
 /// </summary>
 public sealed class SceneManager
 {
@@ -21,6 +23,14 @@ public sealed class SceneManager
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public string ActiveSceneName => ActiveScene?.Name ?? "";
     public SceneLoadOperation? BackgroundLoad => _background;
+
+    /// <summary>
+    /// True from the end of the frame that asked for a switch until the frame that swaps the scenes in: the scene on
+    /// show is not run meanwhile (nothing in it can act twice or be lost half-way), and presses made meanwhile are
+    /// kept for the new scene's first frame. The step count is fixed by the builder, never by the clock, so a
+    /// recorded run replays to the same frame.
+    /// </summary>
+    public bool IsSwitching => _background is { HoldsScene: true, IsDone: false };
 
     /// <summary>The cost of the last switch's two halves, for the log and the bench.</summary>
     public SceneSwitchTimes LastSwitch { get; private set; }
@@ -49,15 +59,15 @@ public sealed class SceneManager
     public SceneLoadOperation? LoadSceneAsync(string name) => StartBackground(Lookup(name), name);
 
     /// <summary>Builds and starts a scene at once; for hosts and tests outside a frame.</summary>
-    public Scene LoadNow(int index)
-    {
-        var def = Lookup(index) ?? throw new ArgumentException($"No scene {index} in the build list.");
-        return Switch(BuildWhole(def));
-    }
+    public Scene LoadNow(int index) => LoadNow(Lookup(index) ?? throw new ArgumentException($"No scene {index} in the build list."));
 
-    public Scene LoadNow(string name)
+    public Scene LoadNow(string name) => LoadNow(Lookup(name) ?? throw new ArgumentException($"No scene '{name}' in the build list."));
+
+    private Scene LoadNow(SceneDefinition def)
     {
-        var def = Lookup(name) ?? throw new ArgumentException($"No scene '{name}' in the build list.");
+        // What was on its way is overtaken: left running, it would come in over this scene later.
+        _pending = null;
+        if (_background != null && !_background.IsDone) AbandonBackground();
         return Switch(BuildWhole(def));
     }
 
@@ -75,10 +85,15 @@ public sealed class SceneManager
             _runtime.Log.Warn($"A load of '{_background.Definition.Name}' is running; '{def.Name}' was not started.");
             return _background;
         }
+        _background = Begin(def);
+        return _background;
+    }
+
+    private SceneLoadOperation Begin(SceneDefinition def)
+    {
         var op = new SceneLoadOperation(def);
         op.Scene = new Scene(_runtime, def.Index, def.Name);
         op.Steps = def.CreateBuilder().Build(op.Scene).GetEnumerator();
-        _background = op;
         return op;
     }
 
@@ -97,7 +112,10 @@ public sealed class SceneManager
             var def = _pending;
             _pending = null;
             if (_background != null && !_background.IsDone) AbandonBackground();
-            Switch(BuildWhole(def));
+            var held = Begin(def);
+            held.HoldsScene = true;
+            _background = held;
+            // Its first step comes in the next frame: the frame that asked has already done a whole frame's work.
             return;
         }
         var op = _background;

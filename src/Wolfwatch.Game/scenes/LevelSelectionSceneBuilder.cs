@@ -43,8 +43,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        Backdrop(scene);
-        yield return 0.6f;
+        foreach (float part in Backdrop(scene)) yield return 0.6f * part;
 
         var canvas = Canvas(scene, "LevelSelectUI", 0);
         var screen = scene.CreateObject("Screen", canvas);
@@ -189,7 +188,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         return button;
     }
 
-    private static void Backdrop(Scene scene)
+    /// <summary>The valley under the board, a part a step, so the switch here keeps every frame short.</summary>
+    private static IEnumerable<float> Backdrop(Scene scene)
     {
         var env = scene.Environment;
         env.SkyTop = Color.FromHex("#4A86D4");
@@ -200,7 +200,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
         env.SunColor = new Color(1f, 0.95f, 0.85f);
         env.Ambient = new Color(0.5f, 0.54f, 0.63f);
-        ValleyBuilder.Build(scene);
+        var valley = scene.CreateObject(ValleyBuilder.RootName);
+        foreach (float part in ValleyBuilder.BuildInParts(scene, valley)) yield return 0.9f * part;
 
         // The camera rides a rig over the valley's middle that turns slowly, so the board floats over a living map.
         var rig = scene.CreateObject("CameraRig", new Vector3(-40f, 0f, -10f));
@@ -212,5 +213,6 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             c.FieldOfView = 50f;
             c.FarClip = 700f;
         });
+        yield return 1f;
     }
 }

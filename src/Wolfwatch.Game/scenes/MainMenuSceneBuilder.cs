@@ -57,8 +57,9 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     {
         Environment(scene);
         var links = GameServices.LinkSettings(scene.Runtime);
-        ValleyBuilder.Build(scene);
-        yield return 0.5f;
+        // The valley a part a step: whole, it is the longest frame of a switch to the menu.
+        var valley = scene.CreateObject(ValleyBuilder.RootName);
+        foreach (float part in ValleyBuilder.BuildInParts(scene, valley)) yield return 0.5f * part;
 
         var player = Backdrop(scene);
         var camera = scene.CreateObject(ObjectNames.MainCamera, new Vector3(0f, 4f, -8f));

@@ -84,7 +84,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_load_asked_for_in_a_frame_switches_at_its_end_and_destroys_the_old_objects()
+    public void A_load_asked_for_in_a_frame_is_built_over_the_next_frames_then_switched_in_and_the_old_objects_destroyed()
     {
         var rt = new Runtime(new MemoryLog()) { RethrowErrors = true };
         rt.Scenes.Register(new SceneDefinition(0, "A", () => new StepBuilder(2)));
@@ -93,6 +93,13 @@ public class SceneTests
         var old = a.Objects[0];
         rt.Scenes.LoadScene(4);
         Assert.Same(a, rt.ActiveScene);
+        // The frame that asks, three builder steps, the step that ends the build, then the swap in a frame of its own.
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            rt.Tick(1 / 60.0);
+            Assert.Same(a, rt.ActiveScene);
+            Assert.False(old.IsDestroyed);
+        }
         rt.Tick(1 / 60.0);
         Assert.Equal(4, rt.Scenes.ActiveSceneIndex);
         Assert.True(old.IsDestroyed);

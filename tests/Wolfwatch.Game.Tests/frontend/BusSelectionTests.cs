@@ -291,6 +291,7 @@ public sealed class BusSelectionTests
 
         var fresh = Screen();
         Press(fresh, key, pad);
+        fresh.World.FinishSwitch();
         Assert.Equal(GameScenes.LevelSelection, fresh.Runtime.Scenes.ActiveSceneIndex);
     }
 

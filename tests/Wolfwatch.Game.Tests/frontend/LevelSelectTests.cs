@@ -168,6 +168,7 @@ public sealed class LevelSelectTests
     {
         var w = Screen(level: 2);
         if (key is Key k) w.Tap(k); else w.TapPad(pad!.Value);
+        w.World.FinishSwitch();
         Assert.Equal(GameScenes.MainMenu, w.Runtime.Scenes.ActiveSceneIndex);
     }
 

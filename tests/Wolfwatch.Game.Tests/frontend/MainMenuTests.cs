@@ -78,6 +78,7 @@ public sealed class MainMenuTests
         w.Scene.Ui.Press(FreeCoinsButton);
         w.World.Runtime.Scenes.LoadScene(GameScenes.GamePlay);
         w.Step();
+        w.World.FinishSwitch();
         w.World.Ads.Tick(LocalAdvertisingService.RewardedSeconds);
         Assert.Equal(1, w.World.Count("ads: RewardedVideoShown"));
         w.RunTo(10);
@@ -158,6 +159,7 @@ public sealed class MainMenuTests
     {
         var w = Menu();
         w.Tap(Key.Enter);
+        w.World.FinishSwitch();
         Assert.Equal(GameScenes.LevelSelection, w.SceneIndex);
     }
 
@@ -166,6 +168,7 @@ public sealed class MainMenuTests
     {
         var w = Menu(level: 3, withLevelSelection: false);
         w.Tap(Key.Enter);
+        w.World.FinishSwitch();
         Assert.Equal(GameScenes.GamePlay, w.SceneIndex);
         Assert.Equal(3, GameManager.Instance.currentLevel);
     }

@@ -52,6 +52,7 @@ public sealed class SelectionRoadTests
         _store.SetInt("level", 2);
         var w = new SelectionWorld().WithRealRoad().Open(GameScenes.DogSelection);
         w.Tap(Key.Escape);
+        w.World.FinishSwitch();
         Assert.Equal(GameScenes.LevelSelection, w.Runtime.Scenes.ActiveSceneIndex);
         w.World.Step(2);
         Assert.Equal(2, GameManager.Instance.currentLevel);

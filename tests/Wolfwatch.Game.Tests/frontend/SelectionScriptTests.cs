@@ -162,6 +162,7 @@ public sealed class SelectionScriptTests
 
         var again = Chooser(1);
         again.Tap(Key.Escape);
+        again.World.FinishSwitch();
         Assert.Equal(GameScenes.MainMenu, again.Runtime.Scenes.ActiveSceneIndex);
     }
 
@@ -280,6 +281,7 @@ public sealed class SelectionScriptTests
         w.Open(GameScenes.MainMenu);
         Assert.True(w.Scene.Ui.Press(w.Button(MainMenuSceneBuilder.TracksButton)));
         w.World.Step();
+        w.World.FinishSwitch();
         Assert.Equal(GameScenes.TrackSelection, w.Runtime.Scenes.ActiveSceneIndex);
     }
 }

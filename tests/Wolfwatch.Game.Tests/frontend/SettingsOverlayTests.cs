@@ -93,6 +93,7 @@ public sealed class SettingsOverlayTests
         var world = PausedMission();
         Assert.True(world.Scene.Ui.Press(GamePlaySceneBuilder.PauseMenuButton));
         world.Step(2);
+        world.FinishSwitch();
         Assert.Equal(GameScenes.MainMenu, world.Runtime.Scenes.ActiveSceneIndex);
     }
 

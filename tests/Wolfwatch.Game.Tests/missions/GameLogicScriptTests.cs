@@ -103,6 +103,7 @@ public sealed class GameLogicScriptTests
         var f = Playing();
         f.Logic.mainMenuBtn();
         f.World.Step();
+        f.World.FinishSwitch();
         Assert.Equal(1, f.World.Scene.BuildIndex);
         Assert.Null(GameLogicScript.instance);
     }
@@ -556,6 +557,7 @@ public sealed class GameLogicScriptTests
         var before = f.Logic;
         f.Logic.StartRoutine(f.Logic.LevelCompleteC(what));
         f.World.Step();
+        f.World.FinishSwitch();
         Assert.Equal(scene, f.World.Scene.BuildIndex);
         Assert.Equal(loads == 0, ReferenceEquals(before.Scene, f.World.Scene));
         Assert.Equal(2, GameManager.Instance.currentLevel);
@@ -598,7 +600,10 @@ public sealed class GameLogicScriptTests
         PlayerControll.power = 40f;
         var before = f.Logic;
         f.Logic.replayBtn();
-        f.World.Step(2);
+        // The switch, then the new scene's first frame.
+        f.World.Step();
+        f.World.FinishSwitch();
+        f.World.Step();
         Assert.NotSame(before, f.Logic);
         Assert.Equal(4, f.World.Scene.BuildIndex);
         Assert.Equal(2, GameManager.Instance.currentLevel);
@@ -618,6 +623,7 @@ public sealed class GameLogicScriptTests
         var f = Playing(mission: mission);
         f.Logic.NextBtn();
         f.World.Step();
+        f.World.FinishSwitch();
         Assert.Equal(scene, f.World.Scene.BuildIndex);
         Assert.Equal(levelAfter, GameManager.Instance.currentLevel);
     }
@@ -629,6 +635,7 @@ public sealed class GameLogicScriptTests
         f.Logic.pauseGame();
         f.Logic.mainMenuBtn();
         f.World.Step();
+        f.World.FinishSwitch();
         Assert.Equal(1, f.World.Scene.BuildIndex);
         Assert.Equal(1f, f.World.Clock.TimeScale);
         Assert.False(f.World.Runtime.Audio.Paused);

@@ -262,6 +262,7 @@ public sealed class LevelManagerTests
         g.Manager.NextLevel();
         Assert.True(g.Dialogues.LoadingScreen!.ActiveSelf);
         g.World.Step();
+        g.World.FinishSwitch();
         Assert.Equal(GameScenes.LevelSelection, g.World.Runtime.Scenes.ActiveSceneIndex);
     }
 
@@ -282,6 +283,7 @@ public sealed class LevelManagerTests
         var before = f.Manager;
         f.Manager.RetryLevel();
         f.World.Step();
+        f.World.FinishSwitch();
         Assert.Equal(GameScenes.Challenge, f.World.Runtime.Scenes.ActiveSceneIndex);
         Assert.NotSame(before, f.World.Scene.FindComponent<LevelManager>());
         Assert.Equal(2, f.World.Scene.FindComponent<LevelManager>()!.Current);
@@ -289,6 +291,7 @@ public sealed class LevelManagerTests
         f.World.Scene.FindComponent<LevelManager>()!.MainMenu();
         Assert.Equal(1f, f.World.Clock.TimeScale);
         f.World.Step();
+        f.World.FinishSwitch();
         Assert.Equal(GameScenes.MainMenu, f.World.Runtime.Scenes.ActiveSceneIndex);
         Assert.Null(LevelManager.Instance);
     }
