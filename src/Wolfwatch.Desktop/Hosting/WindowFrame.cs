@@ -67,6 +67,7 @@ internal sealed class WindowFrame : IDisposable
     public void Dispose()
     {
         Renderer.Dispose();
+        Interface.Dispose();
         if (_ownsFonts) Fonts.Dispose();
     }
 }

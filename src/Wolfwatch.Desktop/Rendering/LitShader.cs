@@ -35,12 +35,18 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        #ifdef VERTEX_LIGHT
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        #ifdef VERTEX_LIGHT
         uniform vec3 ambientColor;
         uniform float unlit;
         #endif
+        // The haze's colour, and how far into the fog the vertex stands (0 at its start, 1 at its end, not clamped:
+        // a straight function of the distance, so it interpolates across a face as the distance itself nearly does).
+        out vec4 fragFog;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -71,6 +77,14 @@ internal sealed class LitShader : IDisposable
             fragNormal = cofactor * vertexNormal * sign(dot(r[0], cofactor[0]));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
+            // The fog and the haze once a vertex: the ground is a fine grid and what stands on it is small beside
+            // the fog's depth, so the picture is the same and a software renderer saves the work on every pixel.
+            vec3 fromCamera = world.xyz - cameraPosition;
+            float d = length(fromCamera);
+            // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
+            float towardSun = max(dot(fromCamera / max(d, 0.001), -normalize(sunDirection)), 0.0);
+            vec3 haze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
+            fragFog = vec4(haze, (d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001));
         #ifdef SHADOWS
             fragLight = lightViewProjection * vec4(world.xyz, 1.0);
         #endif
@@ -92,18 +106,21 @@ internal sealed class LitShader : IDisposable
         // renderer no longer normalises and lights every pixel.
         #define VERTEX_LIGHT
         #endif
+        in vec4 fragFog;
+        #ifndef VERTEX_LIGHT
         in vec3 fragWorld;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         uniform float unlit;
+        #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        #endif
+        in vec4 fragColor;
+        uniform sampler2D texture0;
         #ifdef SHADOWS
         in vec4 fragLight;
         uniform sampler2DShadow shadowMap;
@@ -122,10 +139,10 @@ internal sealed class LitShader : IDisposable
         #else
             vec4 surface = fragColor;
         #endif
-            vec3 toSun = -normalize(sunDirection);
         #ifdef VERTEX_LIGHT
             vec3 color = surface.rgb;
         #else
+            vec3 toSun = -normalize(sunDirection);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, toSun), 0.0);
         #ifdef SHADOWS
@@ -165,13 +182,9 @@ internal sealed class LitShader : IDisposable
             vec3 lit = surface.rgb * light;
             vec3 color = mix(lit, surface.rgb, unlit);
         #endif
-            float d = distance(fragWorld, cameraPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp(fragFog.a, 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
-            float towardSun = max(dot((fragWorld - cameraPosition) / max(d, 0.001), toSun), 0.0);
-            vec3 haze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
-            finalColor = vec4(mix(color, haze, fog), surface.a);
+            finalColor = vec4(mix(color, fragFog.rgb, fog), surface.a);
         }
         """;
 
