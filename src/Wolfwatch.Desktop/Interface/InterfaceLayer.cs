@@ -96,7 +96,7 @@ internal sealed class InterfaceLayer
             {
                 var box = bounds[i];
                 // What is clipped is drawn afresh, so the texture needs no clips of its own.
-                cached = clipDepth == 0 && age >= SettleFrames && !OverlapsLive(box);
+                cached = clipDepth == 0 && age >= SettleFrames - 1 && !OverlapsLive(box);
                 if (cached) _wanted.Add(c);
                 else _live.Add(box);
                 if (cached) AddPiece(box, width, height);
@@ -116,8 +116,9 @@ internal sealed class InterfaceLayer
 
     private int Find(in UiDrawCommand c, int from)
     {
+        // One step back as well: a command that came in before it was taken for this one changed in place.
         int end = Math.Min(_previous.Count, from + LookAhead);
-        for (int k = from; k < end; k++)
+        for (int k = Math.Max(0, from - 1); k < end; k++)
             if (Same(c, _previous[k])) return k;
         return -1;
     }

@@ -38,15 +38,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         #ifdef VERTEX_LIGHT
         uniform vec3 ambientColor;
         uniform float unlit;
         #endif
-        // The haze's colour, and how far into the fog the vertex stands (0 at its start, 1 at its end, not clamped:
-        // a straight function of the distance, so it interpolates across a face as the distance itself nearly does).
-        out vec4 fragFog;
+        // The haze's colour, and the way from the camera: spread over a face that way is exact, where the distance
+        // itself is not (a mountain's large faces would show it), so the pixel takes its length.
+        out vec3 fragHaze;
+        out vec3 fragEye;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -77,14 +77,14 @@ internal sealed class LitShader : IDisposable
             fragNormal = cofactor * vertexNormal * sign(dot(r[0], cofactor[0]));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
-            // The fog and the haze once a vertex: the ground is a fine grid and what stands on it is small beside
-            // the fog's depth, so the picture is the same and a software renderer saves the work on every pixel.
+            // The haze once a vertex: it changes slowly across the view, so the picture is the same and a software
+            // renderer saves the work on every pixel.
             vec3 fromCamera = world.xyz - cameraPosition;
             float d = length(fromCamera);
             // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
             float towardSun = max(dot(fromCamera / max(d, 0.001), -normalize(sunDirection)), 0.0);
-            vec3 haze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
-            fragFog = vec4(haze, (d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001));
+            fragHaze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
+            fragEye = fromCamera;
         #ifdef SHADOWS
             fragLight = lightViewProjection * vec4(world.xyz, 1.0);
         #endif
@@ -106,7 +106,9 @@ internal sealed class LitShader : IDisposable
         // renderer no longer normalises and lights every pixel.
         #define VERTEX_LIGHT
         #endif
-        in vec4 fragFog;
+        in vec3 fragHaze;
+        in vec3 fragEye;
+        uniform vec2 fogRange;
         #ifndef VERTEX_LIGHT
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -182,9 +184,9 @@ internal sealed class LitShader : IDisposable
             vec3 lit = surface.rgb * light;
             vec3 color = mix(lit, surface.rgb, unlit);
         #endif
-            float fog = clamp(fragFog.a, 0.0, 1.0);
+            float fog = clamp((length(fragEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(color, fragFog.rgb, fog), surface.a);
+            finalColor = vec4(mix(color, fragHaze, fog), surface.a);
         }
         """;
 
