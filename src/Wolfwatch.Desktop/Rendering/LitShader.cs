@@ -35,8 +35,11 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
+        // Towards the sun, of length one: normalised once a frame rather than for every vertex.
+        uniform vec3 toSun;
         uniform vec3 sunColor;
+        // The sun's colour the haze takes on near it (the sun's light, at most white).
+        uniform vec3 hazeSun;
         uniform vec3 fogColor;
         uniform vec3 cameraPosition;
         #ifdef VERTEX_LIGHT
@@ -82,15 +85,15 @@ internal sealed class LitShader : IDisposable
             vec3 fromCamera = world.xyz - cameraPosition;
             float d = length(fromCamera);
             // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
-            float towardSun = max(dot(fromCamera / max(d, 0.001), -normalize(sunDirection)), 0.0);
-            fragHaze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
+            float towardSun = max(dot(fromCamera, toSun), 0.0) / max(d, 0.001);
+            fragHaze = mix(fogColor, hazeSun, 0.3 * towardSun * towardSun * towardSun);
             fragEye = fromCamera;
         #ifdef SHADOWS
             fragLight = lightViewProjection * vec4(world.xyz, 1.0);
         #endif
         #ifdef VERTEX_LIGHT
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -normalize(sunDirection)), 0.0);
+            float diffuse = max(dot(n, toSun), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = min(ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62, vec3(1.15));
             fragColor.rgb *= mix(light, vec3(1.0), unlit);
@@ -112,7 +115,7 @@ internal sealed class LitShader : IDisposable
         #ifndef VERTEX_LIGHT
         in vec3 fragWorld;
         in vec3 fragNormal;
-        uniform vec3 sunDirection;
+        uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
@@ -144,7 +147,6 @@ internal sealed class LitShader : IDisposable
         #ifdef VERTEX_LIGHT
             vec3 color = surface.rgb;
         #else
-            vec3 toSun = -normalize(sunDirection);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, toSun), 0.0);
         #ifdef SHADOWS
@@ -202,7 +204,7 @@ internal sealed class LitShader : IDisposable
     private sealed class Program
     {
         public Shader Shader;
-        public int SunDirection, SunColor, Ambient, FogColor, FogRange, Camera, Unlit, PointPosition, PointColor, PointRange;
+        public int ToSun, HazeSun, SunColor, Ambient, FogColor, FogRange, Camera, Unlit, PointPosition, PointColor, PointRange;
         public int LightViewProjection = -1, ShadowMap = -1, ShadowParams = -1;
         public float UnlitValue = -1f;
     }
@@ -256,7 +258,8 @@ internal sealed class LitShader : IDisposable
         return new Program
         {
             Shader = s,
-            SunDirection = Raylib.GetShaderLocation(s, "sunDirection"),
+            ToSun = Raylib.GetShaderLocation(s, "toSun"),
+            HazeSun = Raylib.GetShaderLocation(s, "hazeSun"),
             SunColor = Raylib.GetShaderLocation(s, "sunColor"),
             Ambient = Raylib.GetShaderLocation(s, "ambientColor"),
             FogColor = Raylib.GetShaderLocation(s, "fogColor"),
@@ -316,7 +319,10 @@ internal sealed class LitShader : IDisposable
     private unsafe void Set(Program p, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera, int slots)
     {
         var s = p.Shader;
-        Raylib.SetShaderValue(s, p.SunDirection, &sunDirection, ShaderUniformDataType.Vec3);
+        var toSun = sunDirection.LengthSquared() > 0f ? -Vector3.Normalize(sunDirection) : Vector3.UnitY;
+        var hazeSun = Vector3.Min(sunColor, Vector3.One);
+        Raylib.SetShaderValue(s, p.ToSun, &toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.HazeSun, &hazeSun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.SunColor, &sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.Ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.FogColor, &fogColor, ShaderUniformDataType.Vec3);

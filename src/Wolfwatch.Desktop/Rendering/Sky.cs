@@ -57,7 +57,7 @@ internal sealed unsafe class Sky : IDisposable
         {
             vec3 d = normalize(ray.xyz / ray.w);
             float h = d.y;
-            vec3 toSun = -normalize(sunDirection);
+            vec3 toSun = -sunDirection; // of length one already
             float c = max(dot(d, toSun), 0.0);
             // Below the horizon the haze the distant ground fades into; above it the gradient, bending quickly near the horizon.
             vec3 sky = mix(skyHorizon, skyTop, sqrt(clamp(h, 0.0, 1.0)));
@@ -133,7 +133,7 @@ internal sealed unsafe class Sky : IDisposable
         Set(_top, Vec(env.SkyTop));
         Set(_horizon, Vec(env.SkyHorizon));
         Set(_fog, Vec(env.FogColor));
-        Set(_sunDirection, env.SunDirection);
+        Set(_sunDirection, env.SunDirection.LengthSquared() > 0f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY);
         Set(_sunColor, Vec(env.SunColor) * env.SunIntensity);
         Set(_cloudColor, Vec(env.CloudColor));
         float cover = Math.Clamp(env.CloudCover, 0f, 1f);
