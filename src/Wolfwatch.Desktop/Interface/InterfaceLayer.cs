@@ -14,9 +14,15 @@ namespace Wolfwatch.Desktop.Interface;
 /// </summary>
 internal sealed class InterfaceLayer
 {
-    /// <summary>Frames a command must draw unchanged before it goes into the texture: a clock's seconds come in at
-    /// most twice a second, a bar that moves every frame never.</summary>
-    public const int SettleFrames = 30;
+    /// <summary>
+    /// Frames a command must draw unchanged before it goes into the texture: longer than a second at the frame
+    /// rates played, so the mission clock's digits, a wolf's dot on the map pausing for a moment and the like stay
+    /// out, instead of going in and out (two paints each time) over and over.
+    /// </summary>
+    public const int SettleFrames = 150;
+
+    /// <summary>The longest wait a restless command is given: each time one changes after going in, its place waits twice as long.</summary>
+    public const int MostSettleFrames = 16 * SettleFrames;
 
     /// <summary>How far ahead in last frame's list a command is looked for when one has come or gone before it.</summary>
     private const int LookAhead = 16;
@@ -25,6 +31,9 @@ internal sealed class InterfaceLayer
     private List<int> _previousAge = new(256);
     private List<UiDrawCommand> _current = new(256);
     private List<int> _currentAge = new(256);
+    private List<int> _previousSettle = new(256);
+    private List<int> _currentSettle = new(256);
+    private List<bool> _previousCached = new(256);
     private readonly List<bool> _cached = new(256);
     private readonly List<Vector4> _live = new(128);
     private readonly List<UiDrawCommand> _wanted = new(128);
@@ -70,6 +79,7 @@ internal sealed class InterfaceLayer
     {
         _current.Clear();
         _currentAge.Clear();
+        _currentSettle.Clear();
         _cached.Clear();
         _live.Clear();
         _wanted.Clear();
@@ -78,16 +88,24 @@ internal sealed class InterfaceLayer
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            int age = 0;
+            int age = 0, settle = SettleFrames;
             int k = Find(c, j);
             if (k >= 0)
             {
-                age = Math.Min(_previousAge[k] + 1, SettleFrames);
+                settle = _previousSettle[k];
+                age = Math.Min(_previousAge[k] + 1, settle);
                 j = k + 1;
             }
-            else if (j < _previous.Count && _previous[j].Kind == c.Kind) j++; // changed in place: keep in step
+            else if (j < _previous.Count && _previous[j].Kind == c.Kind)
+            {
+                // Changed in place: keep in step, and if it had gone in, make its place wait longer next time (a
+                // dot on the map that stops a while and moves on, again and again, would have it painted each time).
+                settle = _previousCached[j] ? Math.Min(_previousSettle[j] * 2, MostSettleFrames) : _previousSettle[j];
+                j++;
+            }
             _current.Add(c);
             _currentAge.Add(age);
+            _currentSettle.Add(settle);
 
             bool cached = false;
             if (c.Kind == UiDrawKind.PushClip) clipDepth++;
@@ -96,7 +114,7 @@ internal sealed class InterfaceLayer
             {
                 var box = bounds[i];
                 // What is clipped is drawn afresh, so the texture needs no clips of its own.
-                cached = clipDepth == 0 && age >= SettleFrames - 1 && !OverlapsLive(box);
+                cached = clipDepth == 0 && age >= settle - 1 && !OverlapsLive(box);
                 if (cached) _wanted.Add(c);
                 else _live.Add(box);
                 if (cached) AddPiece(box, width, height);
@@ -105,6 +123,9 @@ internal sealed class InterfaceLayer
         }
         (_previous, _current) = (_current, _previous);
         (_previousAge, _currentAge) = (_currentAge, _previousAge);
+        (_previousSettle, _currentSettle) = (_currentSettle, _previousSettle);
+        _previousCached.Clear();
+        _previousCached.AddRange(_cached);
         NeedsPaint = _wanted.Count > 0 && (!_paintedValid || !SameList(_wanted, _painted));
         if (_wanted.Count == 0)
         {

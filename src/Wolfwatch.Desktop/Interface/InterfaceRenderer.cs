@@ -20,6 +20,9 @@ internal sealed class InterfaceRenderer : IDisposable
     private RenderTexture2D _target;
     private Texture2D _still;
     private bool _targetFailed;
+    private bool _layered;
+    private List<UiDrawCommand>? _prepared;
+    private int _preparedCount;
     private int _width, _height;
 
     public InterfaceRenderer(FontSet fonts, IconAtlas icons)
@@ -37,11 +40,14 @@ internal sealed class InterfaceRenderer : IDisposable
     public int LayerPaints { get; private set; }
     public int LayerCommands { get; private set; }
 
-    public void Draw(List<UiDrawCommand> commands, int width, int height)
+    /// <summary>
+    /// Plans this frame's still layer and paints it again if what it should hold changed. Call before the world is
+    /// drawn (see <see cref="Draw"/>); without it, <see cref="Draw"/> plans for itself.
+    /// </summary>
+    public void Prepare(List<UiDrawCommand> commands, int width, int height)
     {
         _width = width;
         _height = height;
-        _clips.Clear();
         int n = commands.Count;
         if (_drawn.Length < n)
         {
@@ -53,16 +59,28 @@ internal sealed class InterfaceRenderer : IDisposable
             _drawn[i] = !Hidden(commands, i, width, height);
             if (_drawn[i]) _bounds[i] = Bounds(commands[i]);
         }
-        bool layered = CacheStill && !_targetFailed && width > 0 && height > 0;
-        if (layered)
+        _layered = CacheStill && !_targetFailed && width > 0 && height > 0;
+        if (_layered)
         {
             _layer.Plan(commands, _drawn.AsSpan(0, n), _bounds.AsSpan(0, n), width, height);
-            layered = DrawLayer(commands);
+            _layered = PaintLayer(commands);
         }
-        LayerCommands = layered ? _layer.CachedCount : 0;
+        _prepared = commands;
+        _preparedCount = n;
+    }
+
+    public void Draw(List<UiDrawCommand> commands, int width, int height)
+    {
+        if (!ReferenceEquals(_prepared, commands) || _preparedCount != commands.Count || _width != width || _height != height)
+            Prepare(commands, width, height);
+        _prepared = null;
+        _clips.Clear();
+        int n = commands.Count;
+        LayerCommands = _layered ? _layer.CachedCount : 0;
+        if (_layered) LayOver();
         for (int i = 0; i < n; i++)
         {
-            if (!_drawn[i] || (layered && _layer.IsCached(i))) continue;
+            if (!_drawn[i] || (_layered && _layer.IsCached(i))) continue;
             DrawCommand(commands[i]);
         }
         if (_clips.Count > 0)
@@ -72,8 +90,8 @@ internal sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    /// <summary>Paints the still layer if what it holds changed, then lays its pieces over the frame.</summary>
-    private bool DrawLayer(List<UiDrawCommand> commands)
+    /// <summary>Makes the layer's textures for the window's size, and paints the layer again if what it holds changed.</summary>
+    private bool PaintLayer(List<UiDrawCommand> commands)
     {
         if (_layer.CachedCount == 0) return true;
         if (_target.Id == 0 || _target.Texture.Width != _width || _target.Texture.Height != _height)
@@ -88,9 +106,14 @@ internal sealed class InterfaceRenderer : IDisposable
             }
             _layer.Plan(commands, _drawn.AsSpan(0, commands.Count), _bounds.AsSpan(0, commands.Count), _width, _height);
         }
-        if (_layer.NeedsPaint && !Paint(commands)) return false;
+        return !_layer.NeedsPaint || Paint(commands);
+    }
+
+    /// <summary>Lays the still layer's pieces over the frame, under everything drawn afresh.</summary>
+    private void LayOver()
+    {
         var pieces = _layer.Pieces;
-        if (pieces.Count == 0) return true;
+        if (_layer.CachedCount == 0 || pieces.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4 * pieces.Count);
@@ -111,7 +134,6 @@ internal sealed class InterfaceRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
-        return true;
     }
 
     /// <summary>

@@ -83,10 +83,35 @@ public class InterfaceLayerTests
         Assert.False(layer.IsCached(3));
         Assert.True(layer.IsCached(0));
         Assert.Equal(hud.Count - 1, layer.CachedCount);
-        Assert.Equal(0, Frames(layer, hud, InterfaceLayer.SettleFrames - 2));
+        // Having changed once it was in, it waits twice as long before it goes in again.
+        Assert.Equal(0, Frames(layer, hud, 2 * InterfaceLayer.SettleFrames - 2));
         Assert.True(Frame(layer, hud));
         Assert.True(layer.IsCached(3));
         Assert.Equal(0, Frames(layer, hud, 100));
+    }
+
+    [Fact]
+    public void A_place_whose_command_keeps_changing_after_going_in_waits_twice_as_long_each_time()
+    {
+        // A wolf's dot on the map: it stands a while, goes in, moves on, stands again.
+        var layer = new InterfaceLayer();
+        var hud = Hud();
+        hud.Add(Rect(1150f, 80f, 9f, 9f, 1f));
+        Frames(layer, hud, InterfaceLayer.SettleFrames);
+        Assert.True(layer.IsCached(hud.Count - 1));
+        int wait = InterfaceLayer.SettleFrames;
+        for (int round = 1; round <= 3; round++)
+        {
+            hud[^1] = Rect(1150f + round * 3f, 80f, 9f, 9f, 1f);
+            wait *= 2;
+            Assert.True(Frame(layer, hud)); // out of the texture, which is painted without it
+            Assert.Equal(0, Frames(layer, hud, wait - 2));
+            Assert.False(layer.IsCached(hud.Count - 1));
+            Assert.True(Frame(layer, hud));
+            Assert.True(layer.IsCached(hud.Count - 1));
+        }
+        // The rest of the interface kept its own wait all along.
+        Assert.True(layer.IsCached(0));
     }
 
     [Fact]
