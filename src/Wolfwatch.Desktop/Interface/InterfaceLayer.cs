@@ -33,7 +33,7 @@ internal sealed class InterfaceLayer
     private List<int> _currentAge = new(256);
     private List<int> _previousSettle = new(256);
     private List<int> _currentSettle = new(256);
-    private List<bool> _previousCached = new(256);
+    private readonly List<bool> _previousCached = new(256);
     private readonly List<bool> _cached = new(256);
     private readonly List<Vector4> _live = new(128);
     private readonly List<UiDrawCommand> _wanted = new(128);

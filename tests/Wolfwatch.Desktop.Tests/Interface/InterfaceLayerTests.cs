@@ -219,14 +219,14 @@ public class InterfaceLayerTests
         foreach (var c in list)
         {
             for (float fx = 0.05f; fx < 1f; fx += 0.3f)
-            for (float fy = 0.05f; fy < 1f; fy += 0.3f)
-            {
-                var pt = new Vector2(c.Rect.X + c.Rect.Z * fx, c.Rect.Y + c.Rect.W * fy);
-                if (pt.X >= Width || pt.Y >= Height) continue;
-                int inside = 0;
-                foreach (var p in pieces) if (pt.X >= p.X && pt.X < p.X + p.Z && pt.Y >= p.Y && pt.Y < p.Y + p.W) inside++;
-                Assert.Equal(1, inside);
-            }
+                for (float fy = 0.05f; fy < 1f; fy += 0.3f)
+                {
+                    var pt = new Vector2(c.Rect.X + c.Rect.Z * fx, c.Rect.Y + c.Rect.W * fy);
+                    if (pt.X >= Width || pt.Y >= Height) continue;
+                    int inside = 0;
+                    foreach (var p in pieces) if (pt.X >= p.X && pt.X < p.X + p.Z && pt.Y >= p.Y && pt.Y < p.Y + p.W) inside++;
+                    Assert.Equal(1, inside);
+                }
         }
         // The text inside the panel adds no piece of its own: the whole is the panel, the sticking-out part and the corner.
         float area = 0f;
