@@ -58,8 +58,12 @@ internal sealed class InterfaceLayer
     /// <summary>True when command <paramref name="i"/> of the last planned frame comes from the texture.</summary>
     public bool IsCached(int i) => i >= 0 && i < _cached.Count && _cached[i];
 
-    /// <summary>The texture's content is gone (a new window size): paint it again when next wanted.</summary>
-    public void Invalidate() => _paintedValid = false;
+    /// <summary>The texture's content is gone (a new window size): paint it again, this frame if anything is cached.</summary>
+    public void Invalidate()
+    {
+        _paintedValid = false;
+        NeedsPaint = _wanted.Count > 0;
+    }
 
     /// <summary>Called once the texture holds this frame's cached commands.</summary>
     public void MarkPainted()

@@ -104,7 +104,6 @@ internal sealed class InterfaceRenderer : IDisposable
                 _targetFailed = true;
                 return false;
             }
-            _layer.Plan(commands, _drawn.AsSpan(0, commands.Count), _bounds.AsSpan(0, commands.Count), _width, _height);
         }
         return !_layer.NeedsPaint || Paint(commands);
     }

@@ -241,6 +241,13 @@ public class InterfaceLayerTests
         var layer = new InterfaceLayer();
         var hud = Hud();
         Frames(layer, hud, InterfaceLayer.SettleFrames + 1);
+        // Lost after this frame's plan: it must be painted in this very frame, and then not again.
+        Frame(layer, hud);
+        layer.Invalidate();
+        Assert.True(layer.NeedsPaint);
+        layer.MarkPainted();
+        Assert.False(Frame(layer, hud));
+        // Lost between frames: the next frame paints it.
         layer.Invalidate();
         Assert.True(Frame(layer, hud));
         Assert.False(Frame(layer, hud));
