@@ -49,24 +49,25 @@ internal sealed class WindowFrame : IDisposable
     /// <summary>Between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene? scene, int width, int height)
     {
+        // The interface's list comes first, so a still layer that must be painted again is painted before the
+        // world: copying it out then waits only for its own drawing, not for the whole world's.
         long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
-        Renderer.Draw(scene, width, height);
+        if (scene != null) scene.Ui.BuildDrawList(_uiCommands);
+        else _uiCommands.Clear();
         long t1 = Stopwatch.GetTimestamp(), b1 = GC.GetAllocatedBytesForCurrentThread();
-        long t2 = t1, b2 = b1;
-        if (scene != null)
-        {
-            scene.Ui.BuildDrawList(_uiCommands);
-            t2 = Stopwatch.GetTimestamp();
-            b2 = GC.GetAllocatedBytesForCurrentThread();
-            Interface.Draw(_uiCommands, width, height);
-        }
+        if (scene != null) Interface.Prepare(_uiCommands, width, height);
+        long t2 = Stopwatch.GetTimestamp(), b2 = GC.GetAllocatedBytesForCurrentThread();
+        Renderer.Draw(scene, width, height);
         long t3 = Stopwatch.GetTimestamp(), b3 = GC.GetAllocatedBytesForCurrentThread();
-        LastCosts = new FrameCosts(t1 - t0, t2 - t1, t3 - t2, b1 - b0, b2 - b1, b3 - b2);
+        if (scene != null) Interface.Draw(_uiCommands, width, height);
+        long t4 = Stopwatch.GetTimestamp(), b4 = GC.GetAllocatedBytesForCurrentThread();
+        LastCosts = new FrameCosts(t3 - t2, t1 - t0, (t2 - t1) + (t4 - t3), b3 - b2, b1 - b0, (b2 - b1) + (b4 - b3));
     }
 
     public void Dispose()
     {
         Renderer.Dispose();
+        Interface.Dispose();
         if (_ownsFonts) Fonts.Dispose();
     }
 }

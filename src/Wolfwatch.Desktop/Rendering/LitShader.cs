@@ -35,12 +35,21 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        #ifdef VERTEX_LIGHT
-        uniform vec3 sunDirection;
+        // Towards the sun, of length one: normalised once a frame rather than for every vertex.
+        uniform vec3 toSun;
         uniform vec3 sunColor;
+        // The sun's colour the haze takes on near it (the sun's light, at most white).
+        uniform vec3 hazeSun;
+        uniform vec3 fogColor;
+        uniform vec3 cameraPosition;
+        #ifdef VERTEX_LIGHT
         uniform vec3 ambientColor;
         uniform float unlit;
         #endif
+        // The haze's colour, and the way from the camera: spread over a face that way is exact, where the distance
+        // itself is not (a mountain's large faces would show it), so the pixel takes its length.
+        out vec3 fragHaze;
+        out vec3 fragEye;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -71,12 +80,20 @@ internal sealed class LitShader : IDisposable
             fragNormal = cofactor * vertexNormal * sign(dot(r[0], cofactor[0]));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
+            // The haze once a vertex: it changes slowly across the view, so the picture is the same and a software
+            // renderer saves the work on every pixel.
+            vec3 fromCamera = world.xyz - cameraPosition;
+            float d = length(fromCamera);
+            // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
+            float towardSun = max(dot(fromCamera, toSun), 0.0) / max(d, 0.001);
+            fragHaze = mix(fogColor, hazeSun, 0.3 * towardSun * towardSun * towardSun);
+            fragEye = fromCamera;
         #ifdef SHADOWS
             fragLight = lightViewProjection * vec4(world.xyz, 1.0);
         #endif
         #ifdef VERTEX_LIGHT
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -normalize(sunDirection)), 0.0);
+            float diffuse = max(dot(n, toSun), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = min(ambientColor * mix(0.55, 1.0, sky) + sunColor * diffuse * 0.62, vec3(1.15));
             fragColor.rgb *= mix(light, vec3(1.0), unlit);
@@ -92,18 +109,23 @@ internal sealed class LitShader : IDisposable
         // renderer no longer normalises and lights every pixel.
         #define VERTEX_LIGHT
         #endif
+        in vec3 fragHaze;
+        in vec3 fragEye;
+        uniform vec2 fogRange;
+        #ifndef VERTEX_LIGHT
         in vec3 fragWorld;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec3 sunDirection;
+        uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         uniform float unlit;
+        #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        #endif
+        in vec4 fragColor;
+        uniform sampler2D texture0;
         #ifdef SHADOWS
         in vec4 fragLight;
         uniform sampler2DShadow shadowMap;
@@ -122,7 +144,6 @@ internal sealed class LitShader : IDisposable
         #else
             vec4 surface = fragColor;
         #endif
-            vec3 toSun = -normalize(sunDirection);
         #ifdef VERTEX_LIGHT
             vec3 color = surface.rgb;
         #else
@@ -165,13 +186,9 @@ internal sealed class LitShader : IDisposable
             vec3 lit = surface.rgb * light;
             vec3 color = mix(lit, surface.rgb, unlit);
         #endif
-            float d = distance(fragWorld, cameraPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((length(fragEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            // Looking towards the sun the haze takes on its light, so the far slopes under it glow a little.
-            float towardSun = max(dot((fragWorld - cameraPosition) / max(d, 0.001), toSun), 0.0);
-            vec3 haze = mix(fogColor, min(sunColor, vec3(1.0)), 0.3 * towardSun * towardSun * towardSun);
-            finalColor = vec4(mix(color, haze, fog), surface.a);
+            finalColor = vec4(mix(color, fragHaze, fog), surface.a);
         }
         """;
 
@@ -187,7 +204,7 @@ internal sealed class LitShader : IDisposable
     private sealed class Program
     {
         public Shader Shader;
-        public int SunDirection, SunColor, Ambient, FogColor, FogRange, Camera, Unlit, PointPosition, PointColor, PointRange;
+        public int ToSun, HazeSun, SunColor, Ambient, FogColor, FogRange, Camera, Unlit, PointPosition, PointColor, PointRange;
         public int LightViewProjection = -1, ShadowMap = -1, ShadowParams = -1;
         public float UnlitValue = -1f;
     }
@@ -241,7 +258,8 @@ internal sealed class LitShader : IDisposable
         return new Program
         {
             Shader = s,
-            SunDirection = Raylib.GetShaderLocation(s, "sunDirection"),
+            ToSun = Raylib.GetShaderLocation(s, "toSun"),
+            HazeSun = Raylib.GetShaderLocation(s, "hazeSun"),
             SunColor = Raylib.GetShaderLocation(s, "sunColor"),
             Ambient = Raylib.GetShaderLocation(s, "ambientColor"),
             FogColor = Raylib.GetShaderLocation(s, "fogColor"),
@@ -301,7 +319,10 @@ internal sealed class LitShader : IDisposable
     private unsafe void Set(Program p, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, Vector3 camera, int slots)
     {
         var s = p.Shader;
-        Raylib.SetShaderValue(s, p.SunDirection, &sunDirection, ShaderUniformDataType.Vec3);
+        var toSun = sunDirection.LengthSquared() > 0f ? -Vector3.Normalize(sunDirection) : Vector3.UnitY;
+        var hazeSun = Vector3.Min(sunColor, Vector3.One);
+        Raylib.SetShaderValue(s, p.ToSun, &toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.HazeSun, &hazeSun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.SunColor, &sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.Ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, p.FogColor, &fogColor, ShaderUniformDataType.Vec3);

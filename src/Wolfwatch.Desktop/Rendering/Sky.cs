@@ -39,7 +39,13 @@ internal sealed unsafe class Sky : IDisposable
         uniform float cloudCover;
         uniform vec2 cloudOffset;
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // Arithmetic only: a software renderer works a sine out as a long polynomial, and the noise takes twelve hashes a pixel.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p);
@@ -51,13 +57,18 @@ internal sealed unsafe class Sky : IDisposable
         {
             vec3 d = normalize(ray.xyz / ray.w);
             float h = d.y;
-            vec3 toSun = -normalize(sunDirection);
+            vec3 toSun = -sunDirection; // of length one already
             float c = max(dot(d, toSun), 0.0);
             // Below the horizon the haze the distant ground fades into; above it the gradient, bending quickly near the horizon.
             vec3 sky = mix(skyHorizon, skyTop, sqrt(clamp(h, 0.0, 1.0)));
             sky = mix(sky, fogColor, clamp(-h * 12.0, 0.0, 1.0));
             // The horizon glows towards the sun.
-            sky += sunColor * (0.18 * pow(c, 6.0) * (1.0 - clamp(h * 2.0, 0.0, 1.0)));
+            // The powers by squaring, where pow() is a logarithm and an exponential a pixel each.
+            float c3 = c * c * c;
+            float c6 = c3 * c3;
+            float c12 = c6 * c6;
+            float c24 = c12 * c12;
+            sky += sunColor * (0.18 * c6 * (1.0 - clamp(h * 2.0, 0.0, 1.0)));
             float cloud = 0.0;
             if (h > 0.0)
             {
@@ -66,10 +77,13 @@ internal sealed unsafe class Sky : IDisposable
                 float edge = 1.0 - cloudCover;
                 cloud = smoothstep(edge - 0.08, edge + 0.22, n) * smoothstep(0.0, 0.18, h);
                 // Lit from the sun's side, a little grey underneath.
-                vec3 cc = cloudColor * mix(0.78, 1.04, c * c) + sunColor * (0.25 * pow(c, 12.0));
+                vec3 cc = cloudColor * mix(0.78, 1.04, c * c) + sunColor * (0.25 * c12);
                 sky = mix(sky, cc, cloud * 0.92);
             }
-            float glow = pow(c, 220.0) * 0.55 + pow(c, 24.0) * 0.12;
+            float c48 = c24 * c24;
+            float c96 = c48 * c48;
+            float c220 = c96 * c96 * c24 * c3 * c;
+            float glow = c220 * 0.55 + c24 * 0.12;
             float disc = smoothstep(0.99955, 0.9998, c);
             vec3 sunLight = min(sunColor * 1.35, vec3(1.0));
             sky += sunColor * glow * (1.0 - cloud * 0.6);
@@ -119,7 +133,7 @@ internal sealed unsafe class Sky : IDisposable
         Set(_top, Vec(env.SkyTop));
         Set(_horizon, Vec(env.SkyHorizon));
         Set(_fog, Vec(env.FogColor));
-        Set(_sunDirection, env.SunDirection);
+        Set(_sunDirection, env.SunDirection.LengthSquared() > 0f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY);
         Set(_sunColor, Vec(env.SunColor) * env.SunIntensity);
         Set(_cloudColor, Vec(env.CloudColor));
         float cover = Math.Clamp(env.CloudCover, 0f, 1f);
