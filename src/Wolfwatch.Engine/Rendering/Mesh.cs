@@ -41,4 +41,40 @@ public sealed class Mesh
     public Vector2[]? UVs { get; }
     public Bounds LocalBounds { get; }
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>
+    /// Coarser versions of this mesh, nearest first, each with the distance from which it is drawn instead; empty for
+    /// a mesh that is always drawn whole. Colliders, hit areas and bounds keep to the mesh itself: only drawing changes.
+    /// </summary>
+    public MeshLod[] Lods { get; private set; } = [];
+
+    /// <summary>
+    /// Gives the mesh its coarser versions (replacing any given before) and returns it. Each must start farther off
+    /// than the one before it and be a different mesh. A coarser version's own list is not followed (a far copy takes
+    /// one step, from this list), so it may be a shared mesh that other renderers draw whole with coarser versions of its own.
+    /// </summary>
+    public Mesh WithLods(params MeshLod[] lods)
+    {
+        float last = 0f;
+        foreach (var lod in lods)
+        {
+            if (lod.Mesh == null || ReferenceEquals(lod.Mesh, this)) throw new ArgumentException("A coarser version must be another mesh.", nameof(lods));
+            if (!(lod.FromRadii > last) || !float.IsFinite(lod.FromRadii)) throw new ArgumentException("Each coarser version must start farther off than the one before.", nameof(lods));
+            last = lod.FromRadii;
+        }
+        Lods = lods.ToArray();
+        return this;
+    }
+
+    /// <summary>
+    /// The version to draw for a copy <paramref name="distanceInRadii"/> of its bounding radii away: the coarsest one
+    /// whose distance it has reached, else this mesh. A walk over a few entries; it allocates nothing.
+    /// </summary>
+    public Mesh ForDistance(float distanceInRadii)
+    {
+        var lods = Lods;
+        var chosen = this;
+        for (int i = 0; i < lods.Length && distanceInRadii >= lods[i].FromRadii; i++) chosen = lods[i].Mesh;
+        return chosen;
+    }
 }
