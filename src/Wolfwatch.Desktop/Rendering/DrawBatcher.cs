@@ -29,8 +29,9 @@ internal sealed class DrawBatcher
     public Vector3 Eye { get; set; }
 
     /// <summary>
-    /// What a copy's distance is multiplied by before its mesh's coarser versions are picked: 1 for the view their
-    /// distances are worked out for (<see cref="MeshLod"/>), more for a view that shows things bigger.
+    /// How much bigger than the view the coarser versions' distances are worked out for (<see cref="MeshLod"/>) this
+    /// view shows things: a copy's distance is divided by it before its version is picked, so a taller window or a
+    /// narrower lens keeps the fine versions farther out.
     /// </summary>
     public float LodScale { get; set; } = 1f;
 
@@ -119,7 +120,11 @@ internal sealed class DrawBatcher
                 continue;
             }
             float distance = Vector3.Distance(centre, Eye);
-            if (mesh.Lods.Length > 0 && radius > 0f) mesh = mesh.ForDistance(distance * LodScale / radius);
+            if (mesh.Lods.Length > 0 && radius > 0f)
+            {
+                mesh = mesh.ForDistance(distance / (LodScale * radius));
+                if (mesh.TriangleCount == 0) continue; // an empty version: from there on the copy is too small to draw
+            }
             var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
             Add(b, toWorld, r.Color, distance + radius);
         }
@@ -127,7 +132,7 @@ internal sealed class DrawBatcher
 
     /// <summary>
     /// The version of <paramref name="mesh"/> a copy at <paramref name="localToWorld"/> is drawn in, seen from
-    /// <paramref name="eye"/> with distances scaled by <paramref name="lodScale"/>: the same pick the gather makes.
+    /// <paramref name="eye"/> in a view of <see cref="LodScale"/> <paramref name="lodScale"/>: the same pick the gather makes.
     /// </summary>
     internal static Mesh VersionFor(Mesh mesh, in Matrix4x4 localToWorld, Vector3 eye, float lodScale)
     {
@@ -135,7 +140,7 @@ internal sealed class DrawBatcher
         float radius = mesh.LocalBounds.Extents.Length() * MaxScale(localToWorld);
         if (!(radius > 0f)) return mesh;
         var centre = Vector3.Transform(mesh.LocalBounds.Center, localToWorld);
-        return mesh.ForDistance(Vector3.Distance(centre, eye) * lodScale / radius);
+        return mesh.ForDistance(Vector3.Distance(centre, eye) / (lodScale * radius));
     }
 
     /// <summary>Every live particle as one instance of its emitter's mesh; billboards turn the camera's way.</summary>

@@ -52,6 +52,7 @@ public sealed class Mesh
     /// Gives the mesh its coarser versions (replacing any given before) and returns it. Each must start farther off
     /// than the one before it and be a different mesh. A coarser version's own list is not followed (a far copy takes
     /// one step, from this list), so it may be a shared mesh that other renderers draw whole with coarser versions of its own.
+    /// The last may be empty: from its distance on the copy is not drawn at all.
     /// </summary>
     public Mesh WithLods(params MeshLod[] lods)
     {

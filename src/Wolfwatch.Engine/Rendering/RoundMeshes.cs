@@ -39,7 +39,7 @@ public static class RoundMeshes
                 profile[i] = new Vector2(i == 0 || i == rings ? 0f : MathF.Sin(a) * 0.5f, -MathF.Cos(a) * 0.5f);
             }
             var sphere = Lathe("RoundSphere", profile, segments);
-            return WithCoarser(sphere, segments, 4, Sphere, n => Math.Max(Sag(n), Sag(2 * Math.Max(3, n / 2))) * 0.5f);
+            return WithCoarser(sphere, segments, 4, Sphere, n => Both(Sag(n), Sag(2 * Math.Max(3, n / 2))) * 0.5f);
         });
     }
 
@@ -67,7 +67,7 @@ public static class RoundMeshes
                 profile.Add(p);
             }
             var capsule = Lathe("RoundCapsule", profile.ToArray(), segments);
-            return WithCoarser(capsule, segments, 4, n => Capsule(radius, height, n), n => Math.Max(Sag(n), Sag(4 * Math.Max(2, n / 4))) * radius);
+            return WithCoarser(capsule, segments, 4, n => Capsule(radius, height, n), n => Both(Sag(n), Sag(4 * Math.Max(2, n / 4))) * radius);
         });
     }
 
@@ -131,6 +131,12 @@ public static class RoundMeshes
 
     /// <summary>How far the middle of a chord strays inside a unit circle cut into <paramref name="sides"/> sides.</summary>
     private static float Sag(int sides) => 1f - MathF.Cos(MathF.PI / sides);
+
+    /// <summary>
+    /// Two sags at once, round the axis and along the profile: where a flat between two rings meets a flat between two
+    /// segments the surface lies inside by both, one on top of the other.
+    /// </summary>
+    private static float Both(float around, float along) => 1f - (1f - around) * (1f - along);
 
     private static Mesh Lathe(string name, Vector2[] profile, int segments)
     {
