@@ -120,27 +120,15 @@ internal sealed class DrawBatcher
                 continue;
             }
             float distance = Vector3.Distance(centre, Eye);
-            if (mesh.Lods.Length > 0 && radius > 0f)
+            if (mesh.Lods.Length > 0)
             {
-                mesh = mesh.ForDistance(distance / (LodScale * radius));
+                float across = mesh.LodsAcrossY ? mesh.LodRadius(toWorld) : radius;
+                if (across > 0f) mesh = mesh.ForDistance(distance / (LodScale * across));
                 if (mesh.TriangleCount == 0) continue; // an empty version: from there on the copy is too small to draw
             }
             var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
             Add(b, toWorld, r.Color, distance + radius);
         }
-    }
-
-    /// <summary>
-    /// The version of <paramref name="mesh"/> a copy at <paramref name="localToWorld"/> is drawn in, seen from
-    /// <paramref name="eye"/> in a view of <see cref="LodScale"/> <paramref name="lodScale"/>: the same pick the gather makes.
-    /// </summary>
-    internal static Mesh VersionFor(Mesh mesh, in Matrix4x4 localToWorld, Vector3 eye, float lodScale)
-    {
-        if (mesh.Lods.Length == 0) return mesh;
-        float radius = mesh.LocalBounds.Extents.Length() * MaxScale(localToWorld);
-        if (!(radius > 0f)) return mesh;
-        var centre = Vector3.Transform(mesh.LocalBounds.Center, localToWorld);
-        return mesh.ForDistance(Vector3.Distance(centre, eye) / (lodScale * radius));
     }
 
     /// <summary>Every live particle as one instance of its emitter's mesh; billboards turn the camera's way.</summary>
@@ -244,7 +232,7 @@ internal sealed class DrawBatcher
         return true;
     }
 
-    internal static float MaxScale(in Matrix4x4 m)
+    private static float MaxScale(in Matrix4x4 m)
     {
         float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
         float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;

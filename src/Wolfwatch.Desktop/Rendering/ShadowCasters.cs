@@ -58,7 +58,7 @@ internal sealed class ShadowCasters
             if (!r.CastShadows || r.Unlit || mesh == null || mesh.TriangleCount == 0 || r.Color.A < 0.999f) continue;
             var toWorld = r.Transform.LocalToWorld;
             if (!lightBox.Intersects(mesh.LocalBounds, toWorld)) continue;
-            if (eye is { } at && (mesh = DrawBatcher.VersionFor(mesh, toWorld, at, lodScale)).TriangleCount == 0) continue;
+            if (eye is { } at && (mesh = mesh.ForView(toWorld, at, lodScale)).TriangleCount == 0) continue;
             if (!_byMesh.TryGetValue(mesh.Id, out var b))
             {
                 b = new Batch { Mesh = mesh };

@@ -54,7 +54,45 @@ public sealed class Mesh
     /// one step, from this list), so it may be a shared mesh that other renderers draw whole with coarser versions of its own.
     /// The last may be empty: from its distance on the copy is not drawn at all.
     /// </summary>
-    public Mesh WithLods(params MeshLod[] lods)
+    public Mesh WithLods(params MeshLod[] lods) => SetLods(lods, false);
+
+    /// <summary>
+    /// As <see cref="WithLods"/>, for coarser versions that differ from this mesh only round its Y axis (fewer sides
+    /// to a round part whose profile stays as it is): their distances count in radii of its width across Y, its
+    /// larger X or Z extent times the copy's larger X or Z scale. A tall thin copy (a trunk, a tail) then switches by
+    /// how wide it shows, not by how long.
+    /// </summary>
+    public Mesh WithLodsAcrossY(params MeshLod[] lods) => SetLods(lods, true);
+
+    /// <summary>True when the coarser versions' distances count in the width across Y (see <see cref="WithLodsAcrossY"/>).</summary>
+    public bool LodsAcrossY { get; private set; }
+
+    /// <summary>
+    /// The radius a copy under <paramref name="localToWorld"/> counts its distance in when its version is picked: its
+    /// bounding radius (the box's half diagonal times the largest scale), or its width across Y for
+    /// <see cref="LodsAcrossY"/>.
+    /// </summary>
+    public float LodRadius(in Matrix4x4 localToWorld)
+    {
+        var e = LocalBounds.Extents;
+        float sx = localToWorld.M11 * localToWorld.M11 + localToWorld.M12 * localToWorld.M12 + localToWorld.M13 * localToWorld.M13;
+        float sz = localToWorld.M31 * localToWorld.M31 + localToWorld.M32 * localToWorld.M32 + localToWorld.M33 * localToWorld.M33;
+        if (LodsAcrossY) return MathF.Max(e.X, e.Z) * MathF.Sqrt(MathF.Max(sx, sz));
+        float sy = localToWorld.M21 * localToWorld.M21 + localToWorld.M22 * localToWorld.M22 + localToWorld.M23 * localToWorld.M23;
+        return e.Length() * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>The version to draw for a copy under <paramref name="localToWorld"/> seen from <paramref name="eye"/>, its distance divided by <paramref name="viewScale"/>.</summary>
+    public Mesh ForView(in Matrix4x4 localToWorld, Vector3 eye, float viewScale = 1f)
+    {
+        if (Lods.Length == 0) return this;
+        float radius = LodRadius(localToWorld);
+        if (!(radius > 0f)) return this;
+        var centre = Vector3.Transform(LocalBounds.Center, localToWorld);
+        return ForDistance(Vector3.Distance(centre, eye) / (MathF.Max(1e-6f, viewScale) * radius));
+    }
+
+    private Mesh SetLods(MeshLod[] lods, bool acrossY)
     {
         float last = 0f;
         foreach (var lod in lods)
@@ -64,6 +102,7 @@ public sealed class Mesh
             last = lod.FromRadii;
         }
         Lods = lods.ToArray();
+        LodsAcrossY = acrossY;
         return this;
     }
 

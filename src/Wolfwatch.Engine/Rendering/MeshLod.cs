@@ -2,8 +2,9 @@ namespace Wolfwatch.Engine.Rendering;
 
 /// <summary>
 /// A coarser version of a mesh and how far off a copy must be before it stands in for the whole. The distance is
-/// counted in the copy's own bounding radii (the radius of its mesh's box, times its largest scale), so what counts is
-/// how big the copy shows on screen: a pup's leg switches nearer than a wolf's body, and a scaled-up copy later.
+/// counted in the copy's own radii (<see cref="Mesh.LodRadius"/>: the radius of its mesh's box times its largest
+/// scale, or its width across Y), so what counts is how big the copy shows on screen: a pup's leg switches nearer
+/// than a wolf's body, and a scaled-up copy later.
 /// </summary>
 /// <remarks>
 /// Distances are worked out for a view 720 pixels tall with a 60 degree field of view; a host drawing a taller or

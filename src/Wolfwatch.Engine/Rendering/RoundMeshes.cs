@@ -86,7 +86,7 @@ public static class RoundMeshes
         if (bottomRadius + topRadius < 1e-4f) bottomRadius = 0.5f;
         return Get($"tapered:{bottomRadius:R},{topRadius:R},{segments}", () => WithCoarser(
             Lathe("RoundTapered", new[] { new Vector2(bottomRadius, -0.5f), new Vector2(topRadius, 0.5f) }, segments),
-            segments, 3, n => Tapered(bottomRadius, topRadius, n), n => Sag(n) * MathF.Max(bottomRadius, topRadius)));
+            segments, 3, n => Tapered(bottomRadius, topRadius, n), n => Sag(n) * MathF.Max(bottomRadius, topRadius), acrossY: true));
     }
 
     /// <summary>
@@ -103,7 +103,7 @@ public static class RoundMeshes
         foreach (var p in copy) key.Append(';').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R"));
         float widest = 0f;
         foreach (var p in copy) widest = MathF.Max(widest, p.X);
-        return Get(key.ToString(), () => WithCoarser(Lathe(name, copy, segments), segments, 3, n => Revolve(name, copy, n), n => Sag(n) * widest));
+        return Get(key.ToString(), () => WithCoarser(Lathe(name, copy, segments), segments, 3, n => Revolve(name, copy, n), n => Sag(n) * widest, acrossY: true));
     }
 
     /// <summary>
@@ -111,9 +111,14 @@ public static class RoundMeshes
     /// third as many segments, no fewer than <paramref name="fewest"/>, each from where its outline error (in the mesh's
     /// own units, <paramref name="error"/> of its segments) has shrunk below <see cref="OutlinePixels"/>.
     /// </summary>
-    private static Mesh WithCoarser(Mesh mesh, int segments, int fewest, Func<int, Mesh> make, Func<int, float> error)
+    /// <remarks>
+    /// With <paramref name="acrossY"/> only the sides round the axis are fewer, the profile stays: the error then
+    /// grows with the copy's width alone, and the distances count in that width (<see cref="Mesh.WithLodsAcrossY"/>).
+    /// </remarks>
+    private static Mesh WithCoarser(Mesh mesh, int segments, int fewest, Func<int, Mesh> make, Func<int, float> error, bool acrossY = false)
     {
-        float radius = mesh.LocalBounds.Extents.Length();
+        var extents = mesh.LocalBounds.Extents;
+        float radius = acrossY ? MathF.Max(extents.X, extents.Z) : extents.Length();
         if (!(radius > 0f)) return mesh;
         var lods = new List<MeshLod>(3);
         int last = segments;
@@ -126,7 +131,7 @@ public static class RoundMeshes
             if (lods.Count > 0 && from <= lods[^1].FromRadii) continue;
             lods.Add(new MeshLod(make(coarse), from));
         }
-        return mesh.WithLods(lods.ToArray());
+        return acrossY ? mesh.WithLodsAcrossY(lods.ToArray()) : mesh.WithLods(lods.ToArray());
     }
 
     /// <summary>How far the middle of a chord strays inside a unit circle cut into <paramref name="sides"/> sides.</summary>

@@ -71,6 +71,25 @@ public class DrawBatcherLodTests
         Assert.Equal(1, batch.Count);
     }
 
+    [Theory]
+    // how far off in metres, the copy's width and height, the version drawn
+    [InlineData(9f, 1f, 1f, "fine")]
+    [InlineData(11f, 1f, 1f, "mid")]
+    // A trunk five times as tall as it is wide switches where a copy of its width would, however tall it is.
+    [InlineData(11f, 1f, 5f, "mid")]
+    [InlineData(9f, 1f, 5f, "fine")]
+    [InlineData(35f, 1f, 5f, "coarse")]
+    [InlineData(35f, 2f, 5f, "mid")]
+    public void A_part_round_Y_switches_by_how_wide_it_is(float metres, float width, float height, string expected)
+    {
+        // A unit cube standing in for a round part: 0.5 across Y, so its versions start 10 and 30 metres off per metre of width.
+        var post = Cube("fine").WithLodsAcrossY(new MeshLod(Cube("mid"), 20f), new MeshLod(Cube("coarse"), 60f));
+        var scene = World(s => s.CreateObject("Post", new Vector3(0f, 0f, metres)).AddComponent<MeshRenderer>(r => r.Mesh = post)
+            .Transform.LocalScale = new Vector3(width, height, width));
+        var batch = Assert.Single(Gather(scene));
+        Assert.Equal(expected, batch.Mesh.Name);
+    }
+
     [Fact]
     public void Far_copies_of_a_part_go_out_together_in_one_batch_of_the_coarse_version_and_near_ones_stay_fine()
     {

@@ -87,7 +87,7 @@ public class MeshLodTests
             var b = lod.Mesh.LocalBounds;
             Assert.Equal(a.Min.Y, b.Min.Y, 4);
             Assert.Equal(a.Max.Y, b.Max.Y, 4);
-            float radius = a.Extents.Length();
+            float radius = fine.LodRadius(Matrix4x4.Identity);
             float lostPixels = (a.Extents.X - b.Extents.X) * MeshLod.ReferencePixelsPerUnit / (lod.FromRadii * radius);
             Assert.True(lostPixels <= RoundMeshes.OutlinePixels + 1e-4f, $"{name}: {lostPixels} px of width lost at the switch");
         }
@@ -106,5 +106,41 @@ public class MeshLodTests
         Assert.Equal(RoundMeshes.OutlinePixels, pixelsAtSwitch, 3);
         // A copy standing nearer would show the coarser outline by more than the allowance.
         Assert.True(sag * MeshLod.ReferencePixelsPerUnit / (0.9f * lod.FromRadii * radius) > RoundMeshes.OutlinePixels);
+    }
+
+    [Theory]
+    // scale x, y, z, turned about Z by degrees, across Y or not, the radius expected
+    [InlineData(1f, 1f, 1f, 0f, false, 0.8660254f)]
+    [InlineData(2f, 1f, 1f, 0f, false, 1.7320508f)]
+    [InlineData(0.2f, 5f, 0.2f, 0f, false, 4.330127f)]
+    [InlineData(0.2f, 5f, 0.2f, 0f, true, 0.1f)]
+    [InlineData(0.2f, 5f, 0.4f, 0f, true, 0.2f)]
+    [InlineData(0.2f, 5f, 0.2f, 90f, true, 0.1f)]
+    [InlineData(3f, 0.1f, 3f, 0f, true, 1.5f)]
+    public void A_copy_counts_its_distance_in_its_bounding_radius_or_for_parts_round_Y_in_its_width(
+        float sx, float sy, float sz, float turn, bool acrossY, float expected)
+    {
+        var cube = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("Cube");
+        var coarse = new MeshBuilder().Box(Vector3.Zero, Vector3.One * 0.9f).Build("Coarse");
+        var mesh = acrossY ? cube.WithLodsAcrossY(new MeshLod(coarse, 10f)) : cube.WithLods(new MeshLod(coarse, 10f));
+        // Turning the copy does not change how wide it is across its own axis.
+        var m = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationZ(turn * MathF.PI / 180f) * Matrix4x4.CreateTranslation(3f, 4f, 5f);
+        Assert.Equal(acrossY, mesh.LodsAcrossY);
+        Assert.Equal(expected, mesh.LodRadius(m), 4);
+        // And the pick goes by it: just inside ten of those radii the fine one, just beyond the coarse one.
+        var centre = new Vector3(3f, 4f, 5f);
+        Assert.Same(cube, mesh.ForView(m, centre + Vector3.UnitX * expected * 9.9f));
+        Assert.Same(coarse, mesh.ForView(m, centre + Vector3.UnitX * expected * 10.1f));
+        Assert.Same(cube, mesh.ForView(m, centre + Vector3.UnitX * expected * 10.1f, viewScale: 1.5f));
+    }
+
+    [Fact]
+    public void Tapered_and_revolved_parts_lose_only_sides_so_they_switch_by_their_width()
+    {
+        Assert.True(RoundMeshes.Tapered(0.5f, 0.35f, 8).LodsAcrossY);
+        Assert.True(RoundMeshes.Revolve("vase", new[] { new Vector2(0.2f, -0.5f), new Vector2(0.45f, -0.1f), new Vector2(0f, 0.5f) }).LodsAcrossY);
+        // Spheres and capsules lose rings too, which stray along Y as well: they keep to their whole radius.
+        Assert.False(RoundMeshes.Sphere(12).LodsAcrossY);
+        Assert.False(RoundMeshes.Capsule().LodsAcrossY);
     }
 }
