@@ -93,6 +93,31 @@ public class MeshLodTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_coarser_version_is_a_closed_solid_wound_outward_with_unit_normals(string name)
+    {
+        foreach (var lod in Make(name).Lods)
+        {
+            var m = lod.Mesh;
+            var edges = new Dictionary<(Vector3, Vector3), int>();
+            static Vector3 Q(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+            double volume = 0;
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                var a = m.Positions[m.Indices[t]];
+                var b = m.Positions[m.Indices[t + 1]];
+                var c = m.Positions[m.Indices[t + 2]];
+                volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+                foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) }) edges[(Q(p), Q(q))] = edges.GetValueOrDefault((Q(p), Q(q))) + 1;
+            }
+            foreach (var ((p, q), count) in edges)
+                Assert.True(edges.GetValueOrDefault((q, p)) == count, $"{name} at {m.Positions.Length} vertices: edge {p}->{q} has no opposite");
+            Assert.True(volume > 0, $"{name} at {m.Positions.Length} vertices: signed volume {volume}, inside-out");
+            foreach (var n in m.Normals) Assert.Equal(1f, n.Length(), 3);
+        }
+    }
+
     [Fact]
     public void A_version_starts_where_the_outline_it_loses_shrinks_under_the_allowance()
     {
