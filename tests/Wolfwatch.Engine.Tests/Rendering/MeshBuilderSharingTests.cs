@@ -34,4 +34,43 @@ public class MeshBuilderSharingTests
         Assert.Equal(2 * 6 * 4 + 6, shared.Positions.Length);
         Assert.Equal(plain.LocalBounds, shared.LocalBounds);
     }
+
+    public static TheoryData<string> FlatShapes => new() { "cube", "box", "sphere", "capsule", "cylinder", "cone", "plane", "quad", "wedge", "prism" };
+
+    private static Mesh Flat(string name) => name switch
+    {
+        "cube" => MeshFactory.Cube,
+        "box" => MeshFactory.Box(new Vector3(2f, 0.5f, 3f)),
+        "sphere" => MeshFactory.Sphere(),
+        "capsule" => MeshFactory.Capsule(),
+        "cylinder" => MeshFactory.Cylinder(),
+        "cone" => MeshFactory.Cone(),
+        "plane" => MeshFactory.Plane,
+        "quad" => MeshFactory.Quad,
+        "wedge" => MeshFactory.Wedge,
+        "prism" => MeshFactory.Prism,
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatShapes))]
+    public void The_shared_primitives_stay_flat_every_corner_of_a_face_looking_the_way_the_face_does(string name)
+    {
+        var m = Flat(name);
+        Assert.True(m.Positions.Length < m.Indices.Length, $"{name}: {m.Positions.Length} vertices for {m.TriangleCount} triangles, none shared");
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            var a = m.Positions[m.Indices[t]];
+            var face = Vector3.Normalize(Vector3.Cross(m.Positions[m.Indices[t + 1]] - a, m.Positions[m.Indices[t + 2]] - a));
+            for (int k = 0; k < 3; k++)
+                Assert.True(Vector3.Distance(face, m.Normals[m.Indices[t + k]]) < 1e-4f, $"{name}: a corner of triangle {t / 3} is shaded as another face");
+        }
+    }
+
+    [Fact]
+    public void A_box_is_four_corners_a_face()
+    {
+        Assert.Equal(24, MeshFactory.Cube.Positions.Length);
+        Assert.Equal(12, MeshFactory.Cube.TriangleCount);
+    }
 }
