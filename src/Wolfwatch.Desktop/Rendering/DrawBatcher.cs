@@ -10,7 +10,8 @@ namespace Wolfwatch.Desktop.Rendering;
 /// out as one instanced draw. It touches no graphics device, so what the renderer is given can be checked in a
 /// test. Whatever lies wholly outside <see cref="View"/> is left out before it joins a batch, so the card is never
 /// handed copies nobody can see. Batches are kept from frame to frame and only their counts reset, so a steady
-/// scene allocates nothing.
+/// scene allocates nothing. A mesh with coarser versions is drawn in the one its copy's distance calls for, picked per
+/// copy as it is gathered, so far copies of a part go out together in the coarse version's own batch.
 /// </summary>
 internal sealed class DrawBatcher
 {
@@ -26,6 +27,23 @@ internal sealed class DrawBatcher
 
     /// <summary>Where the camera stands this frame; the draw order goes by distance from it.</summary>
     public Vector3 Eye { get; set; }
+
+    /// <summary>
+    /// How much bigger than the view the coarser versions' distances are worked out for (<see cref="MeshLod"/>) this
+    /// view shows things: a copy's distance is divided by it before its version is picked, so a taller window or a
+    /// narrower lens keeps the fine versions farther out.
+    /// </summary>
+    public float LodScale { get; set; } = 1f;
+
+    /// <summary>Sets <see cref="LodScale"/> for a view of <paramref name="heightPixels"/> with a vertical field of view of <paramref name="fovDegrees"/>.</summary>
+    public void LodView(float fovDegrees, int heightPixels) => LodScale = LodScaleFor(fovDegrees, heightPixels);
+
+    internal static float LodScaleFor(float fovDegrees, int heightPixels)
+    {
+        float tan = MathF.Tan(Math.Clamp(fovDegrees, 1f, 170f) * MathF.PI / 360f);
+        float pixelsPerUnit = MathF.Max(1, heightPixels) * 0.5f / tan;
+        return pixelsPerUnit / MeshLod.ReferencePixelsPerUnit;
+    }
 
     /// <summary>Copies left out this frame because they were out of view.</summary>
     public int Culled { get; private set; }
@@ -94,13 +112,22 @@ internal sealed class DrawBatcher
             var mesh = r.Mesh;
             if (mesh == null || mesh.TriangleCount == 0 || r.Color.A <= 0.001f) continue;
             var toWorld = r.Transform.LocalToWorld;
-            if (!View.Intersects(mesh.LocalBounds, toWorld))
+            var centre = Vector3.Transform(mesh.LocalBounds.Center, toWorld);
+            float radius = mesh.LocalBounds.Extents.Length() * MaxScale(toWorld);
+            if (!View.Intersects(centre, radius))
             {
                 Culled++;
                 continue;
             }
+            float distance = Vector3.Distance(centre, Eye);
+            if (mesh.Lods.Length > 0)
+            {
+                float across = mesh.LodsAcrossY ? mesh.LodRadius(toWorld) : radius;
+                if (across > 0f) mesh = mesh.ForDistance(distance / (LodScale * across));
+                if (mesh.TriangleCount == 0) continue; // an empty version: from there on the copy is too small to draw
+            }
             var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
-            Add(b, toWorld, r.Color, Vector3.Transform(mesh.LocalBounds.Center, toWorld), mesh.LocalBounds.Extents.Length() * MaxScale(toWorld));
+            Add(b, toWorld, r.Color, distance + radius);
         }
     }
 
@@ -140,7 +167,7 @@ internal sealed class DrawBatcher
                 m.M21 *= p.Size; m.M22 *= p.Size; m.M23 *= p.Size;
                 m.M31 *= p.Size; m.M32 *= p.Size; m.M33 *= p.Size;
                 m.M41 = pos.X; m.M42 = pos.Y; m.M43 = pos.Z;
-                Add(b, m, p.Color, pos, 0f);
+                Add(b, m, p.Color, Vector3.Distance(pos, Eye));
             }
         }
     }
@@ -168,7 +195,7 @@ internal sealed class DrawBatcher
                     a = c;
                     continue;
                 }
-                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color, (a + c) * 0.5f, 0f);
+                if (SegmentFacing(a, c, cameraPosition, line.Width, out var m)) Add(b, m, line.Color, Vector3.Distance((a + c) * 0.5f, Eye));
                 a = c;
             }
         }
@@ -225,12 +252,13 @@ internal sealed class DrawBatcher
         return b;
     }
 
-    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, Vector3 centre, float radius)
+    /// <param name="farSide">
+    /// Distance from the eye to the far side of the copy's sphere: a wide ground whose middle lies near the camera
+    /// still goes after the houses and trees standing on it, so the ground behind them is never shaded.
+    /// </param>
+    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, float farSide)
     {
-        // By the far side of the copy's sphere: a wide ground whose middle lies near the camera still goes after
-        // the houses and trees standing on it, so the ground behind them is never shaded.
-        float d = Vector3.Distance(centre, Eye) + radius;
-        if (d < b.Nearest) b.Nearest = d;
+        if (farSide < b.Nearest) b.Nearest = farSide;
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
         var m = Matrix4x4.Transpose(localToWorld);
         // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the

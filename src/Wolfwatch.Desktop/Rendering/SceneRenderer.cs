@@ -107,6 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.Clear();
         _batcher.View = Frustum.FromViewProjection(view * projection);
         _batcher.Eye = camera.Transform.Position;
+        _batcher.LodView(camera.FieldOfView, height);
         _batcher.AddRenderers(scene.Rendering.Renderers);
         _batcher.AddParticles(scene.Rendering.Emitters, camera.Transform.Rotation);
         _batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
@@ -177,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (_shadowMap == null) return fit;
         _casters.Clear();
-        _casters.Add(scene.Rendering.Renderers, Frustum.FromViewProjection(fit.ViewProjection));
+        _casters.Add(scene.Rendering.Renderers, Frustum.FromViewProjection(fit.ViewProjection), camera.Transform.Position, DrawBatcher.LodScaleFor(camera.FieldOfView, Raylib.GetRenderHeight()));
         _shadowMap.Render(_casters, _meshes, fit, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         drawn = true;
         return fit;

@@ -8,6 +8,8 @@ namespace Wolfwatch.Desktop.Rendering;
 /// and left out when they lie wholly outside the light's box. What casts: enabled, opaque, lit renderers marked to
 /// cast; glass, flames and see-through effects do not. Batches are kept from frame to frame, so a steady scene
 /// allocates nothing. It touches no graphics device, so what the depth pass gets can be checked in a test.
+/// Given the eye, a mesh with coarser versions casts in the one the camera's view draws it in, so a far pack's
+/// shadows cost what the far pack does.
 /// </summary>
 internal sealed class ShadowCasters
 {
@@ -41,7 +43,13 @@ internal sealed class ShadowCasters
         Count = 0;
     }
 
-    public void Add(IReadOnlyList<MeshRenderer> renderers, in Frustum lightBox)
+    public void Add(IReadOnlyList<MeshRenderer> renderers, in Frustum lightBox) => Add(renderers, lightBox, null, 1f);
+
+    /// <summary>
+    /// As <see cref="Add(IReadOnlyList{MeshRenderer}, in Frustum)"/>, each mesh in the version it is drawn in from
+    /// <paramref name="eye"/> (its coarser versions' distances scaled by <paramref name="lodScale"/>, as the view's batcher does).
+    /// </summary>
+    public void Add(IReadOnlyList<MeshRenderer> renderers, in Frustum lightBox, Vector3? eye, float lodScale)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -50,6 +58,7 @@ internal sealed class ShadowCasters
             if (!r.CastShadows || r.Unlit || mesh == null || mesh.TriangleCount == 0 || r.Color.A < 0.999f) continue;
             var toWorld = r.Transform.LocalToWorld;
             if (!lightBox.Intersects(mesh.LocalBounds, toWorld)) continue;
+            if (eye is { } at && (mesh = mesh.ForView(toWorld, at, lodScale)).TriangleCount == 0) continue;
             if (!_byMesh.TryGetValue(mesh.Id, out var b))
             {
                 b = new Batch { Mesh = mesh };

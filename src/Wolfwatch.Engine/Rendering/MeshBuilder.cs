@@ -128,4 +128,36 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _anyColor ? _colors.ToArray() : null, _uvs.ToArray());
+
+    /// <summary>
+    /// As <see cref="Build"/>, but corners that are the same in every way (place, normal, colour and texture
+    /// coordinate) become one vertex: the two halves of a flat quad, neighbouring faces of one flat panel. The
+    /// picture is the same to the bit; only fewer vertices go through the card.
+    /// </summary>
+    public Mesh BuildShared(string name)
+    {
+        var first = new Dictionary<(Vector3, Vector3, Color, Vector2), int>(_positions.Count);
+        var remap = new int[_positions.Count];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var uvs = new List<Vector2>();
+        for (int v = 0; v < _positions.Count; v++)
+        {
+            var key = (_positions[v], _normals[v], _colors[v], _uvs[v]);
+            if (!first.TryGetValue(key, out int at))
+            {
+                at = positions.Count;
+                first[key] = at;
+                positions.Add(_positions[v]);
+                normals.Add(_normals[v]);
+                colors.Add(_colors[v]);
+                uvs.Add(_uvs[v]);
+            }
+            remap[v] = at;
+        }
+        var indices = new int[_indices.Count];
+        for (int i = 0; i < indices.Length; i++) indices[i] = remap[_indices[i]];
+        return new(name, positions.ToArray(), normals.ToArray(), indices, _anyColor ? colors.ToArray() : null, uvs.ToArray());
+    }
 }

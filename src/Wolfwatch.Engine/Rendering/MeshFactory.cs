@@ -5,7 +5,8 @@ namespace Wolfwatch.Engine.Rendering;
 /// <summary>
 /// Shared low-poly primitives. Each shape is built once per set of arguments and then handed out again, so any
 /// number of renderers draw the same mesh (and a host uploads it once and can instance it). Shapes are unit
-/// sized and centred on the origin; renderers size them with their transform's scale.
+/// sized and centred on the origin; renderers size them with their transform's scale. Corners that are the same in
+/// every way are shared (<see cref="MeshBuilder.BuildShared"/>): a box is 24 vertices, not 36, for the same faces.
 /// </summary>
 /// <remarks>
 /// Sizes: box, sphere, cylinder, cone, wedge and prism fill the cube -0.5..0.5 on every axis; the capsule is
@@ -21,7 +22,7 @@ public static class MeshFactory
 
     /// <summary>A box of the given full size, centred on the origin.</summary>
     public static Mesh Box(Vector3 size) =>
-        Get($"box:{size.X:R},{size.Y:R},{size.Z:R}", () => new MeshBuilder().Box(Vector3.Zero, size).Build("Box"));
+        Get($"box:{size.X:R},{size.Y:R},{size.Z:R}", () => new MeshBuilder().Box(Vector3.Zero, size).BuildShared("Box"));
 
     /// <summary>A sphere of diameter 1 with <paramref name="segments"/> faces around and half as many rings.</summary>
     public static Mesh Sphere(int segments = 10)
@@ -31,7 +32,7 @@ public static class MeshFactory
         {
             var b = new MeshBuilder();
             AddSphereBand(b, segments, Math.Max(2, segments / 2), 0.5f, 0f, 0f, MathF.PI, Vector3.Zero);
-            return b.Build("Sphere");
+            return b.BuildShared("Sphere");
         });
     }
 
@@ -62,7 +63,7 @@ public static class MeshFactory
                         p0 + new Vector3(0, half, 0), outward);
                 }
             }
-            return b.Build("Capsule");
+            return b.BuildShared("Capsule");
         });
     }
 
@@ -83,7 +84,7 @@ public static class MeshFactory
                 b.Triangle(top, p0 + top, p1 + top, Vector3.UnitY);
                 b.Triangle(bottom, p0 + bottom, p1 + bottom, -Vector3.UnitY);
             }
-            return b.Build("Cylinder");
+            return b.BuildShared("Cylinder");
         });
     }
 
@@ -104,19 +105,19 @@ public static class MeshFactory
                 b.ConvexTriangle(p0, p1, tip, centre);
                 b.Triangle(bottom, p0, p1, -Vector3.UnitY);
             }
-            return b.Build("Cone");
+            return b.BuildShared("Cone");
         });
     }
 
     /// <summary>A 1 x 1 square on XZ facing up, for ground and floors.</summary>
     public static Mesh Plane => Get("plane", () =>
         new MeshBuilder().Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY)
-            .Build("Plane"));
+            .BuildShared("Plane"));
 
     /// <summary>A 1 x 1 square on XY facing -Z, for signs, billboards and bars.</summary>
     public static Mesh Quad => Get("quad", () =>
         new MeshBuilder().Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ)
-            .Build("Quad"));
+            .BuildShared("Quad"));
 
     /// <summary>A ramp in the unit cube: flat bottom, full-height back at +Z, sloping down to the front bottom edge.</summary>
     public static Mesh Wedge => Get("wedge", () =>
@@ -130,7 +131,7 @@ public static class MeshFactory
         b.Quad(fl, fr, tr, tl, new Vector3(0, 1, -1));
         b.Triangle(fl, bl, tl, -Vector3.UnitX);
         b.Triangle(fr, br, tr, Vector3.UnitX);
-        return b.Build("Wedge");
+        return b.BuildShared("Wedge");
     });
 
     /// <summary>A triangular prism in the unit cube, ridge along Z at the top: roofs, tents, ridges.</summary>
@@ -145,7 +146,7 @@ public static class MeshFactory
         b.Quad(l0, r0, r1, l1, -Vector3.UnitY);
         b.Quad(l0, t0, t1, l1, new Vector3(-1, 0.5f, 0));
         b.Quad(r0, t0, t1, r1, new Vector3(1, 0.5f, 0));
-        return b.Build("Prism");
+        return b.BuildShared("Prism");
     });
 
     /// <summary>A point on a horizontal circle; segment 0 is at +Z and they run clockwise seen from above.</summary>

@@ -12,10 +12,18 @@ namespace Wolfwatch.Engine.Rendering;
 /// Shapes stand along Y, centred on the origin: the sphere has diameter 1; the capsule is 1 wide and 2 tall
 /// unless sized; a tapered cylinder is 1 tall with its bottom and top radii given (1 is the unit cube's width),
 /// closed by flat caps, which keep their hard edge.
+/// Every shape carries coarser versions of itself, made the same way with fewer segments, each drawn from the distance
+/// at which its outline comes within <see cref="OutlinePixels"/> of the full one's.
 /// </remarks>
 public static class RoundMeshes
 {
     private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// How far, in pixels of the reference view, a coarser version's outline may stray from the true shape: under a
+    /// pixel, so the change lands inside the edge's own stair-step and cannot be seen.
+    /// </summary>
+    public const float OutlinePixels = 0.6f;
 
     /// <summary>A smooth sphere of diameter 1.</summary>
     public static Mesh Sphere(int segments = 12)
@@ -30,7 +38,8 @@ public static class RoundMeshes
                 float a = MathF.PI * i / rings;
                 profile[i] = new Vector2(i == 0 || i == rings ? 0f : MathF.Sin(a) * 0.5f, -MathF.Cos(a) * 0.5f);
             }
-            return Lathe("RoundSphere", profile, segments);
+            var sphere = Lathe("RoundSphere", profile, segments);
+            return WithCoarser(sphere, segments, 4, Sphere, n => Both(Sag(n), Sag(2 * Math.Max(3, n / 2))) * 0.5f);
         });
     }
 
@@ -57,7 +66,8 @@ public static class RoundMeshes
                 if (i == 0 && half < 1e-5f) continue; // no straight part: the two domes meet at the equator
                 profile.Add(p);
             }
-            return Lathe("RoundCapsule", profile.ToArray(), segments);
+            var capsule = Lathe("RoundCapsule", profile.ToArray(), segments);
+            return WithCoarser(capsule, segments, 4, n => Capsule(radius, height, n), n => Both(Sag(n), Sag(4 * Math.Max(2, n / 4))) * radius);
         });
     }
 
@@ -74,8 +84,9 @@ public static class RoundMeshes
         bottomRadius = MathF.Max(0f, bottomRadius);
         topRadius = MathF.Max(0f, topRadius);
         if (bottomRadius + topRadius < 1e-4f) bottomRadius = 0.5f;
-        return Get($"tapered:{bottomRadius:R},{topRadius:R},{segments}", () =>
-            Lathe("RoundTapered", new[] { new Vector2(bottomRadius, -0.5f), new Vector2(topRadius, 0.5f) }, segments));
+        return Get($"tapered:{bottomRadius:R},{topRadius:R},{segments}", () => WithCoarser(
+            Lathe("RoundTapered", new[] { new Vector2(bottomRadius, -0.5f), new Vector2(topRadius, 0.5f) }, segments),
+            segments, 3, n => Tapered(bottomRadius, topRadius, n), n => Sag(n) * MathF.Max(bottomRadius, topRadius), acrossY: true));
     }
 
     /// <summary>
@@ -90,8 +101,47 @@ public static class RoundMeshes
         var copy = profile.ToArray();
         var key = new System.Text.StringBuilder("revolve:").Append(name).Append(':').Append(segments);
         foreach (var p in copy) key.Append(';').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R"));
-        return Get(key.ToString(), () => Lathe(name, copy, segments));
+        float widest = 0f;
+        foreach (var p in copy) widest = MathF.Max(widest, p.X);
+        return Get(key.ToString(), () => WithCoarser(Lathe(name, copy, segments), segments, 3, n => Revolve(name, copy, n), n => Sag(n) * widest, acrossY: true));
     }
+
+    /// <summary>
+    /// Gives <paramref name="mesh"/> (of <paramref name="segments"/> round) its coarser versions: two thirds, half and a
+    /// third as many segments, no fewer than <paramref name="fewest"/>, each from where its outline error (in the mesh's
+    /// own units, <paramref name="error"/> of its segments) has shrunk below <see cref="OutlinePixels"/>.
+    /// </summary>
+    /// <remarks>
+    /// With <paramref name="acrossY"/> only the sides round the axis are fewer, the profile stays: the error then
+    /// grows with the copy's width alone, and the distances count in that width (<see cref="Mesh.WithLodsAcrossY"/>).
+    /// </remarks>
+    private static Mesh WithCoarser(Mesh mesh, int segments, int fewest, Func<int, Mesh> make, Func<int, float> error, bool acrossY = false)
+    {
+        var extents = mesh.LocalBounds.Extents;
+        float radius = acrossY ? MathF.Max(extents.X, extents.Z) : extents.Length();
+        if (!(radius > 0f)) return mesh;
+        var lods = new List<MeshLod>(3);
+        int last = segments;
+        foreach (int n in (ReadOnlySpan<int>)[segments * 2 / 3, segments / 2, segments / 3])
+        {
+            int coarse = Math.Max(n, fewest);
+            if (coarse >= last) continue;
+            last = coarse;
+            float from = MeshLod.DistanceFor(error(coarse) / radius, OutlinePixels);
+            if (lods.Count > 0 && from <= lods[^1].FromRadii) continue;
+            lods.Add(new MeshLod(make(coarse), from));
+        }
+        return acrossY ? mesh.WithLodsAcrossY(lods.ToArray()) : mesh.WithLods(lods.ToArray());
+    }
+
+    /// <summary>How far the middle of a chord strays inside a unit circle cut into <paramref name="sides"/> sides.</summary>
+    private static float Sag(int sides) => 1f - MathF.Cos(MathF.PI / sides);
+
+    /// <summary>
+    /// Two sags at once, round the axis and along the profile: where a flat between two rings meets a flat between two
+    /// segments the surface lies inside by both, one on top of the other.
+    /// </summary>
+    private static float Both(float around, float along) => 1f - (1f - around) * (1f - along);
 
     private static Mesh Lathe(string name, Vector2[] profile, int segments)
     {

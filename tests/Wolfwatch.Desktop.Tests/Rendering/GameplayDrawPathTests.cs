@@ -49,7 +49,9 @@ public sealed class GameplayDrawPathTests : IDisposable
 
             var batcher = new DrawBatcher();
             var commands = new List<UiDrawCommand>(256);
-            int drawn = 0, shown = 0;
+            int drawn = 0, shown = 0, coarse = 0;
+            // The meshes the scene's renderers hold: a batch of any other is a coarser version picked for far copies.
+            var held = new HashSet<Mesh>(scene.FindComponents<MeshRenderer>(includeInactive: true).Select(r => r.Mesh).OfType<Mesh>());
             void DrawPath()
             {
                 var camera = scene.Rendering.MainCamera!;
@@ -61,7 +63,12 @@ public sealed class GameplayDrawPathTests : IDisposable
                 batcher.AddLines(scene.Rendering.Lines, camera.Transform.Position);
                 var order = batcher.InDrawOrder();
                 drawn = 0;
-                for (int i = 0; i < order.Count; i++) drawn += order[i].Count;
+                coarse = 0;
+                for (int i = 0; i < order.Count; i++)
+                {
+                    drawn += order[i].Count;
+                    if (!held.Contains(order[i].Mesh)) coarse += order[i].Count;
+                }
                 scene.Ui.BuildDrawList(commands);
                 shown = 0;
                 for (int i = 0; i < commands.Count; i++)
@@ -86,6 +93,7 @@ public sealed class GameplayDrawPathTests : IDisposable
             Assert.True(drawn > 100, $"only {drawn} meshes in view");
             Assert.True(batcher.Culled > 0, "nothing was out of view, so culling was not exercised");
             Assert.True(shown > 20 && shown < commands.Count, $"{shown} of {commands.Count} interface commands shown");
+            Assert.True(coarse > 0, "no far copy was drawn in a coarser version");
             Assert.Equal(0, allocated);
         }
         finally

@@ -101,7 +101,9 @@ public static class ValleyBuilder
         // The land past the valley's edge, just under the valley's own ground.
         Part(scene, "Ground", root, MeshFactory.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(size + 160f, 1f, size + 160f), GrassDark, shadows: false);
         // The valley floor: patches of lighter and darker grass, worn paths and trampled ground with soft edges.
-        Part(scene, "ValleyGround", root, ValleyDressing.GroundMesh(), Vector3.Zero, Vector3.One, Color.White, shadows: false);
+        // Cut into tiles, so what is behind the camera is never sent to be drawn.
+        foreach (var tile in ValleyDressing.GroundTiles())
+            Part(scene, "ValleyGround", root, tile, Vector3.Zero, Vector3.One, Color.White, shadows: false);
         // The meadow patches this once drew are the ground's colours now; the draws stay so the layout after them keeps its seed.
         for (int i = 0; i < 14 * 5; i++) random.NextDouble();
         Blocker(scene, "GroundFloor", root, new Vector3(0f, -0.5f, 0f), new Vector3(size + 160f, 1f, size + 160f));

@@ -48,24 +48,57 @@ public static class ValleyDressing
         return list.ToArray();
     }
 
-    /// <summary>The coloured ground over the whole valley, at height 0 and facing up.</summary>
-    public static Mesh GroundMesh() => _ground ??= MakeGround();
+    /// <summary>The coloured ground over the whole valley, at height 0 and facing up, as one mesh.</summary>
+    public static Mesh GroundMesh() => _ground ??= MakeGround(0, 0, GroundCells, GroundCells);
     private static Mesh? _ground;
 
-    private static Mesh MakeGround()
+    /// <summary>Cells along each side of the valley's ground.</summary>
+    public static int GroundCells => (int)MathF.Round(ValleyMap.HalfSize * 2f / GroundCell);
+
+    /// <summary>
+    /// Tiles along each side that the drawn ground is cut into, one per block of the scatter: the frustum then drops
+    /// the ground out of view with the scatter on it. More tiles would cull finer but each is a mesh of its own.
+    /// </summary>
+    public const int GroundTilesPerSide = 2;
+
+    /// <summary>
+    /// The same ground as <see cref="GroundMesh"/> cut into <see cref="GroundTilesPerSide"/> squared tiles, row by
+    /// row from the south-west. Each tile is made from the same grid, so the vertices along a shared edge are the very
+    /// same points with the very same colours, and no seam can open between them.
+    /// </summary>
+    public static IReadOnlyList<Mesh> GroundTiles() => _tiles ??= MakeTiles();
+    private static Mesh[]? _tiles;
+
+    private static Mesh[] MakeTiles()
+    {
+        int cells = GroundCells;
+        var tiles = new Mesh[GroundTilesPerSide * GroundTilesPerSide];
+        for (int tz = 0; tz < GroundTilesPerSide; tz++)
+        {
+            int j0 = cells * tz / GroundTilesPerSide, j1 = cells * (tz + 1) / GroundTilesPerSide;
+            for (int tx = 0; tx < GroundTilesPerSide; tx++)
+            {
+                int i0 = cells * tx / GroundTilesPerSide, i1 = cells * (tx + 1) / GroundTilesPerSide;
+                tiles[tz * GroundTilesPerSide + tx] = MakeGround(i0, j0, i1 - i0, j1 - j0);
+            }
+        }
+        return tiles;
+    }
+
+    /// <summary>The ground's cells from (<paramref name="i0"/>, <paramref name="j0"/>), so many across and along, on the valley's one grid.</summary>
+    private static Mesh MakeGround(int i0, int j0, int across, int along)
     {
         float half = ValleyMap.HalfSize;
-        int cells = (int)MathF.Round(half * 2f / GroundCell);
-        int row = cells + 1;
-        var positions = new Vector3[row * row];
+        int row = across + 1;
+        var positions = new Vector3[row * (along + 1)];
         var normals = new Vector3[positions.Length];
         var colors = new Color[positions.Length];
         var uvs = new Vector2[positions.Length];
-        for (int j = 0; j <= cells; j++)
+        for (int j = 0; j <= along; j++)
         {
-            for (int i = 0; i <= cells; i++)
+            for (int i = 0; i <= across; i++)
             {
-                float x = -half + i * GroundCell, z = -half + j * GroundCell;
+                float x = -half + (i0 + i) * GroundCell, z = -half + (j0 + j) * GroundCell;
                 int k = j * row + i;
                 positions[k] = new Vector3(x, 0f, z);
                 normals[k] = Vector3.UnitY;
@@ -73,11 +106,11 @@ public static class ValleyDressing
                 uvs[k] = new Vector2(x / 8f, z / 8f);
             }
         }
-        var indices = new int[cells * cells * 6];
+        var indices = new int[across * along * 6];
         int n = 0;
-        for (int j = 0; j < cells; j++)
+        for (int j = 0; j < along; j++)
         {
-            for (int i = 0; i < cells; i++)
+            for (int i = 0; i < across; i++)
             {
                 int a = j * row + i, b = a + 1, c = a + row, d = c + 1;
                 // Clockwise seen from above in our left-handed world: up is cross(b - a, c - a).
@@ -213,6 +246,7 @@ public static class ValleyDressing
             for (int bz = 0; bz < blocks; bz++)
             {
                 var b = new MeshBuilder();
+                var large = new MeshBuilder();
                 var origin = new Vector3(-half + bx * block, 0f, -half + bz * block);
                 int placed = 0;
                 for (int i = 0; i < 900; i++)
@@ -233,19 +267,31 @@ public static class ValleyDressing
                     else { mesh = bush; size *= 1.3f; }
                     var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(p);
                     b.Append(mesh, m);
+                    if (mesh == bush || Array.IndexOf(stones, mesh) >= 0) large.Append(mesh, m);
                     placed++;
                 }
                 if (placed == 0) continue;
                 var chunk = scene.CreateObject("Scatter", root);
+                var all = b.BuildShared("Scatter");
+                // Once the whole block lies past the small things' reach, it is drawn with its stones and bushes alone.
+                float radius = all.LocalBounds.Extents.Length();
+                all.WithLods(new MeshLod(large.BuildShared("Scatter"), 1f + SmallScatterReach / MathF.Max(1f, radius)));
                 chunk.AddComponent<MeshRenderer>(r =>
                 {
-                    r.Mesh = b.Build("Scatter");
+                    r.Mesh = all;
                     r.Color = Color.White;
                     r.CastShadows = false;
                 });
             }
         }
     }
+
+    /// <summary>
+    /// Metres beyond which grass tufts and flowers are left out: there a tuft stands under three pixels tall, its blades
+    /// under one wide, and the fog has already taken a quarter of its colour. A block of the scatter drops them once
+    /// the nearest point of its bounds is this far off.
+    /// </summary>
+    public const float SmallScatterReach = 120f;
 
     /// <summary>A tuft of grass: a few blades leaning out, each a thin two-sided triangle.</summary>
     public static Mesh Tuft() => _tuft ??= MakeTuft();
