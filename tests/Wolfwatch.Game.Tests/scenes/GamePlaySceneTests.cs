@@ -321,7 +321,9 @@ public sealed class GamePlaySceneTests
         var renderers = world.Scene.FindComponents<MeshRenderer>(includeInactive: true);
         int meshes = renderers.Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 500, $"{renderers.Count} renderers");
-        Assert.True(meshes < 40, $"{meshes} distinct meshes");
+        // A mesh built per object would show as hundreds; the 42 today include the ground's four tiles (so that
+        // culling can drop the ones out of view) and each car kind's glass beside its paint.
+        Assert.True(meshes < 45, $"{meshes} distinct meshes");
     }
 
     [Fact]
