@@ -232,8 +232,43 @@ public static class ValleyDressing
     /// </summary>
     public static void Scatter(Scene scene, SceneObject parent, Func<Vector3, bool> free, int seed)
     {
-        var random = new Random(seed);
         var root = scene.CreateObject("Dressing", parent);
+        foreach (var mesh in ScatterBlocks(free, seed))
+        {
+            var chunk = scene.CreateObject("Scatter", root);
+            chunk.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.Color = Color.White;
+                r.CastShadows = false;
+            });
+        }
+    }
+
+    /// <summary>
+    /// The scatter's blocks for one seed and one rule of where things may stand, made once a run: every menu and
+    /// mission stands on the same valley, and merging a block's few thousand tufts anew at each load cost its frame
+    /// tens of milliseconds. The meshes are never changed once made, so scenes can share them.
+    /// </summary>
+    private static IReadOnlyList<Mesh> ScatterBlocks(Func<Vector3, bool> free, int seed)
+    {
+        lock (ScatterMade)
+        {
+            foreach (var made in ScatterMade)
+                if (made.Seed == seed && made.Rule.Method == free.Method && ReferenceEquals(made.Rule.Target, free.Target))
+                    return made.Blocks;
+            var blocks = MakeScatterBlocks(free, seed);
+            ScatterMade.Add((seed, free, blocks));
+            return blocks;
+        }
+    }
+
+    private static readonly List<(int Seed, Func<Vector3, bool> Rule, Mesh[] Blocks)> ScatterMade = new();
+
+    private static Mesh[] MakeScatterBlocks(Func<Vector3, bool> free, int seed)
+    {
+        var random = new Random(seed);
+        var made = new List<Mesh>();
         const float block = 150f;
         float half = ValleyMap.HalfSize;
         int blocks = (int)(half * 2f / block);
@@ -271,19 +306,14 @@ public static class ValleyDressing
                     placed++;
                 }
                 if (placed == 0) continue;
-                var chunk = scene.CreateObject("Scatter", root);
                 var all = b.BuildShared("Scatter");
                 // Once the whole block lies past the small things' reach, it is drawn with its stones and bushes alone.
                 float radius = all.LocalBounds.Extents.Length();
                 all.WithLods(new MeshLod(large.BuildShared("Scatter"), 1f + SmallScatterReach / MathF.Max(1f, radius)));
-                chunk.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = all;
-                    r.Color = Color.White;
-                    r.CastShadows = false;
-                });
+                made.Add(all);
             }
         }
+        return made.ToArray();
     }
 
     /// <summary>

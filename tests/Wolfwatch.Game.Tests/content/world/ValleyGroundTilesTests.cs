@@ -154,4 +154,29 @@ public sealed class ValleyGroundTilesTests
         }
         Assert.True(vertices < triangles * 3, $"{vertices} vertices for {triangles} triangles: no corner shared");
     }
+
+    [Fact]
+    public void The_scatter_is_made_once_a_run_and_each_load_stands_on_the_same_blocks()
+    {
+        var world = new GameWorld().WithGameScenes();
+        List<Mesh> Blocks()
+        {
+            GameManager.Instance.currentLevel = 1;
+            world.Load(GameScenes.GamePlay);
+            return world.Scene.FindComponents<MeshRenderer>(includeInactive: true).Where(r => r.Mesh?.Name == "Scatter").Select(r => r.Mesh!).ToList();
+        }
+        var first = Blocks();
+        var again = Blocks();
+        Assert.NotEmpty(first);
+        Assert.Equal(first.Count, again.Count);
+        for (int i = 0; i < first.Count; i++) Assert.Same(first[i], again[i]);
+
+        // Another seed or another rule of where things may stand is another scatter.
+        var scene = world.Scene;
+        var parent = scene.CreateObject("Probe");
+        ValleyDressing.Scatter(scene, parent, _ => true, 99);
+        var other = parent.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Mesh!).ToList();
+        Assert.NotEmpty(other);
+        Assert.DoesNotContain(other, first.Contains);
+    }
 }
