@@ -139,9 +139,9 @@ internal sealed class DrawBatcher
             var mesh = r.Mesh;
             // The registry's list only changes where a renderer comes or goes, so nearly every place still holds
             // the renderer it held last frame, unmoved and unchanged: its sphere, matrix and batch stand as they were.
-            if (!ReferenceEquals(c.Renderer, r) || c.Version != c.Transform.Version || !ReferenceEquals(c.Mesh, mesh)
-                || c.Color != r.Color || !ReferenceEquals(c.Texture, r.MainTexture) || c.Unlit != r.Unlit
-                || (mesh != null && !ReferenceEquals(c.Lods, mesh.Lods)))
+            // What only picks the batch is looked at once the copy is known to be in view, so a copy out of view
+            // costs no look at its mesh.
+            if (!ReferenceEquals(c.Renderer, r) || c.Version != c.Transform.Version || !ReferenceEquals(c.Mesh, mesh) || c.Color != r.Color)
                 Fill(ref c, r, ref instances[i]);
             if (c.Skip) continue;
             if (!view.Intersects(c.Centre, c.Radius))
@@ -149,6 +149,8 @@ internal sealed class DrawBatcher
                 Culled++;
                 continue;
             }
+            if (!ReferenceEquals(c.Texture, r.MainTexture) || c.Unlit != r.Unlit || !ReferenceEquals(c.Lods, mesh!.Lods))
+                Fill(ref c, r, ref instances[i]);
             float distance = Vector3.Distance(c.Centre, eye);
             if (c.Lods!.Length > 0 && c.Across > 0f)
             {

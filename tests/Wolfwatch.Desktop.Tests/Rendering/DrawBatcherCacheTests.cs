@@ -207,4 +207,28 @@ public class DrawBatcherCacheTests
             Assert.Contains(new Vector3(frame * 0.25f, 0f, 6f), at);
         }
     }
+
+    [Fact]
+    public void A_destroyed_renderer_is_not_kept_alive_by_the_place_it_had()
+    {
+        var v = Build();
+        var kept = new DrawBatcher();
+        // Made apart so no local of this method still points at the renderer when the collector runs.
+        WeakReference DrawAndDestroy()
+        {
+            Gather(kept, v);
+            var gone = new WeakReference(v.Doomed);
+            v.Doomed.Object.Destroy();
+            v.Doomed = null!;
+            v.Runtime.Tick(1.0 / 60.0);
+            return gone;
+        }
+        var gone = DrawAndDestroy();
+        // The list is one shorter now; the last place, where a renderer was swapped from, must not hold on.
+        Gather(kept, v);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
 }
