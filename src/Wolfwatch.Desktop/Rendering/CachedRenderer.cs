@@ -30,4 +30,6 @@ internal struct CachedRenderer
     /// <summary>The version last picked and its batch; null batch for an empty version.</summary>
     public Mesh? Picked;
     public DrawBatch? Batch;
+    /// <summary>The matrix kept beside this in the batcher is still to be worked out from the transform.</summary>
+    public bool InstanceStale;
 }

@@ -142,7 +142,7 @@ internal sealed class DrawBatcher
             // What only picks the batch is looked at once the copy is known to be in view, so a copy out of view
             // costs no look at its mesh.
             if (!ReferenceEquals(c.Renderer, r) || c.Version != c.Transform.Version || !ReferenceEquals(c.Mesh, mesh) || c.Color != r.Color)
-                Fill(ref c, r, ref instances[i]);
+                Fill(ref c, r);
             if (c.Skip) continue;
             if (!view.Intersects(c.Centre, c.Radius))
             {
@@ -150,7 +150,7 @@ internal sealed class DrawBatcher
                 continue;
             }
             if (!ReferenceEquals(c.Texture, r.MainTexture) || c.Unlit != r.Unlit || !ReferenceEquals(c.Lods, mesh!.Lods))
-                Fill(ref c, r, ref instances[i]);
+                Fill(ref c, r);
             float distance = Vector3.Distance(c.Centre, eye);
             if (c.Lods!.Length > 0 && c.Across > 0f)
             {
@@ -164,12 +164,18 @@ internal sealed class DrawBatcher
                 if (c.Batch == null) continue;
             }
             else c.Batch ??= BatchFor(c.Mesh!, c.Texture, c.Unlit, c.Transparent);
+            // Worked out only now: most copies that moved since last frame are out of view and never need it.
+            if (c.InstanceStale)
+            {
+                instances[i] = Instance(c.Transform.LocalToWorld, c.Color);
+                c.InstanceStale = false;
+            }
             Add(c.Batch, in instances[i], distance + c.Radius);
         }
     }
 
     /// <summary>Works out afresh what a renderer that is new here, or has moved or changed, puts in a batch.</summary>
-    private static void Fill(ref CachedRenderer c, MeshRenderer r, ref Matrix4x4 instance)
+    private static void Fill(ref CachedRenderer c, MeshRenderer r)
     {
         var mesh = r.Mesh;
         c.Renderer = r;
@@ -190,7 +196,7 @@ internal sealed class DrawBatcher
         c.Centre = Vector3.Transform(mesh!.LocalBounds.Center, toWorld);
         c.Radius = mesh.LocalBounds.Extents.Length() * MaxScale(toWorld);
         c.Across = mesh.Lods.Length == 0 ? 0f : mesh.LodsAcrossY ? mesh.LodRadius(toWorld) : c.Radius;
-        instance = Instance(toWorld, r.Color);
+        c.InstanceStale = true;
     }
 
     /// <summary>Every live particle as one instance of its emitter's mesh; billboards turn the camera's way.</summary>
