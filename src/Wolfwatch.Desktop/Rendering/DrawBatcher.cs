@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Particles;
 using Wolfwatch.Engine.Rendering;
 using EngineColor = Wolfwatch.Engine.Mathematics.Color;
@@ -18,6 +19,11 @@ internal sealed class DrawBatcher
     private readonly Dictionary<(int Mesh, int Texture, int Flags), DrawBatch> _byKey = new();
     private readonly List<DrawBatch> _batches = new();
     private readonly List<DrawBatch> _ordered = new();
+    // What each place in the renderers' list gave last frame (see AddRenderers), and how many places were filled.
+    private CachedRenderer[] _cache = new CachedRenderer[256];
+    // Their matrices apart, read only for what is in view, so the walk over the rest stays short.
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private int _cached;
 
     /// <summary>Every batch made so far, in the order first met; those with a zero count have nothing this frame.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
@@ -57,6 +63,9 @@ internal sealed class DrawBatcher
         _byKey.Clear();
         _batches.Clear();
         _ordered.Clear();
+        // The cache points into the batches just let go.
+        Array.Clear(_cache);
+        _cached = 0;
         Culled = 0;
     }
 
@@ -106,29 +115,88 @@ internal sealed class DrawBatcher
 
     public void AddRenderers(IReadOnlyList<MeshRenderer> renderers)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        int count = renderers.Count;
+        if (_cache.Length < count)
         {
-            var r = renderers[i];
+            int size = Math.Max(count, _cache.Length * 2);
+            Array.Resize(ref _cache, size);
+            Array.Resize(ref _instances, size);
+        }
+        // Renderers gone since last frame would otherwise be kept alive by their old places.
+        if (_cached > count) Array.Clear(_cache, count, _cached - count);
+        _cached = count;
+        // The registry's list, walked without a call through the interface per renderer.
+        var list = renderers as List<MeshRenderer>;
+        var view = View;
+        var eye = Eye;
+        float lodScale = LodScale;
+        var cache = _cache;
+        var instances = _instances;
+        for (int i = 0; i < count; i++)
+        {
+            var r = list != null ? list[i] : renderers[i];
+            ref var c = ref cache[i];
             var mesh = r.Mesh;
-            if (mesh == null || mesh.TriangleCount == 0 || r.Color.A <= 0.001f) continue;
-            var toWorld = r.Transform.LocalToWorld;
-            var centre = Vector3.Transform(mesh.LocalBounds.Center, toWorld);
-            float radius = mesh.LocalBounds.Extents.Length() * MaxScale(toWorld);
-            if (!View.Intersects(centre, radius))
+            // The registry's list only changes where a renderer comes or goes, so nearly every place still holds
+            // the renderer it held last frame, unmoved and unchanged: its sphere, matrix and batch stand as they were.
+            // What only picks the batch is looked at once the copy is known to be in view, so a copy out of view
+            // costs no look at its mesh.
+            if (!ReferenceEquals(c.Renderer, r) || c.Version != c.Transform.Version || !ReferenceEquals(c.Mesh, mesh) || c.Color != r.Color)
+                Fill(ref c, r);
+            if (c.Skip) continue;
+            if (!view.Intersects(c.Centre, c.Radius))
             {
                 Culled++;
                 continue;
             }
-            float distance = Vector3.Distance(centre, Eye);
-            if (mesh.Lods.Length > 0)
+            if (!ReferenceEquals(c.Texture, r.MainTexture) || c.Unlit != r.Unlit || !ReferenceEquals(c.Lods, mesh!.Lods))
+                Fill(ref c, r);
+            float distance = Vector3.Distance(c.Centre, eye);
+            if (c.Lods!.Length > 0 && c.Across > 0f)
             {
-                float across = mesh.LodsAcrossY ? mesh.LodRadius(toWorld) : radius;
-                if (across > 0f) mesh = mesh.ForDistance(distance / (LodScale * across));
-                if (mesh.TriangleCount == 0) continue; // an empty version: from there on the copy is too small to draw
+                var picked = c.Mesh!.ForDistance(distance / (lodScale * c.Across));
+                if (!ReferenceEquals(picked, c.Picked))
+                {
+                    c.Picked = picked;
+                    c.Batch = picked.TriangleCount == 0 ? null : BatchFor(picked, c.Texture, c.Unlit, c.Transparent);
+                }
+                // An empty version: from there on the copy is too small to draw.
+                if (c.Batch == null) continue;
             }
-            var b = BatchFor(mesh, r.MainTexture, r.Unlit, r.Color.A < 0.999f);
-            Add(b, toWorld, r.Color, distance + radius);
+            else c.Batch ??= BatchFor(c.Mesh!, c.Texture, c.Unlit, c.Transparent);
+            // Worked out only now: most copies that moved since last frame are out of view and never need it.
+            if (c.InstanceStale)
+            {
+                instances[i] = Instance(c.Transform.LocalToWorld, c.Color);
+                c.InstanceStale = false;
+            }
+            Add(c.Batch, in instances[i], distance + c.Radius);
         }
+    }
+
+    /// <summary>Works out afresh what a renderer that is new here, or has moved or changed, puts in a batch.</summary>
+    private static void Fill(ref CachedRenderer c, MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        c.Renderer = r;
+        c.Transform = r.Transform;
+        c.Mesh = mesh;
+        c.Color = r.Color;
+        c.Texture = r.MainTexture;
+        c.Unlit = r.Unlit;
+        c.Transparent = r.Color.A < 0.999f;
+        c.Lods = mesh?.Lods;
+        c.Picked = null;
+        c.Batch = null;
+        var toWorld = c.Transform.LocalToWorld;
+        // Read after the matrix: working it out leaves the version as it is, and a later move bumps it.
+        c.Version = c.Transform.Version;
+        c.Skip = mesh == null || mesh.TriangleCount == 0 || r.Color.A <= 0.001f;
+        if (c.Skip) return;
+        c.Centre = Vector3.Transform(mesh!.LocalBounds.Center, toWorld);
+        c.Radius = mesh.LocalBounds.Extents.Length() * MaxScale(toWorld);
+        c.Across = mesh.Lods.Length == 0 ? 0f : mesh.LodsAcrossY ? mesh.LodRadius(toWorld) : c.Radius;
+        c.InstanceStale = true;
     }
 
     /// <summary>Every live particle as one instance of its emitter's mesh; billboards turn the camera's way.</summary>
@@ -252,18 +320,26 @@ internal sealed class DrawBatcher
         return b;
     }
 
+    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, float farSide) => Add(b, Instance(localToWorld, c), farSide);
+
     /// <param name="farSide">
     /// Distance from the eye to the far side of the copy's sphere: a wide ground whose middle lies near the camera
     /// still goes after the houses and trees standing on it, so the ground behind them is never shaded.
     /// </param>
-    private void Add(DrawBatch b, in Matrix4x4 localToWorld, EngineColor c, float farSide)
+    private static void Add(DrawBatch b, in Matrix4x4 instance, float farSide)
     {
         if (farSide < b.Nearest) b.Nearest = farSide;
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
+        b.Instances[b.Count++] = instance;
+    }
+
+    /// <summary>A copy's matrix as the instanced shader takes it: transposed, with its colour in the bottom row.</summary>
+    private static Matrix4x4 Instance(in Matrix4x4 localToWorld, EngineColor c)
+    {
         var m = Matrix4x4.Transpose(localToWorld);
         // The bottom row of an affine matrix is 0 0 0 1 in this layout; the instanced shader reads the
         // colour from it and puts the 0 0 0 1 back.
         m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
-        b.Instances[b.Count++] = m;
+        return m;
     }
 }
