@@ -6,6 +6,7 @@ using Wolfwatch.Engine.UI;
 using Wolfwatch.Game.Frontend;
 using Wolfwatch.Game.Missions;
 using Wolfwatch.Game.Platform;
+using Wolfwatch.Game.Player;
 using Wolfwatch.Game.Progress;
 using Wolfwatch.Game.Scenes;
 
@@ -128,5 +129,69 @@ public sealed class EndPanelAdCardsTests
         Assert.False(logic.miniMap.ActiveInHierarchy);
         // The cards still find room somewhere at the usual window: they move aside rather than vanish.
         if (width >= 1280 && height >= 720) Assert.True(most >= 1, "no card found room around the panel");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void In_a_challenge_no_card_covers_the_pounce_button_of_the_2d_layer_or_its_badge(int width, int height)
+    {
+        var world = new GameWorld().WithGameScenes();
+        world.Runtime.ScreenSize = new Vector2(width, height);
+        GameManager.Instance.currentLevel = 1;
+        world.Load(GameScenes.Challenge);
+        world.Step(2);
+        // Every place asked for at once, the large banner on the pounce button's side.
+        world.Ads.ShowBanner(0);
+        world.Ads.ShowLargeBanner(LargeBannerPosition.Right);
+        world.Ads.ShowInterstitial(1);
+        var pounce = new[] { PlayerScore.AttackButtonName, ChallengeSceneBuilder.AttackKeyBadgeName }
+            .Select(n => world.Scene.Find(n)!.GetComponent<Element2D>()!).ToList();
+        var map = world.Scene.FindComponent<Minimap>()!;
+        bool large = false;
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step();
+            world.Scene.Ui.BuildDrawList(new List<UiDrawCommand>());
+            large |= world.Scene.Find("AdLargeBanner") is { ActiveInHierarchy: true };
+            var keep = MustStayClear(world);
+            keep.AddRange(pounce.Select(e => new Keep(e.Object.Name, e.LayoutRect)));
+            keep.Add(new Keep("minimap", map.Object.GetComponent<UiRect>()!.PixelRect));
+            foreach (var name in CardNames)
+            {
+                var o = world.Scene.Find(name);
+                if (o == null || !o.ActiveInHierarchy) continue;
+                var card = o.GetComponent<UiRect>()!.PixelRect;
+                foreach (var k in keep)
+                    Assert.False(AdPlacement.Overlaps(card, k.Rect), $"frame {i}: {name} {card} covers the {k.What} {k.Rect}");
+            }
+        }
+        // At the usual window the large banner finds room above the panel instead.
+        if (width >= 1280) Assert.True(large, "the large banner found no room");
+    }
+
+    [Fact]
+    public void A_card_moves_off_a_button_of_the_2d_layer_that_stands_in_its_slot()
+    {
+        var world = new GameWorld().WithScene(9, "TwoD", scene =>
+        {
+            // A 2D button at the middle of the right edge, where the large banner would stand.
+            var button = scene.CreateObject("RightButton", new Vector3(515f, 0f, 0f));
+            button.AddComponent<SlicedSprite>(s => s.Size = new Vector2(130f, 130f));
+            button.AddComponent<Button2D>();
+        });
+        world.Runtime.ScreenSize = new Vector2(1280, 720);
+        world.Load(9);
+        world.Ads.ShowLargeBanner(LargeBannerPosition.Right);
+        world.Step(3);
+        world.Scene.Ui.BuildDrawList(new List<UiDrawCommand>());
+        var button = world.Scene.Find("RightButton")!.GetComponent<Button2D>()!.LayoutRect;
+        var card = world.Scene.Find("AdLargeBanner")!.GetComponent<UiRect>()!.PixelRect;
+        Assert.True(button.Width > 0f);
+        // Still at the right edge, slid along it off the button.
+        Assert.Equal(world.Runtime.ScreenSize.X - 16f, card.Right, 1);
+        Assert.False(AdPlacement.Overlaps(card, button), $"the large banner {card} covers the 2D button {button}");
     }
 }
