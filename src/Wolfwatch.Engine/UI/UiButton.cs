@@ -61,12 +61,22 @@ public sealed class UiButton : UiControl
         var hint = Badge;
         if (string.IsNullOrEmpty(hint)) return;
         float size = KeyHintFontSize * scale;
-        float w = MathF.Max(size * 1.4f, Scene.Ui.TextMeasurer.Measure(hint, size).X + size * 0.6f);
-        float h = size * 1.4f;
-        var badge = new PixelRect(rect.Right - w * 0.75f, rect.Y - h * 0.25f, w, h);
+        var badge = BadgeRect(rect, scale, hint);
         var fade = CanInteract ? 1f : DisabledTint.A;
         list.Rect(badge, KeyHintBackground.WithAlpha(KeyHintBackground.A * fade), 0.5f);
         list.Text(badge, hint, size, KeyHintColor.WithAlpha(KeyHintColor.A * fade), TextAlign.Center);
+    }
+
+    /// <summary>
+    /// Where the badge showing <paramref name="hint"/> stands for the button laid out at <paramref name="rect"/>: over
+    /// its top right corner and partly beyond it, so whatever keeps clear of the button keeps clear of this too.
+    /// </summary>
+    public PixelRect BadgeRect(PixelRect rect, float scale, string hint)
+    {
+        float size = KeyHintFontSize * scale;
+        float w = MathF.Max(size * 1.4f, Scene.Ui.TextMeasurer.Measure(hint, size).X + size * 0.6f);
+        float h = size * 1.4f;
+        return new PixelRect(rect.Right - w * 0.75f, rect.Y - h * 0.25f, w, h);
     }
 
     /// <summary>

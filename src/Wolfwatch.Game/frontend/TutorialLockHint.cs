@@ -11,7 +11,8 @@ namespace Wolfwatch.Game.Frontend;
 /// <summary>
 /// A line on the HUD that says when a control the tutorial has switched off comes back, so a locked key never
 /// looks like a broken one. While the walking is locked the line says so all along; a key press or a click on
-/// another locked control shows that control's line for a few seconds.
+/// another locked control shows that control's line for a few seconds. In a mission without the ray gun a press
+/// on the greyed laser says there is none.
 /// </summary>
 public class TutorialLockHint : Component, IUpdatable
 {
@@ -70,14 +71,16 @@ public class TutorialLockHint : Component, IUpdatable
     {
         if (lesson == null || label == null) return;
         bool teaching = GameManager.Instance.currentLevel == 1;
+        var map = _map;
+        double now = Clock.RealTime;
         if (!teaching)
         {
-            Show("");
+            // Elsewhere only the laser is ever switched off (a mission without the ray gun): a press on it says why.
+            if (IsLocked(ApartControl) && (map.WasPressed(Input, PlayerAction.Laser) || ClickedOn(ApartControl))) Ask(ApartControl, now);
+            Show(_asked == ApartControl && now < _askedUntil && IsLocked(ApartControl) ? _laserOffLine : "");
             return;
         }
 
-        var map = _map;
-        double now = Clock.RealTime;
         var controls = lesson.buttons;
         for (int i = 0; i < ButtonActions.Length && i + 1 < controls.Length; i++)
         {
@@ -103,6 +106,9 @@ public class TutorialLockHint : Component, IUpdatable
         else if (IsLocked(0)) line = LineFor(0);
         Show(line);
     }
+
+    private bool ClickedOn(int i) =>
+        Input.WasMouseReleased(MouseButton.Left) && i < _rects.Length && _rects[i] is { } rect && rect.PixelRect.Contains(Input.MousePosition);
 
     /// <summary>True while the tutorial keeps control <paramref name="i"/> switched off.</summary>
     public bool IsLocked(int i)

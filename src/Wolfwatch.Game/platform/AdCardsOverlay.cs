@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Wolfwatch.Engine.Cameras;
 using Wolfwatch.Engine.Core;
 using Wolfwatch.Engine.Mathematics;
 using Wolfwatch.Engine.Scenes;
@@ -11,8 +12,8 @@ namespace Wolfwatch.Game.Platform;
 /// Draws the local advertising service's cards over a scene and runs their timers on real time. The banner goes
 /// at the bottom (or, failing that, the top), the large banner at its side, an interstitial on the other side;
 /// none of them takes the pointer. Every frame each card looks for a spot that covers nothing the player needs:
-/// no control (the joystick included), no dialog card, no HUD panel, and no other card; a card that finds none
-/// waits hidden. An interstitial that came up over a dialog (the pause dialog) closes with it, so it never stays
+/// no control (the joystick included) nor its key badge, no dialog card, no HUD panel, the minimap's place even
+/// while the map is hidden, no button of the 2D layer, and no other card; a card that finds none waits hidden. An interstitial that came up over a dialog (the pause dialog) closes with it, so it never stays
 /// over play. A rewarded video is a modal card with a progress bar and a skip button that unlocks after a few
 /// seconds; while it plays the other cards are hidden.
 /// </summary>
@@ -55,6 +56,7 @@ public sealed class AdCardsOverlay : Component, IUpdatable
     private const double RescanSeconds = 1.0;
 
     private readonly List<UiWidget> _watched = new();
+    private readonly List<Element2D> _watched2D = new();
     private readonly List<UiGroup> _modals = new();
     private readonly List<PixelRect> _avoid = new();
     private readonly List<PixelRect> _placed = new();
@@ -291,9 +293,24 @@ public sealed class AdCardsOverlay : Component, IUpdatable
         for (int i = 0; i < _watched.Count; i++)
         {
             var w = _watched[i];
-            if (!w.IsActiveAndEnabled || w.Object.IsPendingDestroy) continue;
+            if (w.Object.IsPendingDestroy) continue;
+            // The minimap keeps its place while the mission's end hides it: a card that moved in there the moment
+            // it went would read as a card over the map.
+            bool reserved = w is Minimap && w.Enabled && (w.Object.Parent?.ActiveInHierarchy ?? true);
+            if (!w.IsActiveAndEnabled && !reserved) continue;
             if (w is UiLabel { Text.Length: 0 }) continue;
             var r = RectOf(w.Object, screen, scale);
+            if (r.Width <= 0f || r.Height <= 0f || r.Width * r.Height >= backdrop) continue;
+            _avoid.Add(r);
+            // A key badge stands over its button's corner, partly beyond the button.
+            if (w is UiButton b && b.Badge is { Length: > 0 } badge) _avoid.Add(b.BadgeRect(r, scale, badge));
+        }
+        // The buttons of the 2D layer (and their badges) were laid out last frame; they do not move from frame to frame.
+        for (int i = 0; i < _watched2D.Count; i++)
+        {
+            var e = _watched2D[i];
+            if (!e.IsActiveAndEnabled || e.Object.IsPendingDestroy || e.WorldSpace) continue;
+            var r = e.LayoutRect;
             if (r.Width <= 0f || r.Height <= 0f || r.Width * r.Height >= backdrop) continue;
             _avoid.Add(r);
         }
@@ -318,6 +335,7 @@ public sealed class AdCardsOverlay : Component, IUpdatable
         _scannedObjects = count;
         _scannedAt = now;
         _watched.Clear();
+        _watched2D.Clear();
         _modals.Clear();
         var objects = Scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -331,9 +349,11 @@ public sealed class AdCardsOverlay : Component, IUpdatable
                 if (comps[k] is UiGroup { Modal: true } g) _modals.Add(g);
                 else if (!watched && comps[k] is UiWidget w && o.GetComponentInParent<Canvas>() != null)
                 {
-                    _watched.Add(w);
+                    // A button is watched for itself, whatever widget comes first on its object, so its badge counts.
+                    _watched.Add(w is UiButton ? w : o.GetComponent<UiButton>() ?? w);
                     watched = true;
                 }
+                else if (comps[k] is Element2D e && o.GetComponentInParent<Button2D>() != null) _watched2D.Add(e);
             }
         }
     }

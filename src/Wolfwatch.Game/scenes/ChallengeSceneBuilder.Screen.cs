@@ -41,6 +41,11 @@ public sealed partial class ChallengeSceneBuilder
     public const string FailedPanelName = "ChallengeFailedPanel";
     public const string PausePanelName = "ChallengePausePanel";
     public const string KnockdownPanelName = "ChallengeKnockdownPanel";
+    public const string AttackKeyBadgeName = "AttackBtnKeyBadge";
+    public const string AttackKeyName = "AttackBtnKey";
+
+    /// <summary>The pounce button's size in 2D units.</summary>
+    public static readonly Vector2 AttackButtonSize = new(130f, 130f);
 
     /// <summary>The length of the farm's progress track; the level bar fills it from the left.</summary>
     public const float LevelBarWidth = 300f;
@@ -54,6 +59,8 @@ public sealed partial class ChallengeSceneBuilder
         public required UiButton Resume, PauseRetry, PauseMenu, GetUp, KnockRetry, KnockMenu, Run;
         public required SceneObject PausePanel, KnockdownPanel, VideoError, PointsText;
         public required Button2D AttackButton;
+        public required SlicedSprite AttackBadge;
+        public required Text2D AttackBadgeText;
         public required VirtualJoystick Joystick;
         public required UiImage RunImage;
         public required UiImage TimerFill;
@@ -173,13 +180,13 @@ public sealed partial class ChallengeSceneBuilder
         var run = runObject.AddComponent<UiButton>(b =>
         {
             b.KeyHint = map.Hint(PlayerAction.RunToggle);
-            b.KeyHintFontSize = 16f;
+            b.KeyHintFontSize = ChallengeControls.BadgeFontSize;
         });
         Label(scene, "ChallengeRunLabel", runObject, UiRect.Center, Vector2.Zero, new Vector2(110f, 40f), "RUN", 24f, Color.White, outline: true);
         var attack = scene.CreateObject(PlayerScore.AttackButtonName, new Vector3(540f, -240f, 0f));
         attack.AddComponent<SlicedSprite>(s =>
         {
-            s.Size = new Vector2(130f, 130f);
+            s.Size = AttackButtonSize;
             s.Color = Color.FromHex("#8C54D1");
             s.Roundness = 1f;
         });
@@ -191,13 +198,19 @@ public sealed partial class ChallengeSceneBuilder
             t.Size = new Vector2(130f, 40f);
             t.SortingOrder = 1;
         });
-        scene.CreateObject("AttackBtnKey", new Vector3(0f, -48f, 0f), attack).AddComponent<Text2D>(t =>
+        // Its key on a badge over its top right corner, as the run button beside it has.
+        var badge = scene.CreateObject(AttackKeyBadgeName, attack).AddComponent<SlicedSprite>(s =>
         {
-            t.Text = map.Hint(PlayerAction.JumpAttack);
-            t.FontSize = 16f;
-            t.Size = new Vector2(130f, 24f);
-            t.SortingOrder = 1;
+            s.Color = ChallengeControls.BadgeBackground;
+            s.Roundness = 0.5f;
+            s.SortingOrder = 2;
         });
+        var badgeText = scene.CreateObject(AttackKeyName, attack).AddComponent<Text2D>(t =>
+        {
+            t.FontSize = ChallengeControls.BadgeFontSize;
+            t.SortingOrder = 3;
+        });
+        ChallengeControls.PlaceBadge(scene, badge, badgeText, AttackButtonSize, map.Hint(PlayerAction.JumpAttack));
 
         // The panels.
         var dialogs = Canvas(scene, "ChallengeDialogs", 20);
@@ -273,7 +286,7 @@ public sealed partial class ChallengeSceneBuilder
             FailedRetry = xRetry, FailedMenu = xMenu, Resume = pResume, PauseRetry = pRetry, PauseMenu = pMenu,
             GetUp = kUp, KnockRetry = kRetry, KnockMenu = kMenu, Run = run,
             PausePanel = pausePanel, KnockdownPanel = knock, VideoError = videoError, PointsText = points,
-            AttackButton = attackButton, Joystick = joystick, RunImage = runImage, TimerFill = fill,
+            AttackButton = attackButton, AttackBadge = badge, AttackBadgeText = badgeText, Joystick = joystick, RunImage = runImage, TimerFill = fill,
         };
     }
 
@@ -314,6 +327,8 @@ public sealed partial class ChallengeSceneBuilder
             c.run = s.Run;
             c.attack = s.AttackButton;
             c.dogButtons = buttons;
+            c.attackBadge = s.AttackBadge;
+            c.attackBadgeText = s.AttackBadgeText;
         });
 
         Rebind(s.InstructionClose, manager.HideInstruction);

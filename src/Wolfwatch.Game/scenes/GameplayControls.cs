@@ -94,17 +94,22 @@ public static class GameplayControls
         paw.OnPress.Add(controller.PlayerPawAttack);
         jump.OnPress.Add(controller.PlayerJumpAttack);
         run.OnPress.Bind(controller.PlayerRun, runImage);
-        // Where the dog carries the ray gun the laser fires it; elsewhere it only zaps.
+        // Where the dog carries the ray gun the laser fires it; in the first mission's lesson it only zaps.
         laser.OnPress.Add(() =>
         {
             var gun = controller.player?.GetComponentInChildren<PlayerShooting>();
             if (gun != null) gun.MyShoot();
             else controller.player?.GetComponent<GPButtonsController>()?.LaserFireDown();
         });
+        int mission = GameManager.Instance.currentLevel;
+        // A mission without the ray gun shows its laser greyed, badge and all, and lets no click or key through:
+        // a button that lights up and does nothing reads as a broken one. The first mission's lesson switches it
+        // on and off by itself.
+        if (mission != 1 && !HasLaser(mission)) laser.Interactable = false;
 
         // The twin gun's fire is held, not pressed: the button and its key set the controller's Fire while down.
         UiButton? fire = null;
-        if (Content.Weapons.TwinGunBuilder.IsGunMission(GameManager.Instance.currentLevel))
+        if (Content.Weapons.TwinGunBuilder.IsGunMission(mission))
         {
             // At the right edge between the minimap and the jump button: clear of the briefing and lesson panels
             // in the middle, and still under the right thumb.
@@ -126,7 +131,7 @@ public static class GameplayControls
             t.arrow = arrows;
         });
         foreach (var b in new[] { run, bite, paw, jump, laser }) b.OnRelease.Add(tut.onButtonUp);
-        if (GameManager.Instance.currentLevel == 1)
+        if (mission == 1)
             foreach (var c in controls) tutorial.SetButtonBehaviour(c, false);
 
         // Every way of walking finishes the walking lesson: it is the dog's walk that counts, not a device.
@@ -160,6 +165,9 @@ public static class GameplayControls
             RunImage = runImage, Tutorial = tut, FirstRunPanel = panel, Controls = controls, Arrows = arrows, Fire = fire,
         };
     }
+
+    /// <summary>Whether the laser button works in <paramref name="mission"/>: only where the dog carries the ray gun.</summary>
+    public static bool HasLaser(int mission) => Content.Chasers.RayGunBuilder.IsRayGunMission(mission);
 
     internal static string MoveHint(ActionMap map) =>
         string.Concat(map.Hint(PlayerAction.MoveForward), map.Hint(PlayerAction.TurnLeft), map.Hint(PlayerAction.MoveBack),

@@ -31,7 +31,8 @@ public sealed class TutorialTests
     [Fact]
     public void In_any_other_mission_no_arrow_shows_and_the_tutorial_switches_nothing()
     {
-        var w = new ControlsWorld(mission: 2);
+        // Mission 5 hands out the ray gun, so the laser is on there too and every control shows what the tutorial did.
+        var w = new ControlsWorld(mission: 5);
         w.Run(5);
         Assert.All(w.Hud.Arrows, a => Assert.False(a.ActiveSelf));
         Assert.All(UsableAll(w), Assert.True);

@@ -46,8 +46,15 @@ public sealed class GameplayControlsTests
     [Fact]
     public void The_laser_button_plays_the_laser_on_the_active_dog()
     {
-        var w = new ControlsWorld(mission: 2);
+        // Without the ray gun only the first mission's laser lesson switches the button on.
+        var w = new ControlsWorld(mission: 1);
         w.Step(2);
+        for (int lesson = 0; lesson < 5; lesson++)
+        {
+            w.Hud.Tutorial.onButtonUp();
+            w.Run(3.1);
+        }
+        Assert.True(w.Hud.Laser.CanInteract);
         w.Scene.Ui.Press(GameplayControls.LaserButtonName);
         var buttons = w.Dog.GetComponent<GPButtonsController>()!;
         Assert.Same(buttons.laserS, w.Dog.GetComponent<Wolfwatch.Engine.Audio.AudioSource>()!.Clip);

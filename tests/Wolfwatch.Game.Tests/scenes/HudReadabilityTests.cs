@@ -81,7 +81,8 @@ public sealed class HudReadabilityTests
     [InlineData(640, 480)]
     public void Every_tutorial_arrow_is_drawn_after_every_control(int width, int height)
     {
-        var world = Start(2, new Vector2(width, height));
+        // Mission 5 hands out the ray gun, so every button, the laser too, is drawn in its own colour.
+        var world = Start(5, new Vector2(width, height));
         var arrowColor = new GameplayControlsArrow().Color;
         var controls = new[]
         {
