@@ -239,13 +239,14 @@ public class AnimationControllerTests
         int walk = c.ParameterIndex("IsWalk"), run = c.ParameterIndex("IsRun");
         w.Step(1, Frame);
         for (int i = 0; i < 40; i++) { c.SetBool(walk, i % 20 < 10); c.SetBool(run, i % 20 >= 10); c.LateUpdate(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 400; i++)
+        Assert.Equal(0, SteadyBytes.Of(() =>
         {
-            c.SetBool(walk, i % 20 < 10);
-            c.SetBool(run, i % 20 >= 10);
-            c.LateUpdate();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 400; i++)
+            {
+                c.SetBool(walk, i % 20 < 10);
+                c.SetBool(run, i % 20 >= 10);
+                c.LateUpdate();
+            }
+        }));
     }
 }

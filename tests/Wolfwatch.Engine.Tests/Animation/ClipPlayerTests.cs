@@ -288,8 +288,9 @@ public class ClipPlayerTests
         w.Step(2, Frame);
         player.CrossFade("Turn", 10f);
         w.Step(2, Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) player.LateUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 200; i++) player.LateUpdate();
+        }));
     }
 }

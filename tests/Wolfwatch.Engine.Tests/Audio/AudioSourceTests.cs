@@ -334,8 +334,10 @@ public class AudioSourceTests
             w.Runtime.Audio.Update((float)F);
         }
         for (int i = 0; i < 200; i++) Frame(i); // fills the voice pool
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 200; i < 1200; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int next = 200;
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) Frame(next++);
+        }));
     }
 }

@@ -191,8 +191,9 @@ public class SteeringTests
         f.Input.SetKey(Key.J, true);
         f.Input.LeftStick = new Vector2(0.3f, 0f);
         f.World.Step(5, 0.05);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) f.World.Scene.Steering.Feed();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 20; i++) f.World.Scene.Steering.Feed();
+        }));
     }
 }

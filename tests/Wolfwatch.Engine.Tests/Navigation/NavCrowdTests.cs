@@ -140,9 +140,7 @@ public class NavCrowdTests
             }
         }
         Frames(900);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(() => Frames(600)));
         // Chasing a prey as fast as they are, they press together, but no two ever share a spot.
         Assert.True(ClosestPair(pack!) > (2f * Radius + w.Scene.Crowd.Spacing) * 0.5f, $"closest pair {ClosestPair(pack!):0.00}");
         // Crowded round the prey, each agent still looks at a handful of others, not at the whole pack.

@@ -58,9 +58,7 @@ public class SteadyStateTests
         }
         Frames(480);
         int enters = zone!.Enters;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(480);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyBytes.Of(() => Frames(480));
         Assert.True(zone.Enters > enters, "the walker should keep entering the zone");
         Assert.Equal(0, allocated);
     }

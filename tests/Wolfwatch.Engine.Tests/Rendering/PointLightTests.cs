@@ -57,9 +57,10 @@ public class PointLightTests
         });
         var into = new PointLight[8];
         w.Scene.Rendering.NearestLights(Vector3.Zero, into);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) w.Scene.Rendering.NearestLights(new Vector3(i * 0.5f, 0f, 0f), into);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 200; i++) w.Scene.Rendering.NearestLights(new Vector3(i * 0.5f, 0f, 0f), into);
+        }));
     }
 
     [Fact]

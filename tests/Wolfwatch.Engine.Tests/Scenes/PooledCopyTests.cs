@@ -134,9 +134,10 @@ public class PooledCopyTests
         }
         Burst(3);
         Burst(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 20; round++) Burst(1 + round % 3);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int round = 0; round < 20; round++) Burst(1 + round % 3);
+        }));
         Assert.Equal(0, wrongCounts);
         Assert.Equal((3, 3), s.PoolCount(template));
         // Every copy, taken or waiting, was woken exactly once; the template itself never was.

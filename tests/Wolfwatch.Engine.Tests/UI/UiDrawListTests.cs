@@ -73,11 +73,10 @@ public class UiDrawListTests
         f.Ui.BuildDrawList(list);
         int count = list.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) f.Ui.BuildDrawList(list);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 50; i++) f.Ui.BuildDrawList(list);
+        }));
         Assert.Equal(count, list.Count);
         Assert.Contains(list, c => c.Kind == UiDrawKind.RectOutline && c.Color == f.Ui.FocusColor);
         Assert.Contains(list, c => c.Kind == UiDrawKind.Text && c.Text == "J");
@@ -99,10 +98,10 @@ public class UiDrawListTests
         f.Ui.ProcessInput();
         f.Ui.ProcessInput();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) f.Ui.ProcessInput();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 50; i++) f.Ui.ProcessInput();
+        }));
     }
 
     [Fact]

@@ -123,11 +123,10 @@ public class UiPassTests
         f.Ui.BuildDrawList(commands);
         int count = commands.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) f.Ui.BuildDrawList(commands);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyBytes.Of(() =>
+        {
+            for (int i = 0; i < 50; i++) f.Ui.BuildDrawList(commands);
+        }));
         Assert.Equal(count, commands.Count);
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Text && c.Text == "Low");
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Text && c.Text == "J");
