@@ -13,15 +13,6 @@ namespace Wolfwatch.Desktop.Tests.Rendering;
 /// </summary>
 public class DrawBatcherCacheTests
 {
-    private sealed class Builder(Action<Scene> build) : ISceneBuilder
-    {
-        public IEnumerable<float> Build(Scene scene)
-        {
-            build(scene);
-            yield return 1f;
-        }
-    }
-
     /// <summary>The objects the steps below act on.</summary>
     private sealed class Valley
     {
@@ -41,7 +32,7 @@ public class DrawBatcherCacheTests
         v.Tree = Cube("tree").WithLods(new MeshLod(Cube("tree mid"), 12f), new MeshLod(Cube("tree far"), 40f));
         v.Rock = Cube("rock");
         v.Runtime = new Runtime { RethrowErrors = true };
-        v.Runtime.Scenes.Register(new SceneDefinition(0, "Test", () => new Builder(s =>
+        v.Runtime.Scenes.Register(new SceneDefinition(0, "Test", () => CodeBuiltScene.From(s =>
         {
             v.Camera = s.CreateObject("Eye", new Vector3(0f, 2f, -5f)).AddComponent<Camera>();
             MeshRenderer Put(string name, Vector3 at, Mesh mesh, SceneObject? parent = null)

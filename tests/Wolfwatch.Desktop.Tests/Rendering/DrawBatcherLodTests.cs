@@ -9,23 +9,7 @@ namespace Wolfwatch.Desktop.Tests.Rendering;
 /// <summary>The version of a mesh each copy is drawn in, picked as the frame is gathered.</summary>
 public class DrawBatcherLodTests
 {
-    private sealed class Builder(Action<Scene> build) : ISceneBuilder
-    {
-        public IEnumerable<float> Build(Scene scene)
-        {
-            build(scene);
-            yield return 1f;
-        }
-    }
-
-    private static Scene World(Action<Scene> build)
-    {
-        var runtime = new Runtime { RethrowErrors = true };
-        runtime.Scenes.Register(new SceneDefinition(0, "Test", () => new Builder(build)));
-        var scene = runtime.Scenes.LoadNow(0);
-        runtime.Tick(1.0 / 60.0);
-        return scene;
-    }
+    private static Scene World(Action<Scene> build) => CodeBuiltScene.Start(build).Scene;
 
     private static Mesh Cube(string name) => new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build(name);
 

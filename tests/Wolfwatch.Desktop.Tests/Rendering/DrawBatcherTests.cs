@@ -11,23 +11,7 @@ namespace Wolfwatch.Desktop.Tests.Rendering;
 /// <summary>What the renderer is handed each frame, checked without a window.</summary>
 public class DrawBatcherTests
 {
-    private sealed class Builder(Action<Scene> build) : ISceneBuilder
-    {
-        public IEnumerable<float> Build(Scene scene)
-        {
-            build(scene);
-            yield return 1f;
-        }
-    }
-
-    private static (Runtime, Scene) World(Action<Scene> build)
-    {
-        var runtime = new Runtime { RethrowErrors = true };
-        runtime.Scenes.Register(new SceneDefinition(0, "Test", () => new Builder(build)));
-        var scene = runtime.Scenes.LoadNow(0);
-        runtime.Tick(1.0 / 60.0);
-        return (runtime, scene);
-    }
+    private static (Runtime, Scene) World(Action<Scene> build) => CodeBuiltScene.Start(build);
 
     private static DrawBatch[] Frame(DrawBatcher batcher, Scene scene, Quaternion? camera = null)
     {

@@ -10,23 +10,7 @@ namespace Wolfwatch.Desktop.Tests.Rendering;
 /// <summary>What the sun's depth pass is handed, checked without a window.</summary>
 public class ShadowCastersTests
 {
-    private sealed class Builder(Action<Scene> build) : ISceneBuilder
-    {
-        public IEnumerable<float> Build(Scene scene)
-        {
-            build(scene);
-            yield return 1f;
-        }
-    }
-
-    private static Scene World(Action<Scene> build)
-    {
-        var runtime = new Runtime { RethrowErrors = true };
-        runtime.Scenes.Register(new SceneDefinition(0, "Test", () => new Builder(build)));
-        var scene = runtime.Scenes.LoadNow(0);
-        runtime.Tick(1.0 / 60.0);
-        return scene;
-    }
+    private static Scene World(Action<Scene> build) => CodeBuiltScene.Start(build).Scene;
 
     private static void Part(Scene s, string name, Vector3 at, Action<MeshRenderer>? set = null) =>
         s.CreateObject(name, at).AddComponent<MeshRenderer>(r =>
