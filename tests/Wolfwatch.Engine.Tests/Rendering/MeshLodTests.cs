@@ -100,20 +100,7 @@ public class MeshLodTests
         foreach (var lod in Make(name).Lods)
         {
             var m = lod.Mesh;
-            var edges = new Dictionary<(Vector3, Vector3), int>();
-            static Vector3 Q(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
-            double volume = 0;
-            for (int t = 0; t < m.Indices.Length; t += 3)
-            {
-                var a = m.Positions[m.Indices[t]];
-                var b = m.Positions[m.Indices[t + 1]];
-                var c = m.Positions[m.Indices[t + 2]];
-                volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
-                foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) }) edges[(Q(p), Q(q))] = edges.GetValueOrDefault((Q(p), Q(q))) + 1;
-            }
-            foreach (var ((p, q), count) in edges)
-                Assert.True(edges.GetValueOrDefault((q, p)) == count, $"{name} at {m.Positions.Length} vertices: edge {p}->{q} has no opposite");
-            Assert.True(volume > 0, $"{name} at {m.Positions.Length} vertices: signed volume {volume}, inside-out");
+            ClosedSolid.Check(m, $"{name} at {m.Positions.Length} vertices");
             foreach (var n in m.Normals) Assert.Equal(1f, n.Length(), 3);
         }
     }
