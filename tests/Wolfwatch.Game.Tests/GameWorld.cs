@@ -1,4 +1,5 @@
 using Wolfwatch.Engine.Core;
+using Wolfwatch.Engine.Input;
 using Wolfwatch.Engine.Logging;
 using Wolfwatch.Engine.Scenes;
 using Wolfwatch.Engine.Storage;
@@ -76,6 +77,18 @@ public sealed class GameWorld
     public void Step(int frames = 1, double dt = Frame)
     {
         for (int i = 0; i < frames; i++) Runtime.Tick(dt);
+    }
+
+    /// <summary>Presses a key for one frame and lets it go for the next, <paramref name="times"/> times.</summary>
+    public void Tap(Key key, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            Runtime.Input.SetKey(key, true);
+            Step();
+            Runtime.Input.SetKey(key, false);
+            Step();
+        }
     }
 
     /// <summary>Steps the frames a scene switch under way still takes, until the new scene is in; returns how many.</summary>

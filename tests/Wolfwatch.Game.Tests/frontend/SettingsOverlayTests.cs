@@ -18,16 +18,7 @@ public sealed class SettingsOverlayTests
 
     public SettingsOverlayTests() => NewRun.Reset(_store);
 
-    private static void Tap(GameWorld world, Key key, int times = 1)
-    {
-        for (int i = 0; i < times; i++)
-        {
-            world.Runtime.Input.SetKey(key, true);
-            world.Step();
-            world.Runtime.Input.SetKey(key, false);
-            world.Step();
-        }
-    }
+    private static void Tap(GameWorld world, Key key, int times = 1) => world.Tap(key, times);
 
     private static string? Focused(GameWorld world) => world.Scene.Ui.Focused?.Object.Name;
 

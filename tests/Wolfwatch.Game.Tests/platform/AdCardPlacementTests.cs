@@ -34,13 +34,7 @@ public sealed class AdCardPlacementTests
         return world;
     }
 
-    private static void Tap(GameWorld world, Key key)
-    {
-        world.Runtime.Input.SetKey(key, true);
-        world.Step();
-        world.Runtime.Input.SetKey(key, false);
-        world.Step();
-    }
+    private static void Tap(GameWorld world, Key key) => world.Tap(key);
 
     private sealed record Drawn(string Name, string Title, PixelRect Rect);
 

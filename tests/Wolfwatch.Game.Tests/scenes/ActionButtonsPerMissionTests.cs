@@ -42,13 +42,7 @@ public sealed class ActionButtonsPerMissionTests
         return world;
     }
 
-    private static void Tap(GameWorld world, Key key)
-    {
-        world.Runtime.Input.SetKey(key, true);
-        world.Step();
-        world.Runtime.Input.SetKey(key, false);
-        world.Step();
-    }
+    private static void Tap(GameWorld world, Key key) => world.Tap(key);
 
     private static void Click(GameWorld world, Vector2 at)
     {

@@ -35,13 +35,7 @@ public sealed class ChallengeSceneTests
 
     private static SceneObject Dog(GameWorld w) => w.Scene.Find(ObjectNames.Player)!;
 
-    private static void Tap(GameWorld w, Key key)
-    {
-        w.Runtime.Input.SetKey(key, true);
-        w.Step();
-        w.Runtime.Input.SetKey(key, false);
-        w.Step();
-    }
+    private static void Tap(GameWorld w, Key key) => w.Tap(key);
 
     private static void StepUntil(GameWorld w, Func<bool> done, double seconds = 20)
     {

@@ -59,13 +59,7 @@ public sealed class GamePlaySceneTests
         }
     }
 
-    private static void Tap(GameWorld world, Key key)
-    {
-        world.Runtime.Input.SetKey(key, true);
-        world.Step();
-        world.Runtime.Input.SetKey(key, false);
-        world.Step();
-    }
+    private static void Tap(GameWorld world, Key key) => world.Tap(key);
 
     [Fact]
     public void The_scene_opens_on_the_mission_briefing_with_the_world_frozen()

@@ -14,13 +14,7 @@ public sealed class ShowcaseSceneTests
 {
     public ShowcaseSceneTests() => NewRun.Reset();
 
-    private static void Tap(GameWorld w, Key key)
-    {
-        w.Runtime.Input.SetKey(key, true);
-        w.Step();
-        w.Runtime.Input.SetKey(key, false);
-        w.Step();
-    }
+    private static void Tap(GameWorld w, Key key) => w.Tap(key);
 
     [Theory]
     [InlineData(Key.One, "Breeds")]
