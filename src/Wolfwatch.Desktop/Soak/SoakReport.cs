@@ -13,8 +13,12 @@ public static class SoakReport
     /// <summary>How far a count may stray from the first matching load: a few objects a player's first frame made.</summary>
     public const int CountSlack = 8;
     public const double CountShare = 0.05;
-    /// <summary>The managed heap may grow this much over the run, caches warming up on the first time down the road.</summary>
-    public const long HeapSlackBytes = 24L << 20;
+    /// <summary>
+    /// The managed heap may grow this much over the run, caches warming up on the first time down the road: among
+    /// them the valley's ground tiles and its merged scatter, made once a run for every scene that stands on the
+    /// valley (a few megabytes, taken once; a leak grows past this at every load).
+    /// </summary>
+    public const long HeapSlackBytes = 32L << 20;
 
     public static string Csv(IReadOnlyList<SoakSample> samples)
     {
