@@ -17,8 +17,8 @@ public class SoakReportTests
             S(30, "MainMenu", 2404), S(32, "GamePlay", 7800, heapMb: 30), S(34, "GamePlay", 7950, routines: 25, atEnd: true),
         };
         Assert.Empty(SoakReport.Problems(samples));
-        Assert.Equal(new[] { "GamePlay (end) at 34.0 s: heap 40.0 MB, 10.0 MB at its first look" },
-            SoakReport.Problems(samples.Append(S(34, "GamePlay", 7950, heapMb: 40, atEnd: true)).ToArray()));
+        Assert.Equal(new[] { "GamePlay (end) at 34.0 s: heap 50.0 MB, 10.0 MB at its first look" },
+            SoakReport.Problems(samples.Append(S(34, "GamePlay", 7950, heapMb: 50, atEnd: true)).ToArray()));
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class SoakReportTests
             S(0, "MainMenu", 2400), S(2, "GamePlay", 7800, routines: 3),
             // A player's own trip to the menu is not compared: it is not a load on the road.
             S(10, "MainMenu", 9000, scheduled: false),
-            S(30, "MainMenu", 2600), S(32, "GamePlay", 7800, heapMb: 40, routines: 14, errors: 1),
+            S(30, "MainMenu", 2600), S(32, "GamePlay", 7800, heapMb: 50, routines: 14, errors: 1),
         };
         var problems = SoakReport.Problems(samples);
         Assert.Equal(new[]
@@ -37,7 +37,7 @@ public class SoakReportTests
             "MainMenu at 30.0 s: 2600 objects, 2400 at its first look (0.0 s)",
             "MainMenu at 30.0 s: 5200 components, 4800 at its first look (0.0 s)",
             "GamePlay at 32.0 s: 14 routines, 3 at its first look (2.0 s)",
-            "GamePlay at 32.0 s: heap 40.0 MB, 10.0 MB at its first look",
+            "GamePlay at 32.0 s: heap 50.0 MB, 10.0 MB at its first look",
             "1 errors in the log",
         }, problems);
         Assert.Contains("Not flat:", SoakReport.Markdown(samples, "t", problems));
