@@ -181,14 +181,15 @@ public class DrawBatcherTests
             batcher.Clear();
             batcher.AddLines(scene.Rendering.Lines, new Vector3(0, 5, -5));
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, Wolfwatch.Engine.Tests.SteadyBytes.Of(() =>
         {
-            line!.SetPosition(1, new Vector3(i * 0.1f, 0, 10));
-            batcher.Clear();
-            batcher.AddLines(scene.Rendering.Lines, new Vector3(0, 5, -5));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                line!.SetPosition(1, new Vector3(i * 0.1f, 0, 10));
+                batcher.Clear();
+                batcher.AddLines(scene.Rendering.Lines, new Vector3(0, 5, -5));
+            }
+        }));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
@@ -211,15 +212,16 @@ public class DrawBatcherTests
             runtime.Tick(1.0 / 60.0);
             Frame(batcher, scene);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, Wolfwatch.Engine.Tests.SteadyBytes.Of(() =>
         {
-            runtime.Tick(1.0 / 60.0);
-            batcher.Clear();
-            batcher.AddRenderers(scene.Rendering.Renderers);
-            batcher.AddParticles(scene.Rendering.Emitters, Quaternion.Identity);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                runtime.Tick(1.0 / 60.0);
+                batcher.Clear();
+                batcher.AddRenderers(scene.Rendering.Renderers);
+                batcher.AddParticles(scene.Rendering.Emitters, Quaternion.Identity);
+            }
+        }));
     }
 
     [Fact]
@@ -262,15 +264,16 @@ public class DrawBatcherTests
         Frame(batcher, scene);
         Assert.Same(MeshFactory.Sphere(), batcher.InDrawOrder()[0].Mesh);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Wolfwatch.Engine.Tests.SteadyBytes.Of(() =>
         {
-            batcher.Eye = new Vector3(i % 2 == 0 ? -25 : 25, 0, 0);
-            batcher.Clear();
-            batcher.AddRenderers(scene.Rendering.Renderers);
-            batcher.InDrawOrder();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                batcher.Eye = new Vector3(i % 2 == 0 ? -25 : 25, 0, 0);
+                batcher.Clear();
+                batcher.AddRenderers(scene.Rendering.Renderers);
+                batcher.InDrawOrder();
+            }
+        }));
     }
 
     // A camera at the origin looking down +Z, 60 degrees tall, 16:9, drawing 0.1 to 1000 m.

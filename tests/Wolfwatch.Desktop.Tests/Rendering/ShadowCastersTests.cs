@@ -56,13 +56,14 @@ public class ShadowCastersTests
         var box = NoonBox();
         casters.Clear();
         casters.Add(scene.Rendering.Renderers, box);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 10; frame++)
+        Assert.Equal(0, Wolfwatch.Engine.Tests.SteadyBytes.Of(() =>
         {
-            casters.Clear();
-            casters.Add(scene.Rendering.Renderers, box);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 10; frame++)
+            {
+                casters.Clear();
+                casters.Add(scene.Rendering.Renderers, box);
+            }
+        }));
         Assert.Equal(40, casters.Count);
     }
 }
